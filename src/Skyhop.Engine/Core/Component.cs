@@ -1,0 +1,78 @@
+namespace Skyhop.Engine;
+
+/// <summary>A part attached to one <see cref="SceneObject"/>: a behaviour, a collider, a renderer, ….</summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+    private SceneObject? _object;
+
+    public SceneObject Object => _object ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
+    public Transform Transform => Object.Transform;
+
+    /// <summary>The scene the object lives in; templates outside any scene have none.</summary>
+    public Scene Scene => Object.Scene ?? throw new InvalidOperationException($"'{Object.Name}' is a template outside any scene");
+
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>True while this component is enabled and its object is switched on in the hierarchy.</summary>
+    public bool IsActiveAndEnabled { get; private set; }
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            RefreshActive();
+        }
+    }
+
+    internal bool Registered { get; set; }
+
+    public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
+
+    internal void Attach(SceneObject owner) => _object = owner;
+
+    /// <summary>Recomputes <see cref="IsActiveAndEnabled"/> and reports the change.</summary>
+    internal void RefreshActive()
+    {
+        bool now = _enabled && !IsDestroyed && Registered && Object.ActiveInHierarchy;
+        if (now == IsActiveAndEnabled) return;
+        IsActiveAndEnabled = now;
+        if (now) Activated();
+        else Deactivated();
+    }
+
+    /// <summary>Engine hook: the component began to take part in its scene.</summary>
+    private protected virtual void Activated() { }
+
+    /// <summary>Engine hook: the component stopped taking part (switched off, disabled or destroyed).</summary>
+    private protected virtual void Deactivated() { }
+
+    /// <summary>Engine hook: the component joins its scene's registries (once, before any activation).</summary>
+    internal virtual void Register(Scene scene) { }
+
+    /// <summary>Engine hook: the component leaves its scene's registries for good.</summary>
+    internal virtual void Unregister(Scene scene) { }
+
+    /// <summary>
+    /// Called on a fresh copy made by <see cref="Scene.Instantiate(SceneObject, System.Numerics.Vector3, System.Numerics.Quaternion, Transform?)"/>
+    /// after its fields were copied and its references into the copied hierarchy remapped. A component
+    /// with mutable state of its own (pools, buffers, lists) makes its own copies here.
+    /// </summary>
+    protected internal virtual void OnCopied() { }
+
+    internal Component ShallowCopy()
+    {
+        var copy = (Component)MemberwiseClone();
+        copy._object = null;
+        copy.IsActiveAndEnabled = false;
+        copy.IsDestroyed = false;
+        copy.Registered = false;
+        copy.ResetEngineState();
+        return copy;
+    }
+
+    private protected virtual void ResetEngineState() { }
+}

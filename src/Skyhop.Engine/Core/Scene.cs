@@ -1,0 +1,327 @@
+using System.Numerics;
+using Skyhop.Engine.Physics;
+using Skyhop.Engine.Platform;
+using Skyhop.Engine.Rendering;
+using Skyhop.Engine.Storage;
+using Skyhop.Engine.UI;
+
+namespace Skyhop.Engine;
+
+/// <summary>
+/// One loaded scene: its objects and their behaviours, with the services they reach (clock, input,
+/// chance, store, log, application). <see cref="RunFrame"/> is the engine's frame, in its fixed order.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> _objects = [];
+    private readonly List<Behaviour> _behaviours = [];
+    private readonly List<Behaviour> _updaters = [];
+    private readonly List<Behaviour> _fixedSteppers = [];
+    private readonly List<Behaviour> _lateUpdaters = [];
+    private readonly List<IFrameAdvancer> _advancers = [];
+    private readonly List<MeshRenderer> _renderers = [];
+    private readonly List<Camera> _cameras = [];
+    private readonly Queue<Behaviour> _pendingCreated = new();
+    private readonly List<(SceneObject Target, double At)> _delayedDestroys = [];
+    private readonly EngineContext _context;
+    private float _fixedAccumulator;
+    private bool _listsDirty;
+
+    internal Scene(string name, EngineContext context, SceneManager? manager)
+    {
+        Name = name;
+        _context = context;
+        Manager = manager;
+        Routines = new RoutineRunner(context.Clock);
+        Physics = new PhysicsWorld(this);
+        Ui = new UiSystem(this);
+    }
+
+    public string Name { get; }
+    public SceneManager? Manager { get; }
+    public EngineContext Context => _context;
+
+    public GameClock Time => _context.Clock;
+    public Input Input => _context.Input;
+    public RandomSource Random => _context.Random;
+    public IPersistentStore Store => _context.Store;
+    public Log Log => _context.Log;
+    public IApplication Application => _context.Application;
+    public ServiceRegistry Services => _context.Services;
+
+    public RoutineRunner Routines { get; }
+    public PhysicsWorld Physics { get; }
+    public UiSystem Ui { get; }
+    public SceneEnvironment Environment { get; } = new();
+
+    public IReadOnlyList<SceneObject> Objects => _objects;
+    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+
+    /// <summary>The first enabled camera marked as main, else the first enabled camera.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? any = null;
+            foreach (Camera c in _cameras)
+            {
+                if (!c.IsActiveAndEnabled) continue;
+                if (c.IsMain) return c;
+                any ??= c;
+            }
+            return any;
+        }
+    }
+
+    /// <summary>True while the scene is being built at load; creation calls wait until it is done.</summary>
+    public bool IsLoading { get; internal set; }
+
+    public SceneObject CreateObject(string name, Vector3 position = default)
+    {
+        var o = new SceneObject(name, this);
+        o.Transform.LocalPosition = position;
+        AddObject(o);
+        return o;
+    }
+
+    /// <summary>The first switched-on object with this tag, or null.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (SceneObject o in _objects)
+        {
+            if (o.ActiveInHierarchy && o.Tag == tag) return o;
+        }
+        return null;
+    }
+
+    public void FindAllWithTag(string tag, List<SceneObject> into)
+    {
+        foreach (SceneObject o in _objects)
+        {
+            if (o.ActiveInHierarchy && o.Tag == tag) into.Add(o);
+        }
+    }
+
+    /// <summary>The first object with this name, switched on or not.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (SceneObject o in _objects)
+        {
+            if (o.Name == name) return o;
+        }
+        return null;
+    }
+
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (SceneObject o in _objects)
+        {
+            T? c = o.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    public void FindComponents<T>(List<T> into) where T : class
+    {
+        foreach (SceneObject o in _objects) o.GetComponents(into);
+    }
+
+    /// <summary>Copies a template (or any object) with its children and components into this scene.</summary>
+    public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        SceneObject copy = ObjectCopier.Copy(template, this, parent);
+        copy.Transform.SetPositionAndRotation(position, rotation);
+        ObjectCopier.Join(copy);
+        if (!IsLoading) FlushCreated();
+        return copy;
+    }
+
+    public SceneObject Instantiate(SceneObject template) =>
+        Instantiate(template, template.Transform.Position, template.Transform.Rotation);
+
+    // ---- The frame ----
+
+    /// <summary>Steps 3 to 9 of the frame: starts, fixed steps, pointer events, per-frame calls, routines, animators, late calls, delayed destructions.</summary>
+    internal void RunFrame()
+    {
+        float dt = Time.DeltaTime;
+        RunStarts();
+        RunFixedSteps(dt);
+        Ui.DispatchPointers();
+        RunUpdates();
+        Routines.ResumeAll();
+        AdvanceAnimated(dt);
+        RunLateUpdates();
+        RunDelayedDestroys();
+        CompactLists();
+    }
+
+    /// <summary>Creation calls queued while loading (or since the last flush), each followed by its enabled call.</summary>
+    internal void FlushCreated()
+    {
+        while (_pendingCreated.Count > 0)
+        {
+            Behaviour b = _pendingCreated.Dequeue();
+            if (b.WasCreated || b.IsDestroyed) continue;
+            b.WasCreated = true;
+            b.Created();
+            if (b.IsActiveAndEnabled) b.OnEnabled();
+        }
+    }
+
+    internal void RunStarts()
+    {
+        FlushCreated();
+        for (int i = 0; i < _behaviours.Count; i++)
+        {
+            Behaviour b = _behaviours[i];
+            if (!b.WasStarted && b.WasCreated && b.IsActiveAndEnabled) StartBehaviour(b);
+        }
+    }
+
+    private static void StartBehaviour(Behaviour b)
+    {
+        b.WasStarted = true;
+        b.Start();
+    }
+
+    private void RunFixedSteps(float dt)
+    {
+        float step = Time.FixedDeltaTime;
+        _fixedAccumulator += dt;
+        int steps = 0;
+        // A frame of exactly one step must run one step despite rounding.
+        while (_fixedAccumulator >= step * 0.999f && steps < 30)
+        {
+            _fixedAccumulator -= step;
+            steps++;
+            for (int i = 0; i < _fixedSteppers.Count; i++)
+            {
+                Behaviour b = _fixedSteppers[i];
+                if (b.IsActiveAndEnabled && b.WasStarted) b.FixedStep();
+            }
+            Physics.FixedStep(step);
+        }
+        if (_fixedAccumulator < 0f) _fixedAccumulator = 0f;
+    }
+
+    private void RunUpdates()
+    {
+        for (int i = 0; i < _updaters.Count; i++)
+        {
+            Behaviour b = _updaters[i];
+            if (!b.IsActiveAndEnabled || !b.WasCreated) continue;
+            // An object switched on during this frame starts before its first per-frame call.
+            if (!b.WasStarted) StartBehaviour(b);
+            if (b.IsActiveAndEnabled) b.Update();
+        }
+    }
+
+    private void AdvanceAnimated(float dt)
+    {
+        for (int i = 0; i < _advancers.Count; i++)
+        {
+            IFrameAdvancer a = _advancers[i];
+            if (a.IsAdvancing) a.Advance(dt);
+        }
+    }
+
+    private void RunLateUpdates()
+    {
+        for (int i = 0; i < _lateUpdaters.Count; i++)
+        {
+            Behaviour b = _lateUpdaters[i];
+            if (b.IsActiveAndEnabled && b.WasStarted) b.LateUpdate();
+        }
+    }
+
+    private void RunDelayedDestroys()
+    {
+        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            (SceneObject target, double at) = _delayedDestroys[i];
+            if (Time.TimeExact + 1e-7 < at) continue;
+            _delayedDestroys.RemoveAt(i);
+            target.Destroy();
+        }
+    }
+
+    // ---- Registries ----
+
+    internal void AddObject(SceneObject o) => _objects.Add(o);
+
+    internal void RegisterComponent(Component c)
+    {
+        c.Registered = true;
+        c.Register(this);
+        if (c is IFrameAdvancer a) _advancers.Add(a);
+        if (c is MeshRenderer r) _renderers.Add(r);
+        if (c is Camera cam) _cameras.Add(cam);
+        c.RefreshActive();
+    }
+
+    internal void AddBehaviour(Behaviour b)
+    {
+        _behaviours.Add(b);
+        Behaviour.Moments m = b.Overrides;
+        if ((m & Behaviour.Moments.Update) != 0) _updaters.Add(b);
+        if ((m & Behaviour.Moments.FixedStep) != 0) _fixedSteppers.Add(b);
+        if ((m & Behaviour.Moments.LateUpdate) != 0) _lateUpdaters.Add(b);
+    }
+
+    internal void RemoveBehaviour(Behaviour b) => _listsDirty = true;
+
+    internal void QueueCreated(Behaviour b) => _pendingCreated.Enqueue(b);
+
+    internal void DestroyLater(SceneObject target, float seconds) =>
+        _delayedDestroys.Add((target, Time.TimeExact + seconds));
+
+    internal void DestroyNow(SceneObject target)
+    {
+        // Children first, so that each behaviour sees its parent still in place when it is switched off.
+        for (int i = target.Transform.ChildCount - 1; i >= 0; i--) target.Transform.GetChild(i).Object.Destroy();
+        target.MarkDestroyed();
+        foreach (Component c in target.Components)
+        {
+            c.Unregister(this);
+        }
+        target.Transform.SetParent(null, keepWorldPose: true);
+        _objects.Remove(target);
+        _listsDirty = true;
+    }
+
+    /// <summary>Tears the whole scene down (a new scene is loading).</summary>
+    internal void Unload()
+    {
+        Routines.Clear();
+        for (int i = _objects.Count - 1; i >= 0; i--)
+        {
+            SceneObject o = _objects[i];
+            if (o.Parent is null && !o.IsDestroyed) o.Destroy();
+        }
+        Physics.Clear();
+        CompactLists();
+    }
+
+    private void CompactLists()
+    {
+        if (!_listsDirty) return;
+        _listsDirty = false;
+        _behaviours.RemoveAll(static b => b.IsDestroyed);
+        _updaters.RemoveAll(static b => b.IsDestroyed);
+        _fixedSteppers.RemoveAll(static b => b.IsDestroyed);
+        _lateUpdaters.RemoveAll(static b => b.IsDestroyed);
+        _advancers.RemoveAll(static a => ((Component)a).IsDestroyed);
+        _renderers.RemoveAll(static r => r.IsDestroyed);
+        _cameras.RemoveAll(static c => c.IsDestroyed);
+    }
+}
+
+/// <summary>A component that the engine advances once per frame after the routines (animators, particles, sounds).</summary>
+internal interface IFrameAdvancer
+{
+    bool IsAdvancing { get; }
+
+    void Advance(float deltaTime);
+}

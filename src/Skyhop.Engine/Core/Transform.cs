@@ -1,0 +1,222 @@
+using System.Numerics;
+using Skyhop.Engine.Mathematics;
+
+namespace Skyhop.Engine;
+
+/// <summary>
+/// Position, rotation and scale of an object, relative to its parent. World values are derived and
+/// cached; a change marks the object and all its descendants stale.
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> _children = [];
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+    private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    private Quaternion _worldRotation = Quaternion.Identity;
+    private bool _stale = true;
+
+    internal Transform(SceneObject owner) => Object = owner;
+
+    public SceneObject Object { get; }
+    public Transform? Parent { get; private set; }
+    public IReadOnlyList<Transform> Children => _children;
+    public int ChildCount => _children.Count;
+    public Transform GetChild(int index) => _children[index];
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; MarkStale(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set { _localRotation = Quaternion.Normalize(value); MarkStale(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; MarkStale(); }
+    }
+
+    /// <summary>Local Euler angles in degrees, read back in [0, 360).</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => Angles.ToEuler(_localRotation);
+        set => LocalRotation = Angles.FromEuler(value);
+    }
+
+    public Vector3 Position
+    {
+        get { Refresh(); return _localToWorld.Translation; }
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+    }
+
+    public Quaternion Rotation
+    {
+        get { Refresh(); return _worldRotation; }
+        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+    }
+
+    /// <summary>World Euler angles in degrees, read back in [0, 360).</summary>
+    public Vector3 EulerAngles
+    {
+        get => Angles.ToEuler(Rotation);
+        set => Rotation = Angles.FromEuler(value);
+    }
+
+    /// <summary>The world scale as the product of the scales up the hierarchy (exact without shear).</summary>
+    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+
+    public Matrix4x4 LocalToWorld
+    {
+        get { Refresh(); return _localToWorld; }
+    }
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Rotation = rotation;
+        Position = position;
+    }
+
+    /// <summary>Makes <paramref name="parent"/> the parent (null detaches), keeping the world pose when asked.</summary>
+    public void SetParent(Transform? parent, bool keepWorldPose = true)
+    {
+        if (parent == Parent) return;
+        for (Transform? p = parent; p is not null; p = p.Parent)
+        {
+            if (p == this) throw new InvalidOperationException($"'{Object.Name}' cannot become a child of its own descendant");
+        }
+        if (parent is not null && parent.Object.Scene != Object.Scene)
+            throw new InvalidOperationException("parent and child must belong to the same scene");
+
+        Vector3 worldPos = Position;
+        Quaternion worldRot = Rotation;
+        Vector3 worldScale = LossyScale;
+        bool wasActive = Object.ActiveInHierarchy;
+
+        Parent?._children.Remove(this);
+        Parent = parent;
+        parent?._children.Add(this);
+        Object.OnReparented();
+
+        if (keepWorldPose)
+        {
+            if (parent is null)
+            {
+                _localPosition = worldPos;
+                _localRotation = worldRot;
+                _localScale = worldScale;
+            }
+            else
+            {
+                Vector3 ps = parent.LossyScale;
+                _localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * worldRot);
+                _localScale = new Vector3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
+                _localPosition = parent.InverseTransformPoint(worldPos);
+            }
+        }
+        MarkStale();
+        Object.HierarchyActiveMayHaveChanged(wasActive);
+    }
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Refresh();
+        // Inverse of S·R·T built from parts keeps precision better than a general matrix inverse.
+        Vector3 p = Vector3.Transform(world - _localToWorld.Translation, Quaternion.Inverse(_worldRotation));
+        Vector3 s = LossyScale;
+        return new Vector3(SafeDiv(p.X, s.X), SafeDiv(p.Y, s.Y), SafeDiv(p.Z, s.Z));
+    }
+
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+
+    /// <summary>Turns by <paramref name="degrees"/> about an axis of the object's own frame, or of the world's.</summary>
+    public void Rotate(Vector3 axis, float degrees, bool relativeToSelf = true)
+    {
+        Quaternion turn = Angles.AxisAngle(axis, degrees);
+        if (relativeToSelf) LocalRotation = _localRotation * turn;
+        else Rotation = turn * Rotation;
+    }
+
+    /// <summary>Turns by Euler angles in degrees (roll, then pitch, then yaw) in the object's own frame, or the world's.</summary>
+    public void Rotate(Vector3 eulerDegrees, bool relativeToSelf = true)
+    {
+        Quaternion turn = Angles.FromEuler(eulerDegrees);
+        if (relativeToSelf) LocalRotation = _localRotation * turn;
+        else Rotation = turn * Rotation;
+    }
+
+    public void Translate(Vector3 offset, bool relativeToSelf = false) =>
+        Position += relativeToSelf ? TransformDirection(offset) : offset;
+
+    public void LookAt(Vector3 worldPoint) => LookAt(worldPoint, Vector3.UnitY);
+
+    public void LookAt(Vector3 worldPoint, Vector3 up)
+    {
+        Vector3 d = worldPoint - Position;
+        if (d.LengthSquared() > 1e-12f) Rotation = Angles.LookRotation(d, up);
+    }
+
+    /// <summary>Finds a descendant by name, breadth first.</summary>
+    public Transform? Find(string name)
+    {
+        foreach (Transform c in _children)
+        {
+            if (c.Object.Name == name) return c;
+        }
+        foreach (Transform c in _children)
+        {
+            Transform? found = c.Find(name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (Transform? p = this; p is not null; p = p.Parent)
+        {
+            if (p == other) return true;
+        }
+        return false;
+    }
+
+    private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;
+
+    private void MarkStale()
+    {
+        if (_stale) return;
+        _stale = true;
+        foreach (Transform c in _children) c.MarkStale();
+    }
+
+    private void Refresh()
+    {
+        if (!_stale) return;
+        Matrix4x4 local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation)
+            * Matrix4x4.CreateTranslation(_localPosition);
+        if (Parent is null)
+        {
+            _localToWorld = local;
+            _worldRotation = _localRotation;
+        }
+        else
+        {
+            _localToWorld = local * Parent.LocalToWorld;
+            _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+        }
+        _stale = false;
+    }
+}

@@ -1,0 +1,94 @@
+using System.Globalization;
+
+namespace Skyhop.Engine;
+
+/// <summary>
+/// The engine's log: one line per event, to the console and to a file, and kept in memory for tests.
+/// Safe to call from any thread (the advertising service reports from a worker).
+/// </summary>
+public sealed class Log : IDisposable
+{
+    private const int MaxKeptLines = 5000;
+
+    private readonly Lock _gate = new();
+    private readonly List<string> _lines = [];
+    private readonly TextWriter? _console;
+    private StreamWriter? _file;
+
+    /// <summary>A log that keeps lines in memory and, when given, writes them to a console writer and a file.</summary>
+    public Log(TextWriter? console = null, string? filePath = null)
+    {
+        _console = console;
+        if (filePath is not null) OpenFile(filePath);
+    }
+
+    /// <summary>The lines written so far (the newest few thousand), oldest first.</summary>
+    public IReadOnlyList<string> Lines
+    {
+        get { lock (_gate) return _lines.ToArray(); }
+    }
+
+    public string? FilePath { get; private set; }
+
+    /// <summary>Writes one line exactly as given.</summary>
+    public void Write(string line)
+    {
+        ArgumentNullException.ThrowIfNull(line);
+        lock (_gate)
+        {
+            if (_lines.Count == MaxKeptLines) _lines.RemoveRange(0, MaxKeptLines / 5);
+            _lines.Add(line);
+            _console?.WriteLine(line);
+            if (_file is not null)
+            {
+                _file.Write(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff ", CultureInfo.InvariantCulture));
+                _file.WriteLine(line);
+                _file.Flush();
+            }
+        }
+    }
+
+    public void Warn(string message) => Write("Warning: " + message);
+
+    public void Error(string message) => Write("Error: " + message);
+
+    public bool Contains(string line)
+    {
+        lock (_gate) return _lines.Contains(line);
+    }
+
+    public int Count(string line)
+    {
+        lock (_gate) return _lines.Count(l => l == line);
+    }
+
+    /// <summary>Starts writing to a file (appending); a file that cannot be opened leaves the log in memory only.</summary>
+    public void OpenFile(string path)
+    {
+        lock (_gate)
+        {
+            _file?.Dispose();
+            _file = null;
+            try
+            {
+                string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+                if (dir is not null) Directory.CreateDirectory(dir);
+                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
+                FilePath = path;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _console?.WriteLine($"Warning: cannot write the log file {path}: {e.Message}");
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
+    }
+}

@@ -1,0 +1,123 @@
+using System.Collections;
+
+namespace Skyhop.Engine;
+
+/// <summary>A running timed routine. A routine may yield another routine to wait until it ends.</summary>
+public sealed class Routine
+{
+    internal Routine(Behaviour owner, IEnumerator steps)
+    {
+        Owner = owner;
+        Top = steps;
+    }
+
+    internal Behaviour Owner { get; }
+    internal IEnumerator Top { get; set; }
+    internal Stack<IEnumerator>? Nested { get; set; }
+    internal long YieldFrame { get; set; }
+    internal double ResumeAt { get; set; }
+    internal Func<bool>? Condition { get; set; }
+    internal Routine? Awaited { get; set; }
+
+    public bool IsDone { get; internal set; }
+}
+
+/// <summary>Runs the scene's timed routines in the order they were started.</summary>
+public sealed class RoutineRunner
+{
+    // A second wait ends on the first frame whose clock has reached its end; the slack absorbs the
+    // rounding of summed frame times (135 frames of 1/60 s must reach 2.25 s).
+    private const double WaitSlack = 1e-7;
+
+    private readonly List<Routine> _routines = [];
+    private readonly GameClock _clock;
+
+    internal RoutineRunner(GameClock clock) => _clock = clock;
+
+    public int Count => _routines.Count;
+
+    internal Routine Start(Behaviour owner, IEnumerator steps)
+    {
+        ArgumentNullException.ThrowIfNull(steps);
+        var routine = new Routine(owner, steps);
+        if (owner.Object.Scene is null || !owner.Object.ActiveInHierarchy)
+        {
+            // A switched-off object runs nothing, as its routines would stop at once anyway.
+            routine.IsDone = true;
+            return routine;
+        }
+        _routines.Add(routine);
+        Advance(routine);
+        return routine;
+    }
+
+    internal void StopAll(Behaviour owner)
+    {
+        foreach (Routine r in _routines)
+        {
+            if (r.Owner == owner) r.IsDone = true;
+        }
+    }
+
+    /// <summary>Resumes every routine whose wait has ended; routines started during this pass wait for the next frame.</summary>
+    internal void ResumeAll()
+    {
+        int count = _routines.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Routine r = _routines[i];
+            if (r.IsDone || r.YieldFrame >= _clock.FrameCount) continue;
+            if (r.Awaited is { IsDone: false }) continue;
+            if (r.Condition is not null && !r.Condition()) continue;
+            if (_clock.TimeExact + WaitSlack < r.ResumeAt) continue;
+            Advance(r);
+        }
+        _routines.RemoveAll(static r => r.IsDone);
+    }
+
+    internal void Clear()
+    {
+        foreach (Routine r in _routines) r.IsDone = true;
+        _routines.Clear();
+    }
+
+    private void Advance(Routine r)
+    {
+        r.Condition = null;
+        r.Awaited = null;
+        r.ResumeAt = 0;
+        while (true)
+        {
+            if (r.IsDone) return;
+            if (!r.Top.MoveNext())
+            {
+                if (r.Nested is { Count: > 0 })
+                {
+                    r.Top = r.Nested.Pop();
+                    continue;
+                }
+                r.IsDone = true;
+                return;
+            }
+            object? current = r.Top.Current;
+            switch (current)
+            {
+                case IEnumerator inner:
+                    (r.Nested ??= new Stack<IEnumerator>()).Push(r.Top);
+                    r.Top = inner;
+                    continue;
+                case WaitSeconds w:
+                    r.ResumeAt = _clock.TimeExact + w.Seconds;
+                    break;
+                case WaitUntil u:
+                    r.Condition = u.Condition;
+                    break;
+                case Routine other:
+                    r.Awaited = other;
+                    break;
+            }
+            r.YieldFrame = _clock.FrameCount;
+            return;
+        }
+    }
+}

@@ -1,0 +1,16 @@
+using Skyhop.Engine;
+
+namespace Skyhop.Game;
+
+/// <summary>Every scene the game can load, by name: the menu, the levels and the sandboxes.</summary>
+public static class GameScenes
+{
+    /// <summary>The scene a plain start opens.</summary>
+    public const string FirstScene = "empty";
+
+    public static void RegisterAll(SceneManager manager)
+    {
+        ArgumentNullException.ThrowIfNull(manager);
+        manager.Register("empty", Levels.EmptyScene.Build);
+    }
+}
