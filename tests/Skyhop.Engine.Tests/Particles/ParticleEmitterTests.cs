@@ -275,4 +275,20 @@ public class ParticleEmitterTests
         h.Step(60);
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
     }
+
+    [Theory]
+    [InlineData(-1f, 2f)]
+    [InlineData(0f, 2f)]
+    [InlineData(0.25f, 1f)]
+    [InlineData(0.5f, 0f)]
+    [InlineData(0.75f, 0.5f)]
+    [InlineData(2f, 1f)]
+    public void Life_curves_interpolate_between_keys_in_any_order_and_hold_the_ends(float t, float expected)
+    {
+        var curve = new LifeCurve((1f, 1f), (0f, 2f), (0.5f, 0f));
+        Assert.Equal(expected, curve.Evaluate(t), 4);
+        var gradient = new Gradient((1f, new Color(1f, 1f, 1f)), (0f, new Color(2f, 0f, 0f)), (0.5f, new Color(0f, 0f, 0f)));
+        Assert.Equal(expected, gradient.Evaluate(t).R, 4);
+        Assert.Equal(3f, LifeCurve.Constant(3f).Evaluate(t));
+    }
 }
