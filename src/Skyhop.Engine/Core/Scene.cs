@@ -187,7 +187,8 @@ public sealed class Scene
         }
     }
 
-    private static void StartBehaviour(Behaviour b)
+    /// <summary>Starts a behaviour now (also used when a trigger or contact report reaches one not yet started).</summary>
+    internal static void StartBehaviour(Behaviour b)
     {
         b.WasStarted = true;
         b.Start();
