@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyhop.Engine;
 using Skyhop.Engine.Audio;
 using Skyhop.Engine.Controls;
+using Skyhop.Engine.Physics;
 using Skyhop.Engine.Rendering;
 using Skyhop.Game.Content;
 using Skyhop.Game.Content.Audio;
@@ -18,11 +19,12 @@ namespace Skyhop.Game.Prefabs;
 public sealed class LevelRig
 {
     // Camera tuning: far enough back to see the ground ahead and a gap's far side, low enough that
-    // jumps read against the sky; the orbit turns half a circle in one second at full deflection.
+    // jumps read against the sky; at full deflection the orbit turns a quarter circle in 0.6 s, quick
+    // enough to look round a corner, slow enough to aim a jump while turning.
     public const float CameraDistance = 7.5f;
     public const float CameraAngle = 22f;
     public const float CameraHeight = 1.1f;
-    public const float LookSpeed = 180f;
+    public const float LookSpeed = 150f;
 
     /// <summary>Hit points a player starts a level with.</summary>
     public const int StartHealth = 3;
@@ -54,6 +56,8 @@ public sealed class LevelRig
         controller.star02Image = hud.Star02Image;
         controller.fullStarSprite = HudSprites.StarFull;
 
+        controller.reviveAudio = PlayerPrefab.Sound(controllerObject, Sounds(scene), SoundEffect.Revive);
+
         PlayerRig player = PlayerPrefab.Build(scene, playerStart, startYaw);
 
         SceneObject cam = scene.CreateObject("Main Camera");
@@ -64,12 +68,26 @@ public sealed class LevelRig
         follow.Distance = CameraDistance;
         follow.VerticalAngle = CameraAngle;
         follow.HorizontalOrbit = startYaw;
+        follow.RayCaster = new PhysicsRayCaster(scene.Physics);
         CameraLook look = cam.AddComponent<CameraLook>();
         look.followCamera = follow;
         look.joystick = hud.LookJoystick;
         look.lookSpeed = LookSpeed;
         AudioListener camListener = cam.AddComponent<AudioListener>();
         camListener.Enabled = false;
+
+        PlayerController pc = player.Controller;
+        pc.floatingJoystick = hud.MoveJoystick;
+        pc.gameController = controller;
+        pc.cam = cam.Transform;
+        pc.jumpButton = hud.JumpButton;
+        player.Animation.gameController = controller;
+        hud.AttackButton.Object.AddComponent<AttackButtonScript>().playerController = pc;
+        HealthHearts hearts = hud.Canvas.Object.AddComponent<HealthHearts>();
+        hearts.playerController = pc;
+        hearts.hearts = hud.Hearts;
+        hearts.fullHeart = HudSprites.HeartFull;
+        hearts.emptyHeart = HudSprites.HeartEmpty;
 
         return new LevelRig
         {
@@ -94,5 +112,15 @@ public sealed class LevelRig
             scene.Services.Set(bank);
         }
         return bank;
+    }
+
+    private sealed class PhysicsRayCaster(PhysicsWorld world) : IRayCaster
+    {
+        public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, LayerMask mask, out float distance)
+        {
+            bool hit = world.Raycast(origin, direction, maxDistance, mask, out RaycastHit info);
+            distance = hit ? info.Distance : maxDistance;
+            return hit;
+        }
     }
 }
