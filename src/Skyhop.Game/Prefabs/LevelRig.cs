@@ -2,7 +2,6 @@ using System.Numerics;
 using Skyhop.Engine;
 using Skyhop.Engine.Audio;
 using Skyhop.Engine.Controls;
-using Skyhop.Engine.Physics;
 using Skyhop.Engine.Rendering;
 using Skyhop.Game.Content;
 using Skyhop.Game.Content.Audio;
@@ -68,7 +67,6 @@ public sealed class LevelRig
         follow.Distance = CameraDistance;
         follow.VerticalAngle = CameraAngle;
         follow.HorizontalOrbit = startYaw;
-        follow.RayCaster = new PhysicsRayCaster(scene.Physics);
         CameraLook look = cam.AddComponent<CameraLook>();
         look.followCamera = follow;
         look.joystick = hud.LookJoystick;
@@ -112,15 +110,5 @@ public sealed class LevelRig
             scene.Services.Set(bank);
         }
         return bank;
-    }
-
-    private sealed class PhysicsRayCaster(PhysicsWorld world) : IRayCaster
-    {
-        public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, LayerMask mask, out float distance)
-        {
-            bool hit = world.Raycast(origin, direction, maxDistance, mask, out RaycastHit info);
-            distance = hit ? info.Distance : maxDistance;
-            return hit;
-        }
     }
 }

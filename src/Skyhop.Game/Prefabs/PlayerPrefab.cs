@@ -5,6 +5,7 @@ using Skyhop.Engine.Audio;
 using Skyhop.Engine.Mathematics;
 using Skyhop.Engine.Particles;
 using Skyhop.Engine.Physics;
+using Skyhop.Engine.Rendering;
 using Skyhop.Game.Content;
 using Skyhop.Game.Content.Audio;
 using Skyhop.Game.Player;
@@ -74,6 +75,7 @@ public static class PlayerPrefab
         animation.headObjects = model.HeadObjects;
         animation.bodyObjects = model.BodyObjects;
         SceneObject groundCheck = player.CreateChild("GroundCheck", GroundCheckPoint);
+        player.AddComponent<BlobShadow>().Radius = 0.5f;
 
         ParticleEmitter dust = Effects.Dust(player);
         var jumps = new SceneObject[Outfits.JumpEffects.Count];
