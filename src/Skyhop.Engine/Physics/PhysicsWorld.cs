@@ -17,9 +17,8 @@ public sealed class PhysicsWorld
 {
     private static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
-    /// <summary>How far above a contact, and how far toward the capsule's axis, a step's landing face is probed.</summary>
-    private const float FaceProbeHeight = 0.05f;
-    private const float FaceProbeInset = 0.01f;
+    /// <summary>A move this close to parallel with a surface it touches slides along it.</summary>
+    private const float GrazingCosine = 1e-3f;
 
     private readonly List<IPoseFollower> _dirty = [];
     private readonly List<Collider> _triggers = [];
@@ -199,21 +198,6 @@ public sealed class PhysicsWorld
         if (!NarrowPhase.Sweep(capsule, shape, JQuaternion.Identity, body.Orientation, start, body.Position, sweep, JVector.Zero,
                 out _, out _, out JVector n, out lambda)) return false;
         normal = -(Vector3)n;
-        return normal != Vector3.Zero;
-    }
-
-    /// <summary>The normal of the face just under a contact point, probed a little toward the capsule's axis.</summary>
-    internal bool SurfaceBelow(Vector3 contact, Vector3 axisPoint, LayerMask mask, Collider ignore, out Vector3 normal)
-    {
-        normal = Vector3.Zero;
-        if (_world is null) return false;
-        var inward = new Vector3(axisPoint.X - contact.X, 0f, axisPoint.Z - contact.Z);
-        if (TryNormalize(inward, out Vector3 dir)) inward = dir * FaceProbeInset;
-        JVector origin = contact + inward + new Vector3(0f, FaceProbeHeight, 0f);
-        _mask = mask;
-        _ignore = ignore;
-        if (!_world.DynamicTree.RayCast(origin, -JVector.UnitY, 2f * FaceProbeHeight, _rayPre, null, out _, out JVector n, out _)) return false;
-        normal = n;
         return normal != Vector3.Zero;
     }
 
@@ -521,7 +505,8 @@ public sealed class PhysicsWorld
     {
         if (result.Lambda > 0f || result.Entity is not RigidBodyShape shape) return true;
         Collide(_sweptCapsule, _sweepFrom, shape, out Vector3 into, out _, out _);
-        return Vector3.Dot(into, _sweepMotion) > 0f;
+        // The contact normal of a touch carries noise; a slide along the surface must not catch on it.
+        return Vector3.Dot(into, _sweepMotion) > GrazingCosine * _sweepMotion.Length();
     }
 
     private static bool Collide(in SupportPrimitives.Capsule capsule, Vector3 at, RigidBodyShape shape, out Vector3 into, out float depth, out Vector3 point)

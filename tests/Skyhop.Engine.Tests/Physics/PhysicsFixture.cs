@@ -5,7 +5,7 @@ using Skyhop.Engine.Physics;
 namespace Skyhop.Engine.Tests.Physics;
 
 /// <summary>Builds small physics scenes: boxes, ramps, a player capsule that walks and falls.</summary>
-internal static class PhysicsFixture
+public static class PhysicsFixture
 {
     public const float Radius = 0.5f;
     public const float Height = 2f;
@@ -59,7 +59,7 @@ internal static class PhysicsFixture
 }
 
 /// <summary>Walks at a set velocity and falls under its own gravity, as the player does: two moves per frame.</summary>
-internal sealed class Walker : Behaviour
+public sealed class Walker : Behaviour
 {
     public CharacterController Controller = null!;
     public Vector3 Walk { get; set; }
@@ -73,9 +73,9 @@ internal sealed class Walker : Behaviour
     protected internal override void Update()
     {
         float dt = Time.DeltaTime;
+        if (Controller.IsGrounded && VerticalSpeed < 0f) VerticalSpeed = -2f;
         if (Walk != Vector3.Zero) Controller.Move(Walk * dt);
         if (!Falls) return;
-        if (Controller.IsGrounded && VerticalSpeed < 0f) VerticalSpeed = -2f;
         VerticalSpeed += Gravity * dt;
         Controller.Move(new Vector3(0f, VerticalSpeed * dt, 0f));
     }
@@ -84,7 +84,7 @@ internal sealed class Walker : Behaviour
 }
 
 /// <summary>Writes down every trigger report it hears, in order.</summary>
-internal sealed class TriggerLog : Behaviour
+public sealed class TriggerLog : Behaviour
 {
     public readonly List<string> Lines = [];
 
