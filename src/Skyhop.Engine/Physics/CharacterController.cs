@@ -156,6 +156,7 @@ public sealed class CharacterController : Collider
             CollisionFlags = _flags;
             CollisionFlags result = _flags;
             _hits = null;
+            world.CountMove();
             if (hits is not null) Report(world, hits, motion);
             return result;
         }
@@ -165,7 +166,7 @@ public sealed class CharacterController : Collider
         }
     }
 
-    /// <summary>Colliders that moved into the capsule push it out: along their own motion when they moved this frame, else the shortest way.</summary>
+    /// <summary>Colliders that moved into the capsule push it out: along their own motion when they moved since the last move, else the shortest way.</summary>
     private Vector3 PushOut(PhysicsWorld world, in SupportPrimitives.Capsule body, in SupportPrimitives.Capsule shell, Vector3 pos)
     {
         for (int pass = 0; pass < MaxPushPasses; pass++)
@@ -177,7 +178,7 @@ public sealed class CharacterController : Collider
                 Collider c = _overlaps[i];
                 if (!world.Penetration(body, pos, c, out Vector3 normal, out float depth, out Vector3 point) || depth <= TouchDepth) continue;
                 Vector3 target = pos + normal * (depth + SkinWidth);
-                if (pass == 0 && c.MovedFrame == world.Frame && SweptOut(world, shell, pos, c, out Vector3 carried, out Vector3 carriedNormal))
+                if (pass == 0 && c.MovedSinceStamp == world.MoveStamp && SweptOut(world, body, shell, pos, c, out Vector3 carried, out Vector3 carriedNormal))
                 {
                     target = carried;
                     normal = carriedNormal;
@@ -192,21 +193,29 @@ public sealed class CharacterController : Collider
     }
 
     /// <summary>
-    /// Where a collider that moved this frame pushed the capsule: the capsule's place relative to the
-    /// collider's pose at the start of the frame, swept back to where it is against the collider's
-    /// current pose, stops at the contact. A push the shortest way out could throw the capsule out on the
+    /// Where a collider that moved since the last move pushed the capsule: the capsule's place relative
+    /// to the collider's pose then, swept back to where it is against the collider's current pose,
+    /// stops at the contact. A push the shortest way out could throw the capsule out on the
     /// wrong side of a collider that moved past its centre.
     /// </summary>
-    private static bool SweptOut(PhysicsWorld world, in SupportPrimitives.Capsule shell, Vector3 pos, Collider c, out Vector3 pushed, out Vector3 normal)
+    private static bool SweptOut(PhysicsWorld world, in SupportPrimitives.Capsule body, in SupportPrimitives.Capsule shell, Vector3 pos, Collider c,
+        out Vector3 pushed, out Vector3 normal)
     {
-        Quaternion turn = c.PoseRotation * Quaternion.Inverse(c.FrameStartRotation);
-        Vector3 from = c.PosePosition + Vector3.Transform(pos - c.FrameStartPosition, turn);
+        Quaternion turn = c.PoseRotation * Quaternion.Inverse(c.EarlierRotation);
+        Vector3 from = c.PosePosition + Vector3.Transform(pos - c.EarlierPosition, turn);
         Vector3 travel = pos - from;
         pushed = pos;
         normal = Vector3.Zero;
         if (travel.LengthSquared() < MinMove * MinMove) return false;
-        if (!world.SweepAgainst(shell, from, travel, c, out float lambda, out normal) || lambda <= 0f || lambda > 1f) return false;
-        pushed = from + travel * lambda;
+        if (!world.SweepAgainst(shell, from, travel, c, out float lambda, out normal) || lambda > 1f) return false;
+        if (lambda > 0f && normal != Vector3.Zero)
+        {
+            pushed = from + travel * lambda;
+            return true;
+        }
+        // The shell touched the collider already where the capsule was: the capsule stays there, unless it was inside.
+        if (!world.Penetration(body, from, c, out normal, out float depth, out _) || depth > TouchDepth) return false;
+        pushed = from;
         return true;
     }
 

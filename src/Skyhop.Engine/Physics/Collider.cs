@@ -75,12 +75,14 @@ public abstract class Collider : Component, IPoseFollower
     /// <summary>For a trigger: the colliders found inside it at the last poll.</summary>
     internal List<Collider> Contacts { get; private set; } = [];
 
-    /// <summary>Where the shape stands now, and where it stood when the current frame began (for pushes).</summary>
+    /// <summary>Where the shape stands now.</summary>
     internal Vector3 PosePosition { get; private set; }
     internal Quaternion PoseRotation { get; private set; } = Quaternion.Identity;
-    internal Vector3 FrameStartPosition { get; private set; }
-    internal Quaternion FrameStartRotation { get; private set; } = Quaternion.Identity;
-    internal long MovedFrame { get; private set; } = -1;
+
+    /// <summary>Where the shape stood at the last character move, when it has moved since (<see cref="MovedSinceStamp"/>).</summary>
+    internal Vector3 EarlierPosition { get; private set; }
+    internal Quaternion EarlierRotation { get; private set; } = Quaternion.Identity;
+    internal long MovedSinceStamp { get; private set; } = -1;
 
     /// <summary>True for colliders that can walk into triggers by themselves (pairs of two static colliders are never tested).</summary>
     internal virtual bool IsMover => HasMoved || AttachedTo is not null;
@@ -130,11 +132,9 @@ public abstract class Collider : Component, IPoseFollower
         _placedScale = s;
         _placedMatrix = Transform.LocalToWorld;
         _placedFrame = frame;
-        MovedFrame = -1;
+        MovedSinceStamp = -1;
         PosePosition = p;
         PoseRotation = q;
-        FrameStartPosition = p;
-        FrameStartRotation = q;
         Shape = BaseShape;
     }
 
@@ -189,11 +189,11 @@ public abstract class Collider : Component, IPoseFollower
                 HasMoved = true;
                 if (OwnBody.MotionType == MotionType.Static) OwnBody.MotionType = MotionType.Kinematic;
             }
-            if (MovedFrame != frame)
+            if (MovedSinceStamp != world.MoveStamp)
             {
-                FrameStartPosition = PosePosition;
-                FrameStartRotation = PoseRotation;
-                MovedFrame = frame;
+                EarlierPosition = PosePosition;
+                EarlierRotation = PoseRotation;
+                MovedSinceStamp = world.MoveStamp;
             }
         }
         PosePosition = p;
@@ -221,6 +221,6 @@ public abstract class Collider : Component, IPoseFollower
         Contacts = [];
         _poseDirty = false;
         _shapeStale = false;
-        MovedFrame = -1;
+        MovedSinceStamp = -1;
     }
 }

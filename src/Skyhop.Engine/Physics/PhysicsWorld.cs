@@ -64,6 +64,11 @@ public sealed class PhysicsWorld
     /// <summary>The frame the scene is in, which tells set-up moves from moves in play.</summary>
     internal long Frame => Scene.Time.FrameCount;
 
+    /// <summary>Counts character moves, so that a collider can tell where it stood at the last one.</summary>
+    internal long MoveStamp { get; private set; }
+
+    internal void CountMove() => MoveStamp++;
+
     private World Jitter => _world ??= CreateWorld();
 
     // ---- Queries ----
@@ -185,7 +190,7 @@ public sealed class PhysicsWorld
         return true;
     }
 
-    /// <summary>When a capsule moved by <paramref name="travel"/> first touches one collider, as a fraction of the travel.</summary>
+    /// <summary>When a capsule moved by <paramref name="travel"/> first touches one collider, as a fraction of the travel (0 and no normal when it starts inside).</summary>
     internal bool SweepAgainst(in SupportPrimitives.Capsule capsule, Vector3 from, Vector3 travel, Collider c, out float lambda, out Vector3 normal)
     {
         lambda = 0f;
@@ -198,7 +203,7 @@ public sealed class PhysicsWorld
         if (!NarrowPhase.Sweep(capsule, shape, JQuaternion.Identity, body.Orientation, start, body.Position, sweep, JVector.Zero,
                 out _, out _, out JVector n, out lambda)) return false;
         normal = -(Vector3)n;
-        return normal != Vector3.Zero;
+        return true;
     }
 
     // ---- The fixed step ----

@@ -50,6 +50,28 @@ public static class PhysicsFixture
         return w;
     }
 
+    /// <summary>Gives an object a rule that moves it every frame (or every fixed step).</summary>
+    public static Mover Moves(SceneObject o, Action<Transform, float> rule, bool inFixedStep = false)
+    {
+        Mover m = o.AddComponent<Mover>();
+        m.Rule = rule;
+        m.InFixedStep = inFixedStep;
+        return m;
+    }
+
+    /// <summary>Whether the capsule of <paramref name="cc"/> overlaps a solid on <paramref name="layers"/> by more than a hair.</summary>
+    public static bool CapsuleOverlaps(Scene scene, CharacterController cc, LayerMask layers)
+    {
+        Vector3 c = cc.WorldCenter;
+        float half = cc.Height / 2f - cc.Radius;
+        for (int i = 0; i <= 8; i++)
+        {
+            Vector3 p = c + new Vector3(0f, -half + 2f * half * i / 8f, 0f);
+            if (scene.Physics.CheckSphere(p, cc.Radius - 0.01f, layers)) return true;
+        }
+        return false;
+    }
+
     public static SceneHarness Harness(Action<Scene> build, float fps = 60f)
     {
         var h = new SceneHarness { FrameTime = 1f / fps };
@@ -70,14 +92,20 @@ public sealed class Walker : Behaviour
 
     public Vector3 Feet => Transform.Position;
 
+    /// <summary>Called at the end of each frame's moves.</summary>
+    public Action? AfterMoves { get; set; }
+
     protected internal override void Update()
     {
         float dt = Time.DeltaTime;
         if (Controller.IsGrounded && VerticalSpeed < 0f) VerticalSpeed = -2f;
         if (Walk != Vector3.Zero) Controller.Move(Walk * dt);
-        if (!Falls) return;
-        VerticalSpeed += Gravity * dt;
-        Controller.Move(new Vector3(0f, VerticalSpeed * dt, 0f));
+        if (Falls)
+        {
+            VerticalSpeed += Gravity * dt;
+            Controller.Move(new Vector3(0f, VerticalSpeed * dt, 0f));
+        }
+        AfterMoves?.Invoke();
     }
 
     protected internal override void OnControllerHit(ControllerHit hit) => Hits.Add(hit);
@@ -91,4 +119,27 @@ public sealed class TriggerLog : Behaviour
     protected internal override void OnTriggerEnter(Collider other) => Lines.Add($"enter {other.Object.Name}");
 
     protected internal override void OnTriggerExit(Collider other) => Lines.Add($"exit {other.Object.Name}");
+}
+
+/// <summary>Moves its object by a rule of the elapsed seconds, in its per-frame call or in its fixed step.</summary>
+public sealed class Mover : Behaviour
+{
+    private float _elapsed;
+
+    public Action<Transform, float> Rule { get; set; } = (_, _) => { };
+    public bool InFixedStep { get; set; }
+
+    protected internal override void Update()
+    {
+        if (InFixedStep) return;
+        _elapsed += Time.DeltaTime;
+        Rule(Transform, _elapsed);
+    }
+
+    protected internal override void FixedStep()
+    {
+        if (!InFixedStep) return;
+        _elapsed += Time.FixedDeltaTime;
+        Rule(Transform, _elapsed);
+    }
 }
