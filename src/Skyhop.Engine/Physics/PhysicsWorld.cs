@@ -17,6 +17,9 @@ public sealed class PhysicsWorld
 {
     private static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
+    /// <summary>Sphere tests grow by this much, so that a collider exactly touching the sphere counts whatever the rounding.</summary>
+    private const float TouchTolerance = 1e-4f;
+
     /// <summary>A move this close to parallel with a surface it touches slides along it.</summary>
     private const float GrazingCosine = 1e-3f;
 
@@ -73,12 +76,13 @@ public sealed class PhysicsWorld
 
     // ---- Queries ----
 
-    /// <summary>True when a solid collider on one of <paramref name="layers"/> overlaps the sphere (touching counts).</summary>
+    /// <summary>True when a solid collider on one of <paramref name="layers"/> overlaps the sphere; touching counts.</summary>
     public bool CheckSphere(Vector3 position, float radius, LayerMask layers)
     {
         if (_world is null) return false;
         PrepareQueries();
-        SupportPrimitives.Sphere sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 0f));
+        radius = MathF.Max(radius, 0f) + TouchTolerance;
+        SupportPrimitives.Sphere sphere = SupportPrimitives.CreateSphere(radius);
         return FindOverlaps(sphere, position, SphereBounds(position, radius), layers, null, null);
     }
 
@@ -89,7 +93,8 @@ public sealed class PhysicsWorld
         results.Clear();
         if (_world is null) return 0;
         PrepareQueries();
-        SupportPrimitives.Sphere sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 0f));
+        radius = MathF.Max(radius, 0f) + TouchTolerance;
+        SupportPrimitives.Sphere sphere = SupportPrimitives.CreateSphere(radius);
         FindOverlaps(sphere, position, SphereBounds(position, radius), layers, null, results);
         return results.Count;
     }
@@ -530,7 +535,7 @@ public sealed class PhysicsWorld
 
     private static JBoundingBox SphereBounds(Vector3 centre, float radius)
     {
-        var r = new Vector3(MathF.Max(radius, 0f));
+        var r = new Vector3(radius);
         return new JBoundingBox(centre - r, centre + r);
     }
 
