@@ -19,6 +19,7 @@ public abstract class Collider : Component, IPoseFollower
     private Matrix4x4 _placedMatrix;
     private Vector3 _placedScale;
     private long _placedFrame;
+    private long _dirtyFrame;
 
     /// <summary>A trigger reports overlaps and never blocks anything.</summary>
     public bool IsTrigger
@@ -93,7 +94,11 @@ public abstract class Collider : Component, IPoseFollower
     bool IPoseFollower.PoseDirty
     {
         get => _poseDirty;
-        set => _poseDirty = value;
+        set
+        {
+            if (value && !_poseDirty && World is not null) _dirtyFrame = World.Frame;
+            _poseDirty = value;
+        }
     }
 
     void IPoseFollower.FollowPose() => FollowPose();
@@ -166,6 +171,7 @@ public abstract class Collider : Component, IPoseFollower
     /// <summary>Follows the object's transform if it changed since the collider was placed or last followed.</summary>
     internal void FollowPose()
     {
+        long changedFrame = _poseDirty ? _dirtyFrame : World?.Frame ?? 0;
         _poseDirty = false;
         PhysicsWorld? world = World;
         if (world is null || AttachedTo is not null || OwnBody is null || BaseShape is null) return;
@@ -180,10 +186,9 @@ public abstract class Collider : Component, IPoseFollower
             _shapeStale = false;
             world.ShapeResized(BaseShape);
         }
-        long frame = world.Frame;
-        if (frame != _placedFrame)
+        // Moves made while the object was being set up (in the frame it was placed) do not make it kinematic.
+        if (changedFrame != _placedFrame && (p != PosePosition || q != PoseRotation))
         {
-            // Moves made while the object was being set up do not make it kinematic.
             if (!HasMoved)
             {
                 HasMoved = true;

@@ -116,7 +116,13 @@ public sealed class TriggerLog : Behaviour
 {
     public readonly List<string> Lines = [];
 
-    protected internal override void OnTriggerEnter(Collider other) => Lines.Add($"enter {other.Object.Name}");
+    public Action<Collider>? OnEnter { get; set; }
+
+    protected internal override void OnTriggerEnter(Collider other)
+    {
+        Lines.Add($"enter {other.Object.Name}");
+        OnEnter?.Invoke(other);
+    }
 
     protected internal override void OnTriggerExit(Collider other) => Lines.Add($"exit {other.Object.Name}");
 }
