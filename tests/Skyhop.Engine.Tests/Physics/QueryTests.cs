@@ -16,6 +16,8 @@ public class QueryTests
         { "a trigger never counts", (_, b) => b.IsTrigger = true, false },
         { "a disabled collider", (_, b) => b.Enabled = false, false },
         { "a switched-off object", (_, b) => b.Object.SetActive(false), false },
+        { "switched off and on again", (_, b) => { b.Object.SetActive(false); b.Object.SetActive(true); }, true },
+        { "a destroyed object", (_, b) => b.Object.Destroy(), false },
         { "a parent switched off", (s, b) => { SceneObject p = s.CreateObject("Off"); b.Transform.SetParent(p.Transform); p.SetActive(false); }, false },
         { "a collider moved away by code is seen at once", (_, b) => b.Transform.Position += new Vector3(5f, 0f, 0f), false },
         { "a collider scaled down by code is seen at once", (_, b) => b.Transform.LocalScale = new Vector3(1f, 0.5f, 1f), false },

@@ -158,4 +158,19 @@ public class TriggerTests
         Assert.Equal(new[] { "enter Player" }, zoneLog.Lines);
         Assert.Empty(playerLog.Lines);
     }
+
+    [Fact]
+    public void Loading_another_scene_leaves_nothing_behind()
+    {
+        var (h, w, _, zoneLog, _) = Corridor();
+        h.Step(45);
+        Assert.Single(zoneLog.Lines);
+        h.Manager.Register("Next", s => PhysicsFixture.Floor(s));
+        h.Manager.LoadScene("Next");
+        h.Step(3);
+        Assert.False(h.Scene.Physics.CheckSphere(new Vector3(3f, 1f, 0f), 0.1f, LayerMask.Everything));
+        Assert.True(h.Scene.Physics.CheckSphere(new Vector3(3f, -0.1f, 0f), 0.2f, LayerMask.Everything));
+        Assert.True(w.Object.IsDestroyed);
+        Assert.Single(zoneLog.Lines);
+    }
 }
