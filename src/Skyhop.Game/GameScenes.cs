@@ -12,5 +12,7 @@ public static class GameScenes
     {
         ArgumentNullException.ThrowIfNull(manager);
         manager.Register("empty", Levels.EmptyScene.Build);
+        manager.Register("sandbox-ui", Levels.Sandboxes.UiSandbox.Build);
+        manager.Register(Levels.Sandboxes.RenderSandbox.Name, Levels.Sandboxes.RenderSandbox.Build);
     }
 }

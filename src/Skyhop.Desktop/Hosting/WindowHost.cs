@@ -93,7 +93,7 @@ internal sealed class WindowHost : IDisposable
         string full = Path.GetFullPath(path);
         string? dir = Path.GetDirectoryName(full);
         if (dir is not null) Directory.CreateDirectory(dir);
-        Image image = Raylib.LoadImageFromScreen();
+        Image image = ScreenCapture.Capture(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         bool ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
         _session.Log.Write(ok ? $"Screenshot saved: {full}" : $"Error: could not save the screenshot {full}");

@@ -138,10 +138,8 @@ public sealed class ScriptedAdvertisingService : IAdvertisingService, IDisposabl
 public sealed class ScriptedInterstitial : IInterstitialAd
 {
     private readonly ScriptedAdvertisingService _service;
-    private bool _loaded;
-    private bool _pending;
+    private readonly ScriptedLoad _load = new();
     private int _loadCount;
-    private int _showCount;
 
     internal ScriptedInterstitial(ScriptedAdvertisingService service, string adUnitId)
     {
@@ -151,7 +149,7 @@ public sealed class ScriptedInterstitial : IInterstitialAd
 
     public string AdUnitId { get; }
     public int LoadCount { get { lock (_service.Gate) return _loadCount; } }
-    public int ShowCount { get { lock (_service.Gate) return _showCount; } }
+    public int ShowCount { get { lock (_service.Gate) return _load.ShowCount; } }
 
     public void LoadAd(AdRequest request)
     {
@@ -159,34 +157,23 @@ public sealed class ScriptedInterstitial : IInterstitialAd
         lock (_service.Gate)
         {
             _loadCount++;
-            _pending = _service.InterstitialOutcome == AdOutcome.Pending;
-            if (!_pending) _loaded = _service.InterstitialOutcome == AdOutcome.Succeed;
+            _load.Begin(_service.InterstitialOutcome);
         }
     }
 
     public bool IsLoaded()
     {
-        lock (_service.Gate) return _loaded;
+        lock (_service.Gate) return _load.Loaded;
     }
 
     public void Show()
     {
-        lock (_service.Gate)
-        {
-            if (!_loaded) return;
-            _loaded = false;
-            _showCount++;
-        }
+        lock (_service.Gate) _load.TryShow();
     }
 
     internal void Finish(AdOutcome outcome)
     {
-        lock (_service.Gate)
-        {
-            if (!_pending || outcome == AdOutcome.Pending) return;
-            _pending = false;
-            _loaded = outcome == AdOutcome.Succeed;
-        }
+        lock (_service.Gate) _load.Finish(outcome);
     }
 }
 
@@ -196,9 +183,7 @@ public sealed class ScriptedRewardedVideo : IRewardedVideoAd
     private readonly ScriptedAdvertisingService _service;
     private readonly Queue<AdOutcome> _outcomes = new();
     private readonly List<string> _loadRequests = [];
-    private bool _loaded;
-    private bool _pending;
-    private int _showCount;
+    private readonly ScriptedLoad _load = new();
 
     internal ScriptedRewardedVideo(ScriptedAdvertisingService service) => _service = service;
 
@@ -209,7 +194,7 @@ public sealed class ScriptedRewardedVideo : IRewardedVideoAd
     /// <summary>The ad unit of every load asked for, in order.</summary>
     public IReadOnlyList<string> LoadRequests { get { lock (_service.Gate) return [.. _loadRequests]; } }
 
-    public int ShowCount { get { lock (_service.Gate) return _showCount; } }
+    public int ShowCount { get { lock (_service.Gate) return _load.ShowCount; } }
 
     public void LoadAd(AdRequest request, string adUnitId)
     {
@@ -219,24 +204,21 @@ public sealed class ScriptedRewardedVideo : IRewardedVideoAd
         {
             _loadRequests.Add(adUnitId);
             outcome = _outcomes.Count > 0 ? _outcomes.Dequeue() : _service.DefaultRewardedOutcome;
-            _pending = outcome == AdOutcome.Pending;
-            if (!_pending) _loaded = outcome == AdOutcome.Succeed;
+            _load.Begin(outcome);
         }
         if (outcome == AdOutcome.Fail) ReportFailure();
     }
 
     public bool IsLoaded()
     {
-        lock (_service.Gate) return _loaded;
+        lock (_service.Gate) return _load.Loaded;
     }
 
     public void Show()
     {
         lock (_service.Gate)
         {
-            if (!_loaded) return;
-            _loaded = false;
-            _showCount++;
+            if (!_load.TryShow()) return;
         }
         if (_service.WatchVideosToEnd)
         {
@@ -253,18 +235,45 @@ public sealed class ScriptedRewardedVideo : IRewardedVideoAd
 
     internal void Finish(AdOutcome outcome)
     {
-        lock (_service.Gate)
-        {
-            if (!_pending || outcome == AdOutcome.Pending) return;
-            _pending = false;
-            _loaded = outcome == AdOutcome.Succeed;
-        }
-        if (outcome == AdOutcome.Fail) ReportFailure();
+        bool finished;
+        lock (_service.Gate) finished = _load.Finish(outcome);
+        if (finished && outcome == AdOutcome.Fail) ReportFailure();
     }
 
     private void ReportFailure()
     {
         var args = new AdFailedToLoadEventArgs(_service.FailureMessage);
         _service.Report(() => OnAdFailedToLoad?.Invoke(this, args));
+    }
+}
+
+/// <summary>The load state of one scripted advertisement; used under the service's lock.</summary>
+internal sealed class ScriptedLoad
+{
+    public bool Loaded { get; private set; }
+    public bool Pending { get; private set; }
+    public int ShowCount { get; private set; }
+
+    public void Begin(AdOutcome outcome)
+    {
+        Pending = outcome == AdOutcome.Pending;
+        if (!Pending) Loaded = outcome == AdOutcome.Succeed;
+    }
+
+    /// <summary>Ends a pending load; false when none was pending.</summary>
+    public bool Finish(AdOutcome outcome)
+    {
+        if (!Pending || outcome == AdOutcome.Pending) return false;
+        Pending = false;
+        Loaded = outcome == AdOutcome.Succeed;
+        return true;
+    }
+
+    public bool TryShow()
+    {
+        if (!Loaded) return false;
+        Loaded = false;
+        ShowCount++;
+        return true;
     }
 }

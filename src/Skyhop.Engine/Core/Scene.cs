@@ -24,6 +24,7 @@ public sealed class Scene
     private readonly List<MeshRenderer> _renderers = [];
     private readonly List<Camera> _cameras = [];
     private readonly List<ParticleEmitter> _emitters = [];
+    private readonly List<BlobShadow> _blobShadows = [];
     private readonly Queue<Behaviour> _pendingCreated = new();
     private readonly List<(SceneObject Target, double At)> _delayedDestroys = [];
     private readonly EngineContext _context;
@@ -62,6 +63,7 @@ public sealed class Scene
     public IReadOnlyList<SceneObject> Objects => _objects;
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
     public IReadOnlyList<ParticleEmitter> ParticleEmitters => _emitters;
+    public IReadOnlyList<BlobShadow> BlobShadows => _blobShadows;
 
     /// <summary>The first enabled camera marked as main, else the first enabled camera.</summary>
     public Camera? MainCamera
@@ -187,7 +189,8 @@ public sealed class Scene
         }
     }
 
-    private static void StartBehaviour(Behaviour b)
+    /// <summary>Starts a behaviour now (also used when a trigger or contact report reaches one not yet started).</summary>
+    internal static void StartBehaviour(Behaviour b)
     {
         b.WasStarted = true;
         b.Start();
@@ -267,6 +270,7 @@ public sealed class Scene
         if (c is IFrameAdvancer a) _advancers.Add(a);
         if (c is MeshRenderer r) _renderers.Add(r);
         if (c is Camera cam) _cameras.Add(cam);
+        if (c is BlobShadow blob) _blobShadows.Add(blob);
         c.RefreshActive();
     }
 
@@ -325,6 +329,7 @@ public sealed class Scene
         _renderers.RemoveAll(static r => r.IsDestroyed);
         _cameras.RemoveAll(static c => c.IsDestroyed);
         _emitters.RemoveAll(static e => e.IsDestroyed);
+        _blobShadows.RemoveAll(static b => b.IsDestroyed);
     }
 }
 

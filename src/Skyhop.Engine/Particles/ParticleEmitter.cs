@@ -211,11 +211,19 @@ public sealed class ParticleEmitter : Component, IFrameAdvancer
     {
         float from = _cycleTime;
         float to = from + dt;
-        foreach (ParticleBurst b in _bursts)
+        // Bursts by their time in each cycle the frame touches; in a loop, one at the very end of a
+        // cycle is the next cycle's start.
+        int cycles = Looping ? (int)(to / _duration) : 0;
+        for (int k = 0; k <= cycles; k++)
         {
-            bool inWindow = (b.Time > from || (_atCycleStart && b.Time == from)) && b.Time <= MathF.Min(to, _duration);
-            if (!inWindow) continue;
-            for (int i = 0; i < b.Count && _count < _pool.Length; i++) Spawn(toWorld);
+            float offset = k * _duration;
+            foreach (ParticleBurst b in _bursts)
+            {
+                if (Looping ? b.Time >= _duration : b.Time > _duration) continue;
+                float u = offset + b.Time;
+                if (u > to || u < from || (u == from && !_atCycleStart)) continue;
+                for (int i = 0; i < b.Count && _count < _pool.Length; i++) Spawn(toWorld);
+            }
         }
         _atCycleStart = false;
 
@@ -232,8 +240,6 @@ public sealed class ParticleEmitter : Component, IFrameAdvancer
         if (Looping)
         {
             _cycleTime %= _duration;
-            // Bursts at the very start of the next cycle come with the next frame.
-            _atCycleStart = _cycleTime == 0f;
         }
         else
         {

@@ -55,7 +55,7 @@ public sealed class LifeCurve
     {
         ArgumentNullException.ThrowIfNull(keys);
         if (keys.Length == 0) throw new ArgumentException("a curve needs at least one key", nameof(keys));
-        _keys = [.. keys.OrderBy(k => k.T)];
+        _keys = LifeKeys.Sorted(keys);
     }
 
     public static LifeCurve Constant(float value) => new((0f, value));
@@ -65,18 +65,8 @@ public sealed class LifeCurve
 
     public float Evaluate(float t)
     {
-        (float T, float Value)[] k = _keys;
-        if (t <= k[0].T) return k[0].Value;
-        for (int i = 1; i < k.Length; i++)
-        {
-            if (t <= k[i].T)
-            {
-                float span = k[i].T - k[i - 1].T;
-                float f = span <= 0f ? 1f : (t - k[i - 1].T) / span;
-                return k[i - 1].Value + (k[i].Value - k[i - 1].Value) * f;
-            }
-        }
-        return k[^1].Value;
+        int i = LifeKeys.Segment(_keys, t, out float f);
+        return _keys[i].Value + (_keys[i + 1].Value - _keys[i].Value) * f;
     }
 }
 
@@ -89,7 +79,7 @@ public sealed class Gradient
     {
         ArgumentNullException.ThrowIfNull(keys);
         if (keys.Length == 0) throw new ArgumentException("a gradient needs at least one key", nameof(keys));
-        _keys = [.. keys.OrderBy(k => k.T)];
+        _keys = LifeKeys.Sorted(keys);
     }
 
     /// <summary>From <paramref name="start"/> at birth to <paramref name="end"/> at death.</summary>
@@ -100,17 +90,38 @@ public sealed class Gradient
 
     public Color Evaluate(float t)
     {
-        (float T, Color Color)[] k = _keys;
-        if (t <= k[0].T) return k[0].Color;
-        for (int i = 1; i < k.Length; i++)
+        int i = LifeKeys.Segment(_keys, t, out float f);
+        return Color.Lerp(_keys[i].Color, _keys[i + 1].Color, f);
+    }
+}
+
+/// <summary>Keys over a particle's life: sorted, and always at least two so that every time falls in a segment.</summary>
+internal static class LifeKeys
+{
+    public static (float T, TValue Value)[] Sorted<TValue>((float T, TValue Value)[] keys)
+    {
+        (float T, TValue Value)[] sorted = [.. keys.OrderBy(k => k.T)];
+        return sorted.Length == 1 ? [sorted[0], sorted[0]] : sorted;
+    }
+
+    /// <summary>The segment [i, i + 1] holding <paramref name="t"/> and the fraction along it; the end keys hold outside.</summary>
+    public static int Segment<TValue>((float T, TValue Value)[] keys, float t, out float fraction)
+    {
+        int last = keys.Length - 1;
+        if (t <= keys[0].T)
         {
-            if (t <= k[i].T)
-            {
-                float span = k[i].T - k[i - 1].T;
-                return Color.Lerp(k[i - 1].Color, k[i].Color, span <= 0f ? 1f : (t - k[i - 1].T) / span);
-            }
+            fraction = 0f;
+            return 0;
         }
-        return k[^1].Color;
+        for (int i = 1; i <= last; i++)
+        {
+            if (t > keys[i].T) continue;
+            float span = keys[i].T - keys[i - 1].T;
+            fraction = span <= 0f ? 1f : (t - keys[i - 1].T) / span;
+            return i - 1;
+        }
+        fraction = 1f;
+        return last - 1;
     }
 }
 

@@ -76,8 +76,10 @@ public sealed class Canvas : Component
     {
         SceneObject o = t.Object;
         if (!o.ActiveInHierarchy) return;
-        foreach (Component c in o.Components)
+        IReadOnlyList<Component> components = o.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            Component c = components[i];
             if (c is UiGraphic g && g.IsActiveAndEnabled) into.Add(g);
         }
         for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), into);

@@ -12,8 +12,15 @@ public sealed class UiSlider : UiSelectable
     private float _value;
     private float _min;
     private float _max = 1f;
+    private bool _draggable;
 
-    public UiSlider() => Navigable = false;
+    public UiSlider()
+    {
+        Navigable = false;
+        // A bar that grows under the finger would move the value it is dragged to.
+        HoverLook = HoverLook with { Scale = 1f };
+        PressedLook = PressedLook with { Scale = 1f };
+    }
 
     public float MinValue
     {
@@ -64,8 +71,6 @@ public sealed class UiSlider : UiSelectable
         }
     }
 
-    private bool _draggable;
-
     /// <summary>The step of one Left/Right press while focused, as a fraction of the range.</summary>
     public float KeyStep { get; set; } = 0.1f;
 
@@ -86,6 +91,7 @@ public sealed class UiSlider : UiSelectable
         {
             handle.AnchorMin = new Vector2(t, 0.5f);
             handle.AnchorMax = new Vector2(t, 0.5f);
+            handle.Pivot = UiAnchor.Center;
             handle.AnchoredPosition = Vector2.Zero;
         }
     }

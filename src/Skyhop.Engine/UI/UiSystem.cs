@@ -148,9 +148,11 @@ public sealed class UiSystem
     {
         // Listeners may add or remove components; deliver to the ones present now.
         _scratch.Clear();
-        foreach (Component c in target.Components) _scratch.Add(c);
-        foreach (Component c in _scratch)
+        IReadOnlyList<Component> components = target.Components;
+        for (int i = 0; i < components.Count; i++) _scratch.Add(components[i]);
+        for (int i = 0; i < _scratch.Count; i++)
         {
+            Component c = _scratch[i];
             if (!c.IsActiveAndEnabled) continue;
             if (c is IPointerTarget t)
             {
@@ -278,8 +280,10 @@ public sealed class UiSystem
 
     private static bool IsHitTarget(SceneObject o)
     {
-        foreach (Component c in o.Components)
+        IReadOnlyList<Component> components = o.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            Component c = components[i];
             if (!c.IsActiveAndEnabled) continue;
             if (c is IPointerTarget || c is UiGraphic { RaycastTarget: true }) return true;
         }
@@ -291,8 +295,10 @@ public sealed class UiSystem
     {
         for (SceneObject? o = hit; o is not null; o = o.Parent)
         {
-            foreach (Component c in o.Components)
+            IReadOnlyList<Component> components = o.Components;
+            for (int i = 0; i < components.Count; i++)
             {
+                Component c = components[i];
                 if (c.IsActiveAndEnabled && (c is IPointerTarget || c is Behaviour)) return o;
             }
             if (o.GetComponent<Canvas>() is not null) break;
