@@ -5,14 +5,19 @@ namespace Skyhop.Game.Menus;
 
 /// <summary>
 /// Gives a tab the keyboard and gamepad focus when it opens: the control focused when the tab was
-/// last left (so that returning lands on the button that led away), else its first control.
+/// last left (so that returning lands on the button that led away), else its first control. A focus
+/// that is still on screen is kept (tabs switched on together at load leave it with the first).
 /// </summary>
 public class TabFocus : Behaviour
 {
     public UiSelectable firstSelected = null!;
     private UiSelectable? lastFocused;
 
-    protected override void OnEnabled() => Scene.Ui.Focused = lastFocused is { IsActiveAndEnabled: true } last ? last : firstSelected;
+    protected override void OnEnabled()
+    {
+        if (Scene.Ui.Focused is not null) return;
+        Scene.Ui.Focused = lastFocused is { IsActiveAndEnabled: true } last ? last : firstSelected;
+    }
 
     protected override void LateUpdate()
     {
