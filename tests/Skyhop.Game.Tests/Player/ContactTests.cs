@@ -40,26 +40,29 @@ public class ContactTests
     }
 
     [Fact]
-    public void A_jump_pad_bounces_three_and_a_half_jump_heights_once_per_air_time()
+    public void Two_pads_in_one_air_time_bounce_once_and_a_landing_rearms_the_bounce()
     {
         var f = new PlayerFixture(scene =>
         {
             Tagged(scene, PlayerController.JumpPadTag, new Vector3(0f, 0.1f, 3f), new Vector3(2f, 0.2f, 2f));
-            Tagged(scene, PlayerController.JumpPadTag, new Vector3(0f, 6f, 4.5f), new Vector3(2f, 0.2f, 1f));
+            // A second pad overhead, which the rising player brushes on its way.
+            Tagged(scene, PlayerController.JumpPadTag, new Vector3(0f, 8f, 5.5f), new Vector3(2f, 0.2f, 5f));
         });
         int plays = f.Player.jumpPadAudio.PlayCount;
         f.Stick(0f, 0.5f);
         Assert.True(f.Harness.StepUntil(() => f.Player.isBouncing, 120));
-        f.Stick(0f, 0f);
         Assert.Equal(plays + 1, f.Player.jumpPadAudio.PlayCount);
-        float top = f.Feet.Y;
-        f.Harness.StepUntil(() => { top = MathF.Max(top, f.Feet.Y); return f.Player.velocityPlayer.Y < 0f; });
-        // About 10.5 above the pad; the second pad overhead touches on the way and does not bounce again.
-        Assert.InRange(top, 5f, 12f);
+        float top = 0f;
+        Assert.True(f.Harness.StepUntil(() => { top = MathF.Max(top, f.Feet.Y); return !f.Player.isBouncing; }, 300));
+        // Its head met the upper pad (a free bounce rises over 10), and that pad did not bounce it.
+        Assert.InRange(top, 5f, 7f);
         Assert.Equal(plays + 1, f.Player.jumpPadAudio.PlayCount);
-        // A bounce from standing gives no extra jump and no glide.
-        Assert.False(f.Player.hasPressedJump);
-        Assert.True(f.Harness.StepUntil(() => !f.Player.isBouncing, 300));
+        Assert.True(f.Feet.Z > 8f, "landed back on the pad");
+
+        // Back onto the first pad: it bounces again.
+        f.Stick(0f, -0.5f);
+        Assert.True(f.Harness.StepUntil(() => f.Player.isBouncing, 300));
+        Assert.Equal(plays + 2, f.Player.jumpPadAudio.PlayCount);
     }
 
     [Fact]

@@ -23,6 +23,10 @@ internal sealed class PlayerFixture
         {
             Floor(scene, new Vector3(0f, -0.5f, 0f), new Vector3(200f, 1f, 200f));
             Rig = LevelRig.Build(scene, start ?? Vector3.Zero);
+            // The level flow's screens, as plain objects: ending the level switches them on and off.
+            Rig.GameController.pleaseWaitTab = Screen(scene, "PleaseWait");
+            Rig.GameController.loserGameOverTab = Screen(scene, "LoserGameOver");
+            Rig.GameController.winnerGameOverTab = Screen(scene, "WinnerGameOver");
             extra?.Invoke(scene);
         });
         // Let the player settle onto the floor.
@@ -42,6 +46,13 @@ internal sealed class PlayerFixture
         BoxCollider box = o.AddComponent<BoxCollider>();
         box.Size = size;
         return box;
+    }
+
+    private static SceneObject Screen(Scene scene, string name)
+    {
+        SceneObject o = scene.CreateObject(name);
+        o.SetActive(false);
+        return o;
     }
 
     public void Step(int frames = 1) => Harness.Step(frames);
