@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyhop.Engine;
 using Skyhop.Engine.UI;
 using Skyhop.Game.Content;
+using Skyhop.Game.Player;
 
 namespace Skyhop.Game.Tests.Player;
 
@@ -75,5 +76,19 @@ public class HudTests
         Assert.True(f.Player.hasPressedJump);
         f.Rig.Hud.SetTouchControlsVisible(true);
         Assert.All(graphics, g => Assert.True(g.Enabled));
+    }
+
+    [Theory]
+    [InlineData(null, InputDevice.Keyboard, false)]
+    [InlineData(null, InputDevice.Mouse, true)]
+    [InlineData(TouchControlsMode.Always, InputDevice.Gamepad, true)]
+    [InlineData(TouchControlsMode.Never, InputDevice.Touch, false)]
+    public void On_screen_controls_show_by_preference_and_the_device_used_last(TouchControlsMode? mode, InputDevice device, bool shown)
+    {
+        var f = new PlayerFixture();
+        if (mode is TouchControlsMode m) f.Harness.Context.Services.Set(new TouchControlsPreference { Mode = m });
+        f.Harness.Input.LastDevice = device;
+        f.Step();
+        Assert.Equal(shown, f.Rig.Hud.JumpButton.Object.GetRequiredComponent<UiImage>().Enabled);
     }
 }
