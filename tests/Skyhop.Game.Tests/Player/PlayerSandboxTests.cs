@@ -120,4 +120,27 @@ public class PlayerSandboxTests
         run.RunTo(0f, 16f);
         Assert.True(run.Player.canJumpGround);
     }
+
+    [Fact]
+    public void The_ramp_is_run_up_and_down_at_full_speed_without_leaving_the_ground()
+    {
+        var run = new Run();
+        float top = PlayerSandbox.RampLength * MathF.Sin(PlayerSandbox.RampDegrees * MathF.PI / 180f);
+        float topZ = PlayerSandbox.RampFoot + PlayerSandbox.RampLength * MathF.Cos(PlayerSandbox.RampDegrees * MathF.PI / 180f) + 1.5f;
+        run.RunTo(7f, PlayerSandbox.RampFoot - 1f);
+        run.RunTo(7f, topZ);
+        Assert.True(run.Feet.Y > top - 0.1f, $"did not reach the top: {run.Feet}");
+
+        // Down again at full speed: the ground test keeps up with the slope, so no fall pose shows.
+        int airborne = 0;
+        for (int i = 0; i < 200 && run.Feet.Z > PlayerSandbox.RampFoot; i++)
+        {
+            run.Harness.SetAxis(InputAxis.Move, 0f, -1f);
+            run.Harness.Step();
+            if (!run.Player.isGrounded) airborne++;
+            Assert.False(run.Layout.Rig.Player.Animator.GetBool(CharacterAnimations.IsFalling));
+        }
+        Assert.True(run.Feet.Z <= PlayerSandbox.RampFoot);
+        Assert.Equal(0, airborne);
+    }
 }

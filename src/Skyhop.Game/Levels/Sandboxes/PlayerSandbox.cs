@@ -29,6 +29,14 @@ public static class PlayerSandbox
     public const float IslandTop = -4f;
     public const float NetTop = -10f;
 
+    /// <summary>
+    /// The ramp's slope: the steepest a runner at full speed goes down while staying grounded every
+    /// frame (standing pins the fall speed at 2 units per second, and 7 × tan 18° ≈ 2.3).
+    /// </summary>
+    public const float RampDegrees = 18f;
+    public const float RampLength = 11f;
+    public const float RampFoot = -4f;
+
     /// <summary>What <see cref="Build"/> made, for tests.</summary>
     public sealed record Layout(LevelRig Rig, SceneObject SpeedGround, SceneObject NoJumpGround, SceneObject WindStrip, SceneObject[] Coins, SceneObject Star);
 
@@ -52,8 +60,10 @@ public static class PlayerSandbox
             Block(scene, "Step" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector3(-7f, h / 2f, 2f + i * 1.2f), new Vector3(3f, h, 1.2f), Stone);
         }
         Block(scene, "JumpBlock", new Vector3(-7f, 0.6f, 9f), new Vector3(3f, 1.2f, 3f), Brick);
-        Ramp(scene, "Ramp", new Vector3(7f, 0f, -2f), 25f, 9f, 3f);
-        Block(scene, "RampTop", new Vector3(7f, 3.8f / 2f, -2f + 9f * MathF.Cos(25f * Angles.Deg2Rad) + 1.5f), new Vector3(3f, 3.8f, 3f), Stone);
+        Ramp(scene, "Ramp", new Vector3(7f, 0f, RampFoot), RampDegrees, RampLength, 3f);
+        float rampTop = RampLength * MathF.Sin(RampDegrees * Angles.Deg2Rad);
+        Block(scene, "RampTop", new Vector3(7f, rampTop / 2f, RampFoot + RampLength * MathF.Cos(RampDegrees * Angles.Deg2Rad) + 1.5f),
+            new Vector3(3f, rampTop, 3f), Stone);
 
         SceneObject speed = Zone(scene, "SpeedGround", new Vector3(-4f, 0f, 16f), new Vector2(5f, 6f), Color.Hex("#ffd23a"),
             p => p.ChangeSpeedValueGroundDecreaseIncrease(5f), p => p.ChangeSpeedValueGroundNormal());
