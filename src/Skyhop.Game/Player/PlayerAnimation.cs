@@ -52,9 +52,16 @@ public class PlayerAnimation : Behaviour
         DetermineBody();
     }
 
-    private void DetermineHead() => headObjects[Store.GetInt(ProgressKeys.HeadOutfit)].SetActive(true);
+    private void DetermineHead() => headObjects[Saved(ProgressKeys.HeadOutfit, headObjects.Length)].SetActive(true);
 
-    private void DetermineBody() => bodyObjects[Store.GetInt(ProgressKeys.BodyOutfit)].SetActive(true);
+    private void DetermineBody() => bodyObjects[Saved(ProgressKeys.BodyOutfit, bodyObjects.Length)].SetActive(true);
+
+    /// <summary>The saved index, or the default when it names no variant (a save from a version with more outfits).</summary>
+    private int Saved(string key, int count)
+    {
+        int i = Store.GetInt(key);
+        return i >= 0 && i < count ? i : 0;
+    }
 
     private IEnumerator SpinAttack()
     {

@@ -11,6 +11,7 @@ public class AnimationAndOutfitTests
     [Theory]
     [InlineData(null, null, 0, 0)]
     [InlineData(4, 7, 4, 7)]
+    [InlineData(99, -1, 0, 0)]
     public void The_model_wears_the_saved_head_and_body(int? head, int? body, int expectedHead, int expectedBody)
     {
         var store = new MemoryStore();
