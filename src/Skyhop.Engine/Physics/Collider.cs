@@ -201,10 +201,11 @@ public abstract class Collider : Component, IPoseFollower
                 MovedSinceStamp = world.MoveStamp;
             }
         }
+        // Each setter refits the collision tree, so only what changed is set.
+        if (p != PosePosition) OwnBody.Position = p;
+        if (q != PoseRotation) OwnBody.Orientation = q;
         PosePosition = p;
         PoseRotation = q;
-        OwnBody.Position = p;
-        OwnBody.Orientation = q;
     }
 
     internal override void Unregister(Scene scene) => scene.Physics.Forget(this);
