@@ -1,10 +1,24 @@
+using Skyhop.Desktop.Hosting;
+using Skyhop.Desktop.Platform;
+
 namespace Skyhop.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    /// <summary>Exit code when no display can be opened.</summary>
+    public const int NoDisplayExitCode = 2;
+
+    public static int Main(string[] args) => CommandLine.Build(Run).Parse(args).Invoke();
+
+    private static int Run(HostOptions options)
     {
-        _ = args;
-        return 0;
+        if (options.Headless) return HeadlessHost.Run(options, Console.Out);
+        // InitWindow kills the process when there is no display, so ask first.
+        if (DisplayCheck.WhyNoDisplay() is { } why)
+        {
+            Console.Error.WriteLine("skyhop: " + why);
+            return NoDisplayExitCode;
+        }
+        return WindowHost.Run(options);
     }
 }

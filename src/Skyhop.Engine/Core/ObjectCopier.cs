@@ -6,8 +6,8 @@ namespace Skyhop.Engine;
 
 /// <summary>
 /// Copies an object hierarchy: names, tags, layers, switches, local poses and components. Fields of the
-/// copied components that point into the copied hierarchy (objects, transforms, components, and arrays
-/// or lists of them) are pointed at the copies; everything else is shared with the original.
+/// copied components that point into the copied hierarchy (objects, transforms, components) are pointed
+/// at the copies; arrays and lists are copied; everything else is shared with the original.
 /// </summary>
 internal static class ObjectCopier
 {
@@ -115,13 +115,10 @@ internal static class ObjectCopier
         return [.. fields];
     }
 
-    private static bool IsReference(Type t)
-    {
-        if (IsNode(t)) return true;
-        if (t.IsArray) return IsNode(t.GetElementType()!);
-        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return IsNode(t.GetGenericArguments()[0]);
-        return false;
-    }
+    // Arrays and lists are copied whole, like the rest of a component's settings, so that a copy
+    // never adds to its template's list; their elements are remapped where they point into the copy.
+    private static bool IsReference(Type t) =>
+        IsNode(t) || t.IsArray || (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>));
 
     private static bool IsNode(Type t) =>
         t == typeof(SceneObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t)

@@ -1,0 +1,95 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace Skyhop.Desktop.Hosting;
+
+/// <summary>The executable's command line.</summary>
+internal static class CommandLine
+{
+    /// <summary>Frames drawn before a screenshot when <c>--frames</c> is not given.</summary>
+    public const int DefaultScreenshotFrames = 30;
+
+    /// <summary>Builds the root command; <paramref name="run"/> receives the parsed options and returns the exit code.</summary>
+    public static RootCommand Build(Func<HostOptions, int> run)
+    {
+        var level = new Option<string?>("--level") { Description = "Start this scene (\"Menu\", a level number, or a sandbox such as sandbox-physics)", HelpName = "NAME" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Keep saves, settings and the log in this folder", HelpName = "DIR" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Draw the frames, save the last one as a PNG and exit", HelpName = "FILE" };
+        var frames = new Option<int?>("--frames") { Description = $"Run this many frames, then exit (with --screenshot: {DefaultScreenshotFrames} when not given)", HelpName = "N" };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window, drawing or sound; print how many frames ran" };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen" };
+        var windowed = new Option<bool>("--windowed") { Description = "Start in a window" };
+        var size = new Option<(int, int)?>("--size")
+        {
+            Description = "Window size in pixels",
+            HelpName = "WxH",
+            CustomParser = r => ParseSize(r.Tokens.Count == 1 ? r.Tokens[0].Value : "", out string? error) is { } s ? s : Fail(r, error),
+        };
+        var seed = new Option<int?>("--seed") { Description = "Seed the game's random source, for a repeatable run", HelpName = "N" };
+        var noAudio = new Option<bool>("--no-audio") { Description = "Do not open the sound device" };
+        var bench = new Option<int?>("--bench-render") { Description = "Draw N frames of the scene (default sandbox-render) and print the median frame time, then the same geometry as one batched mesh", HelpName = "N" };
+
+        frames.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames must be at least 1");
+        });
+        bench.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--bench-render must be at least 1");
+        });
+
+        var root = new RootCommand("Skyhop, a 3D action platformer")
+        {
+            level, dataDir, screenshot, frames, headless, fullscreen, windowed, size, seed, noAudio, bench,
+        };
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(fullscreen) && r.GetValue(windowed)) r.AddError("--fullscreen and --windowed cannot be used together");
+            if (r.GetValue(headless) && r.GetValue(screenshot) is not null) r.AddError("--screenshot needs a window; it cannot be used with --headless");
+            if (r.GetValue(headless) && r.GetValue(bench) is not null) r.AddError("--bench-render needs a window; it cannot be used with --headless");
+        });
+        root.SetAction(r =>
+        {
+            bool full = r.GetValue(fullscreen), win = r.GetValue(windowed);
+            string? shot = r.GetValue(screenshot);
+            var options = new HostOptions
+            {
+                Level = r.GetValue(level),
+                DataDirectory = r.GetValue(dataDir),
+                ScreenshotPath = shot,
+                Frames = r.GetValue(frames) ?? (shot is not null ? DefaultScreenshotFrames : null),
+                Headless = r.GetValue(headless),
+                Fullscreen = full ? true : win ? false : null,
+                WindowSize = r.GetValue(size),
+                Seed = r.GetValue(seed),
+                NoAudio = r.GetValue(noAudio),
+                BenchRenderFrames = r.GetValue(bench),
+            };
+            return run(options);
+        });
+        return root;
+    }
+
+    /// <summary>Reads "1280x720"; null with a reason when the text is not a usable size.</summary>
+    internal static (int, int)? ParseSize(string text, out string? error)
+    {
+        error = null;
+        string[] parts = text.ToUpperInvariant().Split('X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+        {
+            if (w >= Platform.Settings.MinWindowWidth && h >= Platform.Settings.MinWindowHeight && w <= 16384 && h <= 16384) return (w, h);
+            error = $"--size {text}: the window must be at least {Platform.Settings.MinWindowWidth}x{Platform.Settings.MinWindowHeight}";
+            return null;
+        }
+        error = $"--size {text}: expected WIDTHxHEIGHT, such as 1280x720";
+        return null;
+    }
+
+    private static (int, int)? Fail(System.CommandLine.Parsing.ArgumentResult r, string? error)
+    {
+        r.AddError(error ?? "bad value");
+        return null;
+    }
+}

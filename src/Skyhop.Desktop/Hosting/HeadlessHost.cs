@@ -1,0 +1,45 @@
+using System.Diagnostics;
+
+namespace Skyhop.Desktop.Hosting;
+
+/// <summary>Runs the game with no window, drawing or sound: N frames as fast as possible, or in real time until Ctrl+C.</summary>
+internal static class HeadlessHost
+{
+    public static int Run(HostOptions options, TextWriter output)
+    {
+        using var session = new GameSession(options, output);
+        string? level = session.ResolveLevel(options.Level, out string? error);
+        if (level is null)
+        {
+            Console.Error.WriteLine("skyhop: " + error);
+            return 1;
+        }
+        session.Manager.LoadNow(level);
+
+        long ran = 0;
+        if (options.Frames is { } frames)
+        {
+            for (; ran < frames && !session.Application.QuitRequested; ran++) session.RunFrame();
+        }
+        else
+        {
+            using var stop = new CancellationTokenSource();
+            ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop.Cancel(); };
+            Console.CancelKeyPress += onCancel;
+            var clock = new FixedRateClock();
+            var watch = Stopwatch.StartNew();
+            double last = 0;
+            while (!stop.IsCancellationRequested && !session.Application.QuitRequested)
+            {
+                double now = watch.Elapsed.TotalSeconds;
+                int due = clock.Advance(now - last);
+                last = now;
+                for (int i = 0; i < due; i++, ran++) session.RunFrame();
+                stop.Token.WaitHandle.WaitOne(TimeSpan.FromSeconds(clock.UntilNextFrame));
+            }
+            Console.CancelKeyPress -= onCancel;
+        }
+        output.WriteLine($"ran {ran} frames");
+        return 0;
+    }
+}

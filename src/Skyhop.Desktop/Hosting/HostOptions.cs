@@ -1,0 +1,24 @@
+namespace Skyhop.Desktop.Hosting;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record HostOptions
+{
+    public string? Level { get; init; }
+    public string? DataDirectory { get; init; }
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frames to run before exiting; null runs until the window closes (or Ctrl+C when headless).</summary>
+    public int? Frames { get; init; }
+
+    public bool Headless { get; init; }
+
+    /// <summary>True or false overrides the setting for this run; null keeps it.</summary>
+    public bool? Fullscreen { get; init; }
+
+    public (int Width, int Height)? WindowSize { get; init; }
+    public int? Seed { get; init; }
+    public bool NoAudio { get; init; }
+
+    /// <summary>Frames to draw for the render benchmark; null when not benchmarking.</summary>
+    public int? BenchRenderFrames { get; init; }
+}

@@ -1,0 +1,46 @@
+using System.Runtime.InteropServices;
+
+namespace Skyhop.Desktop.Rendering;
+
+/// <summary>Facts about the OpenGL context that raylib does not expose, read straight from libGL.</summary>
+internal static unsafe partial class GlInfo
+{
+    private const uint GlSamples = 0x80A9;
+    private const uint GlRenderer = 0x1F01;
+    private const uint GlVersion = 0x1F02;
+
+    /// <summary>Samples per pixel of the window's framebuffer (0 or 1 without multisampling).</summary>
+    public static int Samples()
+    {
+        try
+        {
+            int samples = 0;
+            glGetIntegerv(GlSamples, &samples);
+            return samples;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return 0;
+        }
+    }
+
+    public static string Describe()
+    {
+        try
+        {
+            return $"{Text(GlVersion)} on {Text(GlRenderer)}";
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return "an unknown OpenGL";
+        }
+    }
+
+    private static string Text(uint name) => Marshal.PtrToStringUTF8(glGetString(name)) ?? "?";
+
+    [LibraryImport("libGL.so.1")]
+    private static partial void glGetIntegerv(uint pname, int* data);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial nint glGetString(uint name);
+}

@@ -1,0 +1,271 @@
+namespace Skyhop.Desktop.Rendering;
+
+/// <summary>
+/// The GLSL 330 programs. All lighting happens in world coordinates (left-handed, Y up); only the
+/// projection matrices carry the mirror into OpenGL's frame.
+/// </summary>
+internal static class Shaders
+{
+    // Vertex inputs shared by every mesh: per vertex 0-2, per instance (or constant for baked meshes) 3-8.
+    private const string MeshInputs = """
+        layout(location = 0) in vec3 aPosition;
+        layout(location = 1) in vec3 aNormal;
+        layout(location = 2) in vec4 aColor;
+        layout(location = 3) in vec4 aWorld0;
+        layout(location = 4) in vec4 aWorld1;
+        layout(location = 5) in vec4 aWorld2;
+        layout(location = 6) in vec4 aTint;
+        layout(location = 7) in vec4 aEmissionRim;
+        layout(location = 8) in vec4 aParams;
+
+        vec3 worldPosition() {
+            vec4 p = vec4(aPosition, 1.0);
+            return vec3(dot(p, aWorld0), dot(p, aWorld1), dot(p, aWorld2));
+        }
+
+        // The inverse transpose of the object's linear part, up to a positive factor.
+        vec3 worldNormal() {
+            vec3 r0 = vec3(aWorld0.x, aWorld1.x, aWorld2.x);
+            vec3 r1 = vec3(aWorld0.y, aWorld1.y, aWorld2.y);
+            vec3 r2 = vec3(aWorld0.z, aWorld1.z, aWorld2.z);
+            vec3 c12 = cross(r1, r2);
+            vec3 n = aNormal.x * c12 + aNormal.y * cross(r2, r0) + aNormal.z * cross(r0, r1);
+            return n * sign(dot(r0, c12));
+        }
+        """;
+
+    private const string SkyFunctions = """
+        uniform vec3 uSkyTop;
+        uniform vec3 uSkyHorizon;
+        uniform vec3 uFogColor;
+        uniform vec3 uSunDir;
+        uniform vec3 uSunColor;
+
+        // The sky's colour in a direction (sRGB): horizon to zenith, haze below, a warm glow round the sun.
+        vec3 skyColor(vec3 dir) {
+            float h = dir.y;
+            vec3 above = mix(uSkyHorizon, uSkyTop, pow(clamp(h, 0.0, 1.0), 0.5));
+            vec3 below = mix(uSkyHorizon, uFogColor, clamp(-h * 5.0, 0.0, 1.0));
+            vec3 c = h >= 0.0 ? above : below;
+            float s = max(dot(dir, -uSunDir), 0.0);
+            c += uSunColor * (pow(s, 6.0) * 0.16 + pow(s, 48.0) * 0.22);
+            return c;
+        }
+        """;
+
+    public const string LitVertex = "#version 330\n" + MeshInputs + """
+
+        uniform mat4 uViewProj;
+        uniform mat4 uLightViewProj;
+
+        out vec3 vWorld;
+        out vec3 vNormal;
+        out vec4 vColor;
+        out vec4 vEmissionRim;
+        out float vUnlit;
+        out vec3 vLight;
+
+        void main() {
+            vec3 w = worldPosition();
+            vec3 n = normalize(worldNormal());
+            vWorld = w;
+            vNormal = n;
+            vColor = aColor * aTint;
+            vEmissionRim = aEmissionRim;
+            vUnlit = aParams.x;
+            // A small push along the normal keeps surfaces from shadowing themselves.
+            vLight = (vec4(w + n * 0.04, 1.0) * uLightViewProj).xyz * 0.5 + 0.5;
+            gl_Position = vec4(w, 1.0) * uViewProj;
+        }
+        """;
+
+    /// <summary>Blob shadows one frame can show; MAX_BLOBS in <see cref="LitFragment"/> must match.</summary>
+    public const int MaxBlobs = 16;
+
+    public const string LitFragment = "#version 330\n" + SkyFunctions + """
+
+        #define MAX_BLOBS 16
+
+        in vec3 vWorld;
+        in vec3 vNormal;
+        in vec4 vColor;
+        in vec4 vEmissionRim;
+        in float vUnlit;
+        in vec3 vLight;
+
+        uniform sampler2D uShadowMap;
+        uniform vec3 uShadowParams;   // texel size, on (1) or off (0), fade start distance
+        uniform vec3 uCameraPos;
+        uniform vec3 uAmbientSky;
+        uniform vec3 uAmbientGround;
+        uniform float uSunIntensity;
+        uniform vec2 uFog;            // start, end
+        uniform vec4 uBlobs[MAX_BLOBS];      // bottom centre, radius
+        uniform float uBlobDepth[MAX_BLOBS]; // how far below the centre the blob reaches
+        uniform int uBlobCount;
+        uniform int uGrid;
+
+        out vec4 fragColor;
+
+        vec3 toLinear(vec3 c) { return pow(max(c, 0.0), vec3(2.2)); }
+        vec3 toSrgb(vec3 c) { return pow(max(c, 0.0), vec3(1.0 / 2.2)); }
+
+        float sunShadow(float facing) {
+            if (uShadowParams.y < 0.5) return 1.0;
+            vec3 p = vLight;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float texel = uShadowParams.x;
+            float bias = 0.0008 + 0.0025 * (1.0 - facing);
+            float lit = 0.0;
+            for (int y = -1; y <= 1; y++) {
+                for (int x = -1; x <= 1; x++) {
+                    float d = texture(uShadowMap, p.xy + vec2(x, y) * texel * 1.5).r;
+                    lit += p.z - bias <= d ? 1.0 : 0.0;
+                }
+            }
+            lit /= 9.0;
+            float dist = length(vWorld - uCameraPos);
+            return mix(lit, 1.0, smoothstep(uShadowParams.z, uShadowParams.z * 1.25, dist));
+        }
+
+        float blobShadow(vec3 n) {
+            float strongest = 0.0;
+            for (int i = 0; i < uBlobCount; i++) {
+                vec4 b = uBlobs[i];
+                float reach = uBlobDepth[i];
+                float below = b.y - vWorld.y;
+                if (below < -0.05 || below > reach) continue;
+                float t = clamp(below / reach, 0.0, 1.0);
+                float r = b.w * mix(1.0, 0.7, t);
+                float d = length(vWorld.xz - b.xz);
+                float a = (1.0 - smoothstep(r * 0.45, r, d)) * (1.0 - t * t);
+                strongest = max(strongest, a);
+            }
+            return strongest * clamp(n.y * 2.0 - 0.4, 0.0, 1.0);
+        }
+
+        vec3 groundGrid(vec2 p) {
+            vec3 grass = vec3(0.56, 0.77, 0.45);
+            vec2 cell = floor(p / 4.0);
+            float checker = mod(cell.x + cell.y, 2.0);
+            vec3 c = mix(grass, grass * vec3(0.95, 0.98, 0.93), checker);
+            // Lines fade out with distance before they could shimmer.
+            vec2 w = max(fwidth(p), vec2(1e-4));
+            float fade = 1.0 - smoothstep(0.08, 0.3, max(w.x, w.y));
+            vec2 g = abs(fract(p - 0.5) - 0.5) / w;
+            float line = (1.0 - clamp(min(g.x, g.y), 0.0, 1.0)) * fade;
+            vec2 g4 = abs(fract(p / 4.0 - 0.5) - 0.5) / (w / 4.0) ;
+            float major = (1.0 - clamp(min(g4.x, g4.y) * 0.5, 0.0, 1.0)) * (1.0 - smoothstep(0.2, 0.8, max(w.x, w.y)));
+            c = mix(c, vec3(0.8, 0.9, 0.72), line * 0.22);
+            return mix(c, vec3(0.88, 0.95, 0.8), major * 0.35);
+        }
+
+        void main() {
+            vec3 base = uGrid == 1 ? groundGrid(vWorld.xz) : vColor.rgb;
+            vec3 albedo = toLinear(base);
+            vec3 n = normalize(vNormal);
+            vec3 toEye = uCameraPos - vWorld;
+            float dist = length(toEye);
+            vec3 v = toEye / max(dist, 1e-4);
+            vec3 emission = toLinear(vEmissionRim.rgb);
+            vec3 lit;
+            if (vUnlit > 0.5) {
+                lit = albedo + emission;
+            } else {
+                vec3 l = -uSunDir;
+                float facing = dot(n, l);
+                float shadow = sunShadow(max(facing, 0.0));
+                // Slightly wrapped diffuse: the terminator stays soft, like a toy under a warm lamp.
+                float diffuse = clamp((facing + 0.15) / 1.15, 0.0, 1.0) * shadow;
+                vec3 sun = toLinear(uSunColor) * uSunIntensity;
+                vec3 ambient = mix(toLinear(uAmbientGround), toLinear(uAmbientSky), n.y * 0.5 + 0.5);
+                vec3 h = normalize(l + v);
+                float spec = pow(max(dot(n, h), 0.0), 40.0) * 0.22 * shadow * step(0.0, facing);
+                lit = albedo * (ambient * 0.5 + sun * diffuse * 1.05) + sun * spec;
+                float rim = pow(1.0 - max(dot(n, v), 0.0), 2.5) * vEmissionRim.a;
+                lit += mix(vec3(1.0), albedo, 0.35) * rim;
+                lit *= 1.0 - 0.55 * blobShadow(n);
+                lit += emission;
+            }
+            // A soft shoulder instead of a hard clip keeps bright colours saturated.
+            lit = lit / (1.0 + max(lit - 0.8, 0.0));
+            vec3 color = toSrgb(lit);
+            float f = smoothstep(uFog.x, uFog.y, dist);
+            vec3 dir = -v;
+            vec3 fog = skyColor(vec3(dir.x, min(dir.y, 0.05), dir.z));
+            fragColor = vec4(mix(color, fog, f), vColor.a);
+        }
+        """;
+
+    public const string DepthVertex = "#version 330\n" + MeshInputs + """
+
+        uniform mat4 uLightViewProj;
+
+        void main() {
+            gl_Position = vec4(worldPosition(), 1.0) * uLightViewProj;
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        void main() { }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        out vec2 vNdc;
+        void main() {
+            // One triangle that covers the screen, from the vertex number alone.
+            vec2 p = vec2((gl_VertexID == 1) ? 3.0 : -1.0, (gl_VertexID == 2) ? 3.0 : -1.0);
+            vNdc = p;
+            gl_Position = vec4(p, 1.0, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = "#version 330\n" + SkyFunctions + """
+
+        in vec2 vNdc;
+        uniform vec3 uCamRight;
+        uniform vec3 uCamUp;
+        uniform vec3 uCamForward;
+        uniform vec2 uTanHalf;   // tangents of half the field of view, horizontal and vertical
+        uniform float uTime;
+
+        out vec4 fragColor;
+
+        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+
+        float noise(vec2 p) {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            vec2 u = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1, 0)), u.x), mix(hash(i + vec2(0, 1)), hash(i + vec2(1, 1)), u.x), u.y);
+        }
+
+        float clouds(vec2 p) {
+            float v = 0.0;
+            float a = 0.5;
+            for (int i = 0; i < 4; i++) {
+                v += a * noise(p);
+                p = p * 2.03 + vec2(17.3, 9.1);
+                a *= 0.5;
+            }
+            return v;
+        }
+
+        void main() {
+            vec3 dir = normalize(uCamForward + uCamRight * vNdc.x * uTanHalf.x + uCamUp * vNdc.y * uTanHalf.y);
+            vec3 c = skyColor(dir);
+            float s = max(dot(dir, -uSunDir), 0.0);
+            c = mix(c, vec3(1.0, 0.98, 0.9), smoothstep(0.9990, 0.9996, s));
+            if (dir.y > 0.0) {
+                vec2 uv = dir.xz / (dir.y + 0.12) * 0.9 + vec2(uTime * 0.004, uTime * 0.0015);
+                float n = clouds(uv);
+                float cover = smoothstep(0.52, 0.78, n) * smoothstep(0.0, 0.18, dir.y);
+                vec3 cloud = mix(vec3(0.86, 0.9, 0.97), vec3(1.0), smoothstep(0.55, 0.9, n));
+                c = mix(c, cloud, cover * 0.85);
+            }
+            fragColor = vec4(c, 1.0);
+        }
+        """;
+}

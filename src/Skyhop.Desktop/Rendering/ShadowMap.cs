@@ -1,0 +1,72 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Skyhop.Desktop.Rendering;
+
+/// <summary>
+/// The sun's depth map: an orthographic view along the sunlight over the part of the world in front
+/// of the camera, snapped to whole texels so that shadow edges do not crawl as the camera moves.
+/// </summary>
+internal sealed class ShadowMap : IDisposable
+{
+    /// <summary>Half the side of the square the map covers, in world units.</summary>
+    public const float HalfExtent = 32f;
+    private const float DepthRange = 160f;
+
+    private readonly uint _framebuffer;
+
+    public ShadowMap(int size)
+    {
+        Size = size;
+        _framebuffer = Rlgl.LoadFramebuffer();
+        Rlgl.EnableFramebuffer(_framebuffer);
+        DepthTexture = Rlgl.LoadTextureDepth(size, size, false);
+        Rlgl.FramebufferAttach(_framebuffer, DepthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        IsComplete = Rlgl.FramebufferComplete(_framebuffer);
+        Rlgl.DisableFramebuffer();
+    }
+
+    public int Size { get; }
+    public uint DepthTexture { get; }
+    public bool IsComplete { get; }
+    public Matrix4x4 LightViewProj { get; private set; }
+
+    /// <summary>Distance from the camera beyond which shadows fade out (the map's reach).</summary>
+    public static float FadeStart => HalfExtent * 1.1f;
+
+    public void Fit(Vector3 cameraPosition, Vector3 cameraForward, Vector3 sunDirection)
+    {
+        Vector3 f = Vector3.Normalize(sunDirection);
+        (Vector3 right, Vector3 up) = RenderMath.Basis(f);
+        var flat = new Vector3(cameraForward.X, 0f, cameraForward.Z);
+        flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitZ;
+        Vector3 focus = cameraPosition + flat * (HalfExtent * 0.6f);
+
+        float texel = 2f * HalfExtent / Size;
+        float x = MathF.Round(Vector3.Dot(focus, right) / texel) * texel;
+        float y = MathF.Round(Vector3.Dot(focus, up) / texel) * texel;
+        float z = Vector3.Dot(focus, f);
+        Vector3 centre = right * x + up * y + f * z;
+        Vector3 eye = centre - f * (DepthRange / 2f);
+        LightViewProj = RenderMath.View(eye, right, up, f) * RenderMath.Orthographic(HalfExtent, HalfExtent, 0f, DepthRange);
+    }
+
+    public void Begin()
+    {
+        Rlgl.EnableFramebuffer(_framebuffer);
+        Rlgl.Viewport(0, 0, Size, Size);
+        Rlgl.ClearScreenBuffers();
+    }
+
+    public static void End(int screenWidth, int screenHeight)
+    {
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+    }
+
+    public void Dispose()
+    {
+        Rlgl.UnloadTexture(DepthTexture);
+        Rlgl.UnloadFramebuffer(_framebuffer);
+    }
+}

@@ -1,0 +1,253 @@
+using System.Numerics;
+using Skyhop.Engine.Rendering;
+
+namespace Skyhop.Desktop.Rendering;
+
+/// <summary>
+/// The primitive shapes as triangle meshes fitting the unit cube around the origin. Shapes whose look
+/// would be spoiled by stretching (the corners of a rounded box, the caps of a capsule) are built for
+/// the object's proportions, so that their round parts stay round after the object's scale.
+/// </summary>
+internal static class ShapeMeshes
+{
+    public const int RoundSegments = 24;
+
+    private static readonly (Vector3 N, Vector3 U, Vector3 V)[] Faces =
+    [
+        (Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY),
+        (-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY),
+        (Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ),
+        (-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ),
+        (Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY),
+        (-Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY),
+    ];
+
+    /// <summary>The proportions of a scale with its smallest axis 1, rounded so that like objects share meshes.</summary>
+    public static Vector3 Proportions(Vector3 scale)
+    {
+        Vector3 s = Vector3.Abs(scale);
+        float min = MathF.Max(MathF.Min(s.X, MathF.Min(s.Y, s.Z)), 1e-4f);
+        return new Vector3(Quantize(s.X / min), Quantize(s.Y / min), Quantize(s.Z / min));
+    }
+
+    // Steps of about 4 % are invisible on a corner and keep the number of distinct meshes small.
+    private static float Quantize(float ratio)
+    {
+        float r = Math.Clamp(ratio, 1f, 256f);
+        return MathF.Exp(MathF.Round(MathF.Log(r) / 0.04f) * 0.04f);
+    }
+
+    public static MeshData Box() => RoundedBox(Vector3.One, 0f);
+
+    /// <summary>
+    /// A box with rounded edges for an object of <paramref name="proportions"/>; the corner radius is
+    /// <paramref name="rounding"/> times the smallest side.
+    /// </summary>
+    public static MeshData RoundedBox(Vector3 proportions, float rounding)
+    {
+        Vector3 size = proportions;
+        float radius = Math.Clamp(rounding, 0f, 0.5f) * MathF.Min(size.X, MathF.Min(size.Y, size.Z));
+        const int EdgeSteps = 3;
+        var b = new MeshBuilder();
+        Vector3 half = size / 2f;
+        Vector3 inner = half - new Vector3(radius);
+        foreach ((Vector3 n, Vector3 u, Vector3 v) in Faces)
+        {
+            float lu = MathF.Abs(Vector3.Dot(u, half)), lv = MathF.Abs(Vector3.Dot(v, half));
+            float[] cu = radius > 0 ? EdgeCoordinates(lu, radius, EdgeSteps) : [-lu, lu];
+            float[] cv = radius > 0 ? EdgeCoordinates(lv, radius, EdgeSteps) : [-lv, lv];
+            float ln = MathF.Abs(Vector3.Dot(n, half));
+            b.AddGrid(cu.Length - 1, cv.Length - 1, (fu, fv) =>
+            {
+                Vector3 p = n * ln + u * cu[(int)MathF.Round(fu * (cu.Length - 1))] + v * cv[(int)MathF.Round(fv * (cv.Length - 1))];
+                if (radius <= 0) return (p, n);
+                Vector3 core = Vector3.Clamp(p, -inner, inner);
+                Vector3 dir = p - core;
+                Vector3 normal = dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : n;
+                return (core + normal * radius, normal);
+            });
+        }
+        return ToUnit(b.Build(), size);
+    }
+
+    // Coordinates across a face of half-length l: a few steps through each rounded band, one flat span.
+    private static float[] EdgeCoordinates(float l, float radius, int steps)
+    {
+        var c = new float[2 * (steps + 1)];
+        for (int k = 0; k <= steps; k++)
+        {
+            float t = radius * k / steps;
+            c[k] = -l + t;
+            c[c.Length - 1 - k] = l - t;
+        }
+        return c;
+    }
+
+    public static MeshData Sphere(int slices = RoundSegments, int stacks = RoundSegments / 2)
+    {
+        var b = new MeshBuilder();
+        b.AddGrid(slices, stacks, (u, v) =>
+        {
+            Vector3 n = OnSphere(u * MathF.Tau, (v - 0.5f) * MathF.PI);
+            return (n * 0.5f, n);
+        });
+        return b.Build();
+    }
+
+    public static MeshData Cylinder(int segments = RoundSegments)
+    {
+        var b = new MeshBuilder();
+        b.AddGrid(segments, 1, (u, v) =>
+        {
+            Vector3 n = Around(u * MathF.Tau);
+            return (n * 0.5f + new Vector3(0, v - 0.5f, 0), n);
+        });
+        AddDisc(b, 0.5f, 0.5f, segments, up: true);
+        AddDisc(b, -0.5f, 0.5f, segments, up: false);
+        return b.Build();
+    }
+
+    public static MeshData Cone(int segments = RoundSegments)
+    {
+        var b = new MeshBuilder();
+        b.AddGrid(segments, 2, (u, v) =>
+        {
+            Vector3 around = Around(u * MathF.Tau);
+            Vector3 p = around * (0.5f * (1f - v)) + new Vector3(0, v - 0.5f, 0);
+            return (p, around + new Vector3(0, 0.5f, 0));
+        });
+        AddDisc(b, -0.5f, 0.5f, segments, up: false);
+        return b.Build();
+    }
+
+    /// <summary>A capsule along Y for an object of <paramref name="proportions"/>: round caps as wide as its narrower side.</summary>
+    public static MeshData Capsule(Vector3 proportions, int segments = RoundSegments)
+    {
+        Vector3 size = proportions;
+        float rx = size.X / 2f, rz = size.Z / 2f;
+        float cap = MathF.Min(MathF.Min(rx, rz), size.Y / 2f);
+        float straight = size.Y / 2f - cap;
+        int capStacks = segments / 4;
+        var b = new MeshBuilder();
+        // One grid from the bottom pole to the top pole; the middle row pair spans the straight part.
+        int rows = 2 * capStacks + 1;
+        b.AddGrid(segments, rows, (u, v) =>
+        {
+            int row = (int)MathF.Round(v * rows);
+            float lat;
+            float yOffset;
+            if (row <= capStacks)
+            {
+                lat = -MathF.PI / 2 + MathF.PI / 2 * row / capStacks;
+                yOffset = -straight;
+            }
+            else
+            {
+                lat = MathF.PI / 2 * (row - capStacks - 1) / capStacks;
+                yOffset = straight;
+            }
+            Vector3 unit = OnSphere(u * MathF.Tau, lat);
+            var radii = new Vector3(rx, cap, rz);
+            Vector3 p = unit * radii + new Vector3(0, yOffset, 0);
+            return (p, unit / radii);
+        });
+        return ToUnit(b.Build(), size);
+    }
+
+    /// <summary>A ring lying in the XZ plane, its tube <paramref name="tube"/> thick (radius, as a fraction of the unit size).</summary>
+    public static MeshData Torus(float tube, int segments = RoundSegments, int sides = RoundSegments / 2)
+    {
+        float r = Math.Clamp(tube, 0.02f, 0.25f);
+        float ring = 0.5f - r;
+        var b = new MeshBuilder();
+        b.AddGrid(segments, sides, (u, v) =>
+        {
+            Vector3 around = Around(u * MathF.Tau);
+            float t = v * MathF.Tau;
+            Vector3 n = around * MathF.Cos(t) + new Vector3(0, MathF.Sin(t), 0);
+            return (around * ring + n * r, n);
+        });
+        return b.Build();
+    }
+
+    /// <summary>
+    /// A puffy star standing in the XY plane, one point up: faceted faces rise to a centre on each
+    /// side, joined by a narrow band.
+    /// </summary>
+    public static MeshData StarPrism(int points)
+    {
+        int n = Math.Clamp(points, 3, 32);
+        const float Outer = 0.5f, InnerRatio = 0.48f, Band = 0.16f, Apex = 0.5f;
+        var outline = new Vector2[2 * n];
+        for (int k = 0; k < outline.Length; k++)
+        {
+            float a = MathF.PI / 2 + k * MathF.PI / n;
+            float radius = k % 2 == 0 ? Outer : Outer * InnerRatio;
+            outline[k] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+        }
+        var b = new MeshBuilder();
+        var front = new Vector3(0, 0, -Apex);
+        var back = new Vector3(0, 0, Apex);
+        for (int k = 0; k < outline.Length; k++)
+        {
+            Vector2 q0 = outline[k], q1 = outline[(k + 1) % outline.Length];
+            AddFlatTriangle(b, back, At(q0, Band), At(q1, Band));
+            AddFlatTriangle(b, front, At(q1, -Band), At(q0, -Band));
+            b.AddFlatQuad(At(q0, Band), At(q0, -Band), At(q1, -Band), At(q1, Band));
+        }
+        return b.Build();
+
+        static Vector3 At(Vector2 q, float z) => new(q.X, q.Y, z);
+    }
+
+    /// <summary>A flat square in the XZ plane facing up, 1 × 1.</summary>
+    public static MeshData Plane()
+    {
+        var b = new MeshBuilder();
+        b.AddFlatQuad(new Vector3(-0.5f, 0, -0.5f), new Vector3(-0.5f, 0, 0.5f), new Vector3(0.5f, 0, 0.5f), new Vector3(0.5f, 0, -0.5f));
+        return b.Build();
+    }
+
+    private static void AddFlatTriangle(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2)
+    {
+        Vector3 n = Vector3.Cross(p1 - p0, p2 - p0);
+        b.AddTriangle(b.AddVertex(p0, n), b.AddVertex(p1, n), b.AddVertex(p2, n));
+    }
+
+    private static void AddDisc(MeshBuilder b, float y, float radius, int segments, bool up)
+    {
+        var n = new Vector3(0, up ? 1 : -1, 0);
+        int centre = b.AddVertex(new Vector3(0, y, 0), n);
+        int first = b.VertexCount;
+        for (int i = 0; i <= segments; i++) b.AddVertex(Around(MathF.Tau * i / segments) * radius + new Vector3(0, y, 0), n);
+        for (int i = 0; i < segments; i++)
+        {
+            if (up) b.AddTriangle(centre, first + i, first + i + 1);
+            else b.AddTriangle(centre, first + i + 1, first + i);
+        }
+    }
+
+    // Azimuth 0 faces +Z and grows towards +X, like a yaw.
+    private static Vector3 Around(float azimuth) => new(MathF.Sin(azimuth), 0, MathF.Cos(azimuth));
+
+    private static Vector3 OnSphere(float azimuth, float latitude) =>
+        Around(azimuth) * MathF.Cos(latitude) + new Vector3(0, MathF.Sin(latitude), 0);
+
+    /// <summary>Maps a mesh built at <paramref name="size"/> into the unit cube, with normals that come out right after the object's scale.</summary>
+    private static MeshData ToUnit(MeshData mesh, Vector3 size)
+    {
+        float[] p = mesh.Positions, n = mesh.Normals;
+        for (int i = 0; i < mesh.VertexCount; i++)
+        {
+            p[i * 3] /= size.X;
+            p[i * 3 + 1] /= size.Y;
+            p[i * 3 + 2] /= size.Z;
+            // The scale divides normals by the size again, so multiply here to arrive at the built normal.
+            Vector3 m = Vector3.Normalize(new Vector3(n[i * 3] * size.X, n[i * 3 + 1] * size.Y, n[i * 3 + 2] * size.Z));
+            n[i * 3] = m.X;
+            n[i * 3 + 1] = m.Y;
+            n[i * 3 + 2] = m.Z;
+        }
+        return mesh;
+    }
+}
