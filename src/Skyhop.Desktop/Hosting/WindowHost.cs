@@ -21,7 +21,7 @@ internal sealed class WindowHost : IDisposable
     public static int Run(HostOptions options)
     {
         using var session = new GameSession(options, Console.Out);
-        string? level = session.ResolveLevel(options.Level, out string? error);
+        string? level = session.ResolveLevel(options.Level ?? (options.BenchRenderFrames is not null ? RenderBench.DefaultScene : null), out string? error);
         if (level is null)
         {
             Console.Error.WriteLine("skyhop: " + error);
@@ -34,8 +34,13 @@ internal sealed class WindowHost : IDisposable
     private int Loop(string level)
     {
         OpenWindow();
-        _renderer = new SceneRenderer(_session.Log);
+        _renderer = new SceneRenderer(_session.Log, multisampleOnSoftware: _options.ScreenshotPath is not null);
         _session.Manager.LoadNow(level);
+        if (_options.BenchRenderFrames is { } benchFrames)
+        {
+            RenderBench.Run(_session, _renderer, benchFrames, Console.Out);
+            return 0;
+        }
 
         // Scripted runs (screenshots, a frame count) run exactly one simulation frame per drawn frame,
         // so their pictures do not depend on how fast this machine draws.
@@ -79,7 +84,7 @@ internal sealed class WindowHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         // A scripted run draws as fast as it can; vsync would only slow it down.
-        if (_session.Settings.VSync && _options.Frames is null) flags |= ConfigFlags.VSyncHint;
+        if (_session.Settings.VSync && _options.Frames is null && _options.BenchRenderFrames is null) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         (int w, int h) = _options.WindowSize ?? (_session.Settings.WindowWidth, _session.Settings.WindowHeight);
         Raylib.InitWindow(w, h, "Skyhop");
