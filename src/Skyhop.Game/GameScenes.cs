@@ -12,6 +12,8 @@ public static class GameScenes
     {
         ArgumentNullException.ThrowIfNull(manager);
         manager.Register("empty", Levels.EmptyScene.Build);
+        manager.Register("sandbox-ui", Levels.Sandboxes.UiSandbox.Build);
         manager.Register(Levels.Sandboxes.RenderSandbox.Name, Levels.Sandboxes.RenderSandbox.Build);
+        manager.Register(Levels.Sandboxes.PlayerSandbox.Name, Levels.Sandboxes.PlayerSandbox.Build);
     }
 }

@@ -13,6 +13,9 @@ public sealed class EngineContext(GameClock clock, Input input, RandomSource ran
     public Log Log { get; } = log;
     public IApplication Application { get; } = application;
     public ServiceRegistry Services { get; } = new();
+
+    /// <summary>Work posted from other threads (advertising reports), run at the start of the next frame on the game thread.</summary>
+    public MainThreadQueue MainThread { get; } = new();
 }
 
 /// <summary>Optional services by type (sound output, advertising, settings); absent ones read as null.</summary>

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Skyhop.Engine.Audio;
+using Skyhop.Engine.Particles;
 using Skyhop.Engine.Physics;
 using Skyhop.Engine.Platform;
 using Skyhop.Engine.Rendering;
@@ -21,6 +23,7 @@ public sealed class Scene
     private readonly List<IFrameAdvancer> _advancers = [];
     private readonly List<MeshRenderer> _renderers = [];
     private readonly List<Camera> _cameras = [];
+    private readonly List<ParticleEmitter> _emitters = [];
     private readonly List<BlobShadow> _blobShadows = [];
     private readonly Queue<Behaviour> _pendingCreated = new();
     private readonly List<(SceneObject Target, double At)> _delayedDestroys = [];
@@ -36,6 +39,7 @@ public sealed class Scene
         Routines = new RoutineRunner(context.Clock);
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
+        Audio = new AudioSystem(this);
     }
 
     public string Name { get; }
@@ -53,10 +57,12 @@ public sealed class Scene
     public RoutineRunner Routines { get; }
     public PhysicsWorld Physics { get; }
     public UiSystem Ui { get; }
+    public AudioSystem Audio { get; }
     public SceneEnvironment Environment { get; } = new();
 
     public IReadOnlyList<SceneObject> Objects => _objects;
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+    public IReadOnlyList<ParticleEmitter> ParticleEmitters => _emitters;
     public IReadOnlyList<BlobShadow> BlobShadows => _blobShadows;
 
     /// <summary>The first enabled camera marked as main, else the first enabled camera.</summary>
@@ -157,6 +163,7 @@ public sealed class Scene
         RunLateUpdates();
         RunDelayedDestroys();
         CompactLists();
+        Audio.EndFrame();
     }
 
     /// <summary>Creation calls queued while loading (or since the last flush), each followed by its enabled call.</summary>
@@ -182,7 +189,8 @@ public sealed class Scene
         }
     }
 
-    private static void StartBehaviour(Behaviour b)
+    /// <summary>Starts a behaviour now (also used when a trigger or contact report reaches one not yet started).</summary>
+    internal static void StartBehaviour(Behaviour b)
     {
         b.WasStarted = true;
         b.Start();
@@ -253,6 +261,8 @@ public sealed class Scene
 
     internal void AddObject(SceneObject o) => _objects.Add(o);
 
+    internal void AddEmitter(ParticleEmitter e) => _emitters.Add(e);
+
     internal void RegisterComponent(Component c)
     {
         c.Registered = true;
@@ -318,6 +328,7 @@ public sealed class Scene
         _advancers.RemoveAll(static a => ((Component)a).IsDestroyed);
         _renderers.RemoveAll(static r => r.IsDestroyed);
         _cameras.RemoveAll(static c => c.IsDestroyed);
+        _emitters.RemoveAll(static e => e.IsDestroyed);
         _blobShadows.RemoveAll(static b => b.IsDestroyed);
     }
 }

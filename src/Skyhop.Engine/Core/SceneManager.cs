@@ -55,14 +55,15 @@ public sealed class SceneManager(EngineContext context)
     }
 
     /// <summary>
-    /// One frame of the engine, in order: (1) input was sampled by the caller; (2) a pending load;
+    /// One frame of the engine, in order: (1) input was sampled by the caller, work posted from other threads runs; (2) a pending load;
     /// (3) starts; (4) fixed steps with physics and triggers; (5) pointer events on controls;
     /// (6) per-frame calls; (7) routines; (8) animators, particles and sounds; (9) late calls and
-    /// delayed destructions. Drawing (10) is the host's.
+    /// delayed destructions, then the sound output is brought up to date. Drawing (10) is the host's.
     /// </summary>
     public void RunFrame(float deltaTime)
     {
         Context.Clock.BeginFrame(deltaTime);
+        Context.MainThread.Drain();
         if (_pending is not null) LoadNow(_pending);
         ActiveScene?.RunFrame();
     }

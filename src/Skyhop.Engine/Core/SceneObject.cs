@@ -159,6 +159,15 @@ public sealed class SceneObject
 
     internal void OnReparented() { }
 
+    /// <summary>How many colliders and bodies of this object follow its pose in the physics world.</summary>
+    internal int PoseFollowers { get; set; }
+
+    /// <summary>The world pose may have changed (its own or a parent's): tells the physics world when it cares.</summary>
+    internal void NotifyPoseChanged()
+    {
+        if (PoseFollowers > 0) Scene?.Physics.PoseChanged(this);
+    }
+
     /// <summary>Sets the own switch of a copy that has not joined its scene yet (nothing to report).</summary>
     internal void SetActiveSelfQuietly(bool active) => _activeSelf = active;
 

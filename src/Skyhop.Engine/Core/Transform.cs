@@ -199,6 +199,7 @@ public sealed class Transform
     {
         if (_stale) return;
         _stale = true;
+        Object.NotifyPoseChanged();
         foreach (Transform c in _children) c.MarkStale();
     }
 

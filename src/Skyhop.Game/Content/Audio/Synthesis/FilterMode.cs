@@ -1,0 +1,9 @@
+namespace Skyhop.Game.Content.Audio.Synthesis;
+
+public enum FilterMode
+{
+    None,
+    LowPass,
+    BandPass,
+    HighPass,
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Skyhop.Engine;
+using Skyhop.Engine.Audio;
+
+namespace Skyhop.Game.Flow;
+
+// The ending half: the level ends won or lost, a win is paid into the saved progress, and the
+// rewarded video buys a revive or a second payment.
+public partial class GameController
+{
+    /// <summary>Ends the level; the outcome follows <see cref="isWinner"/>. No guard: its callers fire once.</summary>
+    public void CallGameOver()
+    {
+        isGameOver = true;
+        playerObject.SetActive(false);
+        SetCameraListener(true);
+        StartRoutine(LoadAdRoutine());
+        if (!isWinner)
+        {
+            OpenLoserGameOverTab();
+            return;
+        }
+
+        // Reaching the finish is worth a star of its own.
+        currentStarsAmount += 1;
+        StoreEarnedCoins();
+        StoreEarnedStars();
+        UnlockNextLevel();
+        PassValuesToWinnerTab();
+        OpenWinnerGameOverTab();
+    }
+
+    public void RateButton() => StoreLink.Open(Scene.Application);
+
+    /// <summary>The revive behind a rewarded video.</summary>
+    public void PressedContinueButton() => RewardVideoAdButtonCheckPoint();
+
+    /// <summary>The second payment of the run's reward behind a rewarded video.</summary>
+    public void PressedRewardX2Button() => RewardVideoAdButtonDoubleReward();
+
+    private void StoreEarnedCoins()
+    {
+        Store.SetInt(ProgressKeys.TotalCoins, Store.GetInt(ProgressKeys.TotalCoins) + currentCoinsAmount);
+        Store.SetInt(ProgressKeys.TotalStars, Store.GetInt(ProgressKeys.TotalStars) + currentStarsAmount);
+    }
+
+    private void StoreEarnedStars()
+    {
+        string key = ProgressKeys.LevelStars(Scene.Name);
+        if (Store.GetInt(key) < currentStarsAmount) Store.SetInt(key, currentStarsAmount);
+    }
+
+    private void UnlockNextLevel()
+    {
+        // A scene that is not named by a level number (a sandbox) has no next level to open.
+        if (LevelScenes.TryGetNext(Scene.Name, out int next)) Store.SetInt(ProgressKeys.Unlock(next), 1);
+    }
+
+    private void CheckClosestCheckpoint()
+    {
+        Vector3 from = playerObject.Transform.Position;
+        SceneObject? closest = null;
+        float best = float.PositiveInfinity;
+        foreach (SceneObject point in revivePoints)
+        {
+            float d = Vector3.DistanceSquared(point.Transform.Position, from);
+            // Strictly nearer only: of equally near points the first in the list wins.
+            if (d < best)
+            {
+                best = d;
+                closest = point;
+            }
+        }
+        // Without checkpoints the player gets up where it fell.
+        if (closest is not null) playerObject.Transform.Position = closest.Transform.Position;
+        playerObject.SetActive(true);
+        playerController.ResetJumpRevive();
+        isGameOver = false;
+        loserGameOverTab.SetActive(false);
+        reviveAudio.Play();
+        SetCameraListener(false);
+    }
+
+    private void RewardVideoAdButtonCheckPoint()
+    {
+        if (!rewardBasedVideo!.IsLoaded())
+        {
+            LoadRewardBasedAd();
+            return;
+        }
+        // The reward is granted as the video starts, not when it is reported watched.
+        rewardBasedVideo.Show();
+        CheckClosestCheckpoint();
+    }
+
+    private void RewardVideoAdButtonDoubleReward()
+    {
+        if (!rewardBasedVideo!.IsLoaded())
+        {
+            LoadRewardBasedAd();
+            return;
+        }
+        rewardBasedVideo.Show();
+        StoreX2Rewards();
+    }
+
+    private void StoreX2Rewards()
+    {
+        StoreEarnedCoins();
+        StoreEarnedStars();
+    }
+
+    private void PassValuesToWinnerTab() => winnerGameOverScript.FillInRewardValues(currentCoinsAmount, currentStarsAmount);
+
+    private void OpenWinnerGameOverTab() => winnerGameOverTab.SetActive(true);
+
+    private void OpenLoserGameOverTab() => loserGameOverTab.SetActive(true);
+
+    /// <summary>The main camera hears the level while the player object, which carries the listener in play, is switched off.</summary>
+    private void SetCameraListener(bool enabled)
+    {
+        if (Scene.MainCamera?.GetComponent<AudioListener>() is { } listener) listener.Enabled = enabled;
+    }
+}

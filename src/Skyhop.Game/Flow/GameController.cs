@@ -1,0 +1,73 @@
+using System.Globalization;
+using Skyhop.Engine;
+using Skyhop.Engine.Advertising;
+using Skyhop.Engine.Audio;
+using Skyhop.Engine.UI;
+using Skyhop.Game.Player;
+
+namespace Skyhop.Game.Flow;
+
+/// <summary>
+/// The hub of one played level: the run's coins and stars with their display, the winner and
+/// level-over flags; the advertising and the level's end are the other parts of this class.
+/// </summary>
+public partial class GameController : Behaviour
+{
+    public const string SceneTag = "GameController";
+
+    public string appID;
+    public string adID;
+    public string adUnitId;
+    public IRewardedVideoAd? rewardBasedVideo;
+    public IInterstitialAd? interstitial;
+    public UiText currentCoinsText = null!;
+    public UiImage star01Image = null!;
+    public UiImage star02Image = null!;
+    public Sprite fullStarSprite = null!;
+    public int currentCoinsAmount;
+    public int currentStarsAmount;
+    public bool isGameOver;
+    public bool isWinner;
+    public SceneObject winnerGameOverTab = null!;
+    public SceneObject loserGameOverTab = null!;
+    public SceneObject pleaseWaitTab = null!;
+    public WinnerGameOver winnerGameOverScript = null!;
+    public SceneObject[] revivePoints = [];
+    public SceneObject playerObject = null!;
+    public AudioSource reviveAudio = null!;
+    public PlayerController playerController = null!;
+
+    public GameController()
+    {
+        AdvertisingIds ids = AdvertisingIds.Default;
+        appID = ids.AppId;
+        adID = ids.InterstitialUnitId;
+        adUnitId = ids.RewardedUnitId;
+    }
+
+    protected override void Start()
+    {
+        playerObject = Scene.FindWithTag(PlayerController.SceneTag)!;
+        playerController = playerObject.GetComponent<PlayerController>()!;
+        SetUpAdvertising();
+    }
+
+    public void IncreaseCoins()
+    {
+        currentCoinsAmount += 1;
+        currentCoinsText.Text = currentCoinsAmount.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void IncreaseStars()
+    {
+        int before = currentStarsAmount;
+        currentStarsAmount = before + 1;
+        if (before == 0) star01Image.Sprite = fullStarSprite;
+        else star02Image.Sprite = fullStarSprite;
+    }
+
+    public void SetWinnerToTrue() => isWinner = true;
+
+    /// <summary>Sets up the advertising service once the player is found.</summary>
+    partial void SetUpAdvertising();
+}

@@ -1,0 +1,6 @@
+namespace Skyhop.Game.Flow;
+
+/// <summary>The prompt zone that teaches the attack.</summary>
+public sealed class TutorialAttack : TutorialZone
+{
+}

@@ -1,0 +1,6 @@
+namespace Skyhop.Game.Flow;
+
+/// <summary>The prompt zone that teaches the jump.</summary>
+public sealed class TutorialJump : TutorialZone
+{
+}
