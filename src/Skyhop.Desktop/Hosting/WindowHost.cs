@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Skyhop.Desktop.Rendering;
+using Skyhop.Desktop.Rendering.Ui;
 
 namespace Skyhop.Desktop.Hosting;
 
@@ -11,6 +12,8 @@ internal sealed class WindowHost : IDisposable
     private readonly GameSession _session;
     private readonly FixedRateClock _clock = new();
     private SceneRenderer? _renderer;
+    private UiResources? _uiResources;
+    private UiRenderer? _ui;
 
     private WindowHost(HostOptions options, GameSession session)
     {
@@ -35,6 +38,8 @@ internal sealed class WindowHost : IDisposable
     {
         OpenWindow();
         _renderer = new SceneRenderer(_session.Log, multisampleOnSoftware: _options.ScreenshotPath is not null);
+        _uiResources = new UiResources(_session.Log);
+        _ui = new UiRenderer(_uiResources);
         _session.Manager.LoadNow(level);
         if (_options.BenchRenderFrames is { } benchFrames)
         {
@@ -66,10 +71,12 @@ internal sealed class WindowHost : IDisposable
                     continue;
                 }
             }
+            _session.Context.Input.ScreenSize = new System.Numerics.Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             for (int i = 0; i < due; i++) _session.RunFrame();
 
             Raylib.BeginDrawing();
             _renderer.Draw(_session.Manager.ActiveScene, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            if (_session.Manager.ActiveScene is { } shown) _ui.Draw(shown);
             drawn++;
             bool lastFrame = scripted && drawn >= _options.Frames;
             if (lastFrame && _options.ScreenshotPath is { } shot) SaveScreenshot(shot);
@@ -106,6 +113,8 @@ internal sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
+        _ui?.Dispose();
+        _uiResources?.Dispose();
         _renderer?.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
