@@ -14,5 +14,6 @@ public static class GameScenes
         manager.Register("empty", Levels.EmptyScene.Build);
         manager.Register("sandbox-ui", Levels.Sandboxes.UiSandbox.Build);
         manager.Register(Levels.Sandboxes.RenderSandbox.Name, Levels.Sandboxes.RenderSandbox.Build);
+        manager.Register(Levels.Sandboxes.PlayerSandbox.Name, Levels.Sandboxes.PlayerSandbox.Build);
     }
 }

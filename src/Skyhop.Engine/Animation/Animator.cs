@@ -214,7 +214,9 @@ public sealed class Animator : Component, IFrameAdvancer
         // A copy binds itself to its own hierarchy and keeps parameters of its own.
         _binding = null;
         _warned = null;
+        _paramIds = (int[])_paramIds.Clone();
         _paramValues = (bool[])_paramValues.Clone();
+        _paramIsTrigger = (bool[])_paramIsTrigger.Clone();
         _state = -1;
         _previousState = -1;
         _resetOnActivation = false;

@@ -6,9 +6,10 @@ namespace Skyhop.Engine.Controls;
 /// <summary>
 /// Orbits a target from behind: the camera's object sits <see cref="Distance"/> away from the target's
 /// pivot at yaw <see cref="HorizontalOrbit"/> and pitch <see cref="VerticalAngle"/>, looking at the
-/// pivot, so its yaw is the orbit value. The pivot follows the target with <see cref="Damping"/>. A ray
-/// from the pivot towards the camera pulls the camera in front of any wall in between, so that the
-/// target always stays in sight. Runs in the late calls, after the target has moved and animated.
+/// pivot, so its yaw is the orbit value. The pivot follows the target with <see cref="Damping"/>. A
+/// small ball swept from the pivot towards the camera (the scene's physics, or <see cref="RayCaster"/>)
+/// pulls the camera in front of any wall in between, so that the target always stays in sight. Runs
+/// in the late calls, after the target has moved and animated.
 /// </summary>
 public sealed class FollowCamera : Behaviour
 {
@@ -44,7 +45,13 @@ public sealed class FollowCamera : Behaviour
     /// <summary>The layers that block the view.</summary>
     public LayerMask ObstacleMask { get; set; } = LayerMask.Of(Layers.Default, Layers.Ground);
 
-    /// <summary>The ray query for the pull-in; null means no pull-in.</summary>
+    /// <summary>Whether walls between the pivot and the camera pull it in.</summary>
+    public bool PullIn { get; set; } = true;
+
+    /// <summary>Radius of the ball swept from the pivot towards the camera, so that the near plane stays out of walls too.</summary>
+    public float ProbeRadius { get; set; } = 0.2f;
+
+    /// <summary>The query for the pull-in; null sweeps the scene's physics.</summary>
     public IRayCaster? RayCaster { get; set; }
 
     /// <summary>The camera's current distance from the pivot, after any pull-in.</summary>
@@ -89,12 +96,21 @@ public sealed class FollowCamera : Behaviour
         Quaternion rotation = Angles.FromEuler(VerticalAngle, HorizontalOrbit, 0f);
         Vector3 back = Vector3.Transform(-Vector3.UnitZ, rotation);
         float wanted = Distance;
-        if (RayCaster is { } ray && ray.Raycast(_pivot, back, Distance + WallMargin, ObstacleMask, out float hit))
+        if (PullIn && Cast(back, out float hit))
         {
             wanted = Math.Clamp(hit - WallMargin, MathF.Min(MinDistance, Distance), Distance);
         }
         if (snap || wanted < _currentDistance || ReturnTime <= 0f) _currentDistance = wanted;
         else _currentDistance = MathF.Min(wanted, _currentDistance + (Distance / ReturnTime) * dt);
         Transform.SetPositionAndRotation(_pivot + back * _currentDistance, rotation);
+    }
+
+    private bool Cast(Vector3 back, out float distance)
+    {
+        float reach = Distance + WallMargin;
+        if (RayCaster is { } custom) return custom.Raycast(_pivot, back, reach, ObstacleMask, out distance);
+        bool hit = Scene.Physics.SphereCast(_pivot, ProbeRadius, back, reach, ObstacleMask, out Physics.RaycastHit h);
+        distance = hit ? h.Distance : 0f;
+        return hit;
     }
 }

@@ -31,6 +31,12 @@ public sealed class CharacterController : Collider
     /// <summary>A surface normal this close to horizontal counts as a wall, not as ground or ceiling.</summary>
     private const float WallBand = 0.01f;
 
+    /// <summary>A step is climbed only when the move heads into it at least this squarely (cosine).</summary>
+    private const float StepApproach = 0.2f;
+
+    /// <summary>How far inside the slope limit a climbed step's edge ends under the capsule.</summary>
+    private const float StandMargin = 0.9f;
+
     private float _radius = 0.5f;
     private float _height = 2f;
     private float _slopeLimit = 45f;
@@ -120,11 +126,17 @@ public sealed class CharacterController : Collider
             _flags = CollisionFlags.None;
             _grounded = false;
             CapsuleCollider.Fit(_radius, _height, out float radius, out float length);
-            SupportPrimitives.Capsule capsule = SupportPrimitives.CreateCapsule(radius, length * 0.5f);
+            // The shell is the capsule grown by the skin: sweeps stop the shell at a surface, which
+            // leaves the capsule itself a skin's width away from it.
+            SupportPrimitives.Capsule body = SupportPrimitives.CreateCapsule(radius, length * 0.5f);
+            SupportPrimitives.Capsule shell = SupportPrimitives.CreateCapsule(radius + MathF.Max(SkinWidth, 0f), length * 0.5f);
 
+            bool wasGrounded = IsGrounded;
             Vector3 start = WorldCenter;
-            Vector3 pos = PushOut(world, capsule, start);
-            pos = Slide(world, capsule, pos, motion);
+            Vector3 pos = PushOut(world, body, shell, start);
+            pos = Slide(world, shell, pos, motion);
+            // A level move touches nothing below; it still stands if the ground is right under it.
+            if (!_grounded && wasGrounded && motion.Y == 0f) _grounded = StandsOnGround(world, shell, pos);
             if (pos != start)
             {
                 Transform.Position = pos - Center;
@@ -144,6 +156,7 @@ public sealed class CharacterController : Collider
             CollisionFlags = _flags;
             CollisionFlags result = _flags;
             _hits = null;
+            world.CountMove();
             if (hits is not null) Report(world, hits, motion);
             return result;
         }
@@ -153,19 +166,19 @@ public sealed class CharacterController : Collider
         }
     }
 
-    /// <summary>Colliders that moved into the capsule push it out: along their own motion when they moved this frame, else the shortest way.</summary>
-    private Vector3 PushOut(PhysicsWorld world, in SupportPrimitives.Capsule capsule, Vector3 pos)
+    /// <summary>Colliders that moved into the capsule push it out: along their own motion when they moved since the last move, else the shortest way.</summary>
+    private Vector3 PushOut(PhysicsWorld world, in SupportPrimitives.Capsule body, in SupportPrimitives.Capsule shell, Vector3 pos)
     {
         for (int pass = 0; pass < MaxPushPasses; pass++)
         {
-            world.CollectOverlaps(capsule, pos, Bounds(pos), CollisionMask, this, _overlaps);
+            world.CollectOverlaps(body, pos, Bounds(pos), CollisionMask, this, _overlaps);
             bool pushed = false;
             for (int i = 0; i < _overlaps.Count; i++)
             {
                 Collider c = _overlaps[i];
-                if (!world.Penetration(capsule, pos, c, out Vector3 normal, out float depth, out Vector3 point) || depth <= TouchDepth) continue;
+                if (!world.Penetration(body, pos, c, out Vector3 normal, out float depth, out Vector3 point) || depth <= TouchDepth) continue;
                 Vector3 target = pos + normal * (depth + SkinWidth);
-                if (pass == 0 && c.MovedFrame == world.Frame && SweptOut(world, capsule, pos, c, out Vector3 carried, out Vector3 carriedNormal))
+                if (pass == 0 && c.MovedSinceStamp == world.MoveStamp && SweptOut(world, body, shell, pos, c, out Vector3 carried, out Vector3 carriedNormal))
                 {
                     target = carried;
                     normal = carriedNormal;
@@ -180,50 +193,50 @@ public sealed class CharacterController : Collider
     }
 
     /// <summary>
-    /// Where a collider that moved this frame pushed the capsule: the capsule's place relative to the
-    /// collider's pose at the start of the frame, swept back to where it is against the collider's
-    /// current pose, stops at the contact. A push the shortest way out could throw the capsule out on the
+    /// Where a collider that moved since the last move pushed the capsule: the capsule's place relative
+    /// to the collider's pose then, swept back to where it is against the collider's current pose,
+    /// stops at the contact. A push the shortest way out could throw the capsule out on the
     /// wrong side of a collider that moved past its centre.
     /// </summary>
-    private bool SweptOut(PhysicsWorld world, in SupportPrimitives.Capsule capsule, Vector3 pos, Collider c, out Vector3 pushed, out Vector3 normal)
+    private static bool SweptOut(PhysicsWorld world, in SupportPrimitives.Capsule body, in SupportPrimitives.Capsule shell, Vector3 pos, Collider c,
+        out Vector3 pushed, out Vector3 normal)
     {
-        Quaternion turn = c.PoseRotation * Quaternion.Inverse(c.FrameStartRotation);
-        Vector3 from = c.PosePosition + Vector3.Transform(pos - c.FrameStartPosition, turn);
+        Quaternion turn = c.PoseRotation * Quaternion.Inverse(c.EarlierRotation);
+        Vector3 from = c.PosePosition + Vector3.Transform(pos - c.EarlierPosition, turn);
         Vector3 travel = pos - from;
         pushed = pos;
         normal = Vector3.Zero;
         if (travel.LengthSquared() < MinMove * MinMove) return false;
-        if (!world.SweepAgainst(capsule, from, travel, c, out float lambda, out normal) || lambda <= 0f || lambda > 1f) return false;
-        pushed = from + travel * lambda + normal * SkinWidth;
+        if (!world.SweepAgainst(shell, from, travel, c, out float lambda, out normal) || lambda > 1f) return false;
+        if (lambda > 0f && normal != Vector3.Zero)
+        {
+            pushed = from + travel * lambda;
+            return true;
+        }
+        // The shell touched the collider already where the capsule was: the capsule stays there, unless it was inside.
+        if (!world.Penetration(body, from, c, out normal, out float depth, out _) || depth > TouchDepth) return false;
+        pushed = from;
         return true;
     }
 
-    private Vector3 Slide(PhysicsWorld world, in SupportPrimitives.Capsule capsule, Vector3 pos, Vector3 motion)
+    private Vector3 Slide(PhysicsWorld world, in SupportPrimitives.Capsule shell, Vector3 pos, Vector3 motion)
     {
         Vector3 remaining = motion;
         for (int i = 0; i <= MaxSlides; i++)
         {
             if (remaining.LengthSquared() < MinMove * MinMove) break;
-            if (!world.SweepCapsule(capsule, pos, remaining, CollisionMask, this, out SweepHit hit))
+            if (!world.SweepCapsule(shell, pos, remaining, CollisionMask, this, out SweepHit hit))
             {
                 pos += remaining;
                 break;
             }
             Vector3 n = hit.Normal;
-            Vector3 left;
-            if (hit.Penetration > 0f)
-            {
-                pos += n * (hit.Penetration + SkinWidth);
-                left = remaining;
-            }
-            else
-            {
-                pos += remaining * hit.Lambda + n * SkinWidth;
-                left = remaining * (1f - hit.Lambda);
-            }
+            // A shell that starts inside something (it moved into the skin) is first put back on its surface.
+            pos += n * hit.Penetration + remaining * hit.Lambda;
+            Vector3 left = remaining * (1f - hit.Lambda);
             Touch(hit.Collider, hit.Point, n);
             bool walkable = n.Y >= _cosSlopeLimit;
-            if (!walkable && n.Y > -WallBand && TryStep(world, capsule, ref pos, left, hit.Point)) break;
+            if (!walkable && n.Y > -WallBand && TryStep(world, shell, ref pos, left, hit.Point, n)) break;
             remaining = Clip(left, n, walkable);
             if (Vector3.Dot(remaining, motion) <= 0f) break;
         }
@@ -253,42 +266,59 @@ public sealed class CharacterController : Collider
         return left - n * Vector3.Dot(left, n);
     }
 
-    /// <summary>Up by the step height, along what is left of the move, and down onto walkable ground: a climbed step.</summary>
-    private bool TryStep(PhysicsWorld world, in SupportPrimitives.Capsule capsule, ref Vector3 pos, Vector3 left, Vector3 contact)
+    /// <summary>
+    /// Up by the step height, forward, and down onto walkable ground: a climbed step. Forward goes at
+    /// least far enough to bring the ledge's edge under the capsule's round bottom, so that the capsule
+    /// lands standing rather than balanced on the edge.
+    /// </summary>
+    private bool TryStep(PhysicsWorld world, in SupportPrimitives.Capsule shell, ref Vector3 pos, Vector3 left, Vector3 contact, Vector3 normal)
     {
         var along = new Vector3(left.X, 0f, left.Z);
-        if (StepOffset <= 0f || along.LengthSquared() < MinMove * MinMove) return false;
+        float length = along.Length();
+        if (StepOffset <= 0f || length < MinMove) return false;
         float feet = pos.Y - HalfHeight;
         if (contact.Y - feet > StepOffset + SkinWidth) return false;
+        Vector3 direction = along / length;
+
+        var away = new Vector3(normal.X, 0f, normal.Z);
+        if (away.LengthSquared() > MinMove * MinMove)
+        {
+            away = Vector3.Normalize(away);
+            float approach = -Vector3.Dot(direction, away);
+            if (approach < StepApproach) return false;
+            float toEdge = Vector3.Dot(new Vector3(pos.X - contact.X, 0f, pos.Z - contact.Z), away);
+            float standable = _radius * MathF.Sin(_slopeLimit * MathF.PI / 180f) * StandMargin;
+            length = Math.Clamp((toEdge - standable) / approach, length, length + _radius);
+        }
 
         float up = StepOffset;
-        if (world.SweepCapsule(capsule, pos, new Vector3(0f, up, 0f), CollisionMask, this, out SweepHit ceiling))
-            up = ceiling.Penetration > 0f ? 0f : MathF.Max(0f, up * ceiling.Lambda - SkinWidth);
+        if (world.SweepCapsule(shell, pos, new Vector3(0f, up, 0f), CollisionMask, this, out SweepHit ceiling))
+            up = ceiling.Penetration > 0f ? 0f : up * ceiling.Lambda;
         if (up <= SkinWidth) return false;
         Vector3 raised = pos + new Vector3(0f, up, 0f);
 
-        Vector3 ahead = raised + along;
-        if (world.SweepCapsule(capsule, raised, along, CollisionMask, this, out SweepHit front))
+        Vector3 forward = direction * length;
+        Vector3 ahead = raised + forward;
+        if (world.SweepCapsule(shell, raised, forward, CollisionMask, this, out SweepHit front))
         {
             if (front.Penetration > 0f) return false;
-            ahead = raised + along * front.Lambda + front.Normal * SkinWidth;
+            ahead = raised + forward * front.Lambda;
         }
-        Vector3 gained = ahead - raised;
-        gained.Y = 0f;
-        if (Vector3.Dot(gained, Vector3.Normalize(along)) <= TouchDepth) return false;
+        if (Vector3.Dot(ahead - raised, direction) <= TouchDepth) return false;
 
-        float drop = up + 2f * SkinWidth;
-        if (!world.SweepCapsule(capsule, ahead, new Vector3(0f, -drop, 0f), CollisionMask, this, out SweepHit floor) || floor.Penetration > 0f) return false;
-        Vector3 ground = floor.Normal;
-        // Landing on a ledge's edge gives a tilted contact normal; the face under the contact decides.
-        if (ground.Y < _cosSlopeLimit && world.SurfaceBelow(floor.Point, ahead, CollisionMask, this, out Vector3 face)) ground = face;
-        if (ground.Y < _cosSlopeLimit) return false;
-        Vector3 landed = ahead + new Vector3(0f, SkinWidth - drop * floor.Lambda, 0f);
+        float drop = up + SkinWidth;
+        if (!world.SweepCapsule(shell, ahead, new Vector3(0f, -drop, 0f), CollisionMask, this, out SweepHit floor)
+            || floor.Penetration > 0f || floor.Normal.Y < _cosSlopeLimit) return false;
+        Vector3 landed = ahead + new Vector3(0f, -drop * floor.Lambda, 0f);
         if (landed.Y <= pos.Y + TouchDepth) return false;
-        Touch(floor.Collider, floor.Point, ground);
+        Touch(floor.Collider, floor.Point, floor.Normal);
         pos = landed;
         return true;
     }
+
+    private bool StandsOnGround(PhysicsWorld world, in SupportPrimitives.Capsule shell, Vector3 pos) =>
+        world.SweepCapsule(shell, pos, new Vector3(0f, -SkinWidth, 0f), CollisionMask, this, out SweepHit hit)
+        && hit.Normal.Y >= _cosSlopeLimit;
 
     private void Touch(Collider c, Vector3 point, Vector3 normal)
     {

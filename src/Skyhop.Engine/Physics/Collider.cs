@@ -19,6 +19,7 @@ public abstract class Collider : Component, IPoseFollower
     private Matrix4x4 _placedMatrix;
     private Vector3 _placedScale;
     private long _placedFrame;
+    private long _dirtyFrame;
 
     /// <summary>A trigger reports overlaps and never blocks anything.</summary>
     public bool IsTrigger
@@ -75,12 +76,14 @@ public abstract class Collider : Component, IPoseFollower
     /// <summary>For a trigger: the colliders found inside it at the last poll.</summary>
     internal List<Collider> Contacts { get; private set; } = [];
 
-    /// <summary>Where the shape stands now, and where it stood when the current frame began (for pushes).</summary>
+    /// <summary>Where the shape stands now.</summary>
     internal Vector3 PosePosition { get; private set; }
     internal Quaternion PoseRotation { get; private set; } = Quaternion.Identity;
-    internal Vector3 FrameStartPosition { get; private set; }
-    internal Quaternion FrameStartRotation { get; private set; } = Quaternion.Identity;
-    internal long MovedFrame { get; private set; } = -1;
+
+    /// <summary>Where the shape stood at the last character move, when it has moved since (<see cref="MovedSinceStamp"/>).</summary>
+    internal Vector3 EarlierPosition { get; private set; }
+    internal Quaternion EarlierRotation { get; private set; } = Quaternion.Identity;
+    internal long MovedSinceStamp { get; private set; } = -1;
 
     /// <summary>True for colliders that can walk into triggers by themselves (pairs of two static colliders are never tested).</summary>
     internal virtual bool IsMover => HasMoved || AttachedTo is not null;
@@ -91,7 +94,11 @@ public abstract class Collider : Component, IPoseFollower
     bool IPoseFollower.PoseDirty
     {
         get => _poseDirty;
-        set => _poseDirty = value;
+        set
+        {
+            if (value && !_poseDirty && World is not null) _dirtyFrame = World.Frame;
+            _poseDirty = value;
+        }
     }
 
     void IPoseFollower.FollowPose() => FollowPose();
@@ -130,11 +137,9 @@ public abstract class Collider : Component, IPoseFollower
         _placedScale = s;
         _placedMatrix = Transform.LocalToWorld;
         _placedFrame = frame;
-        MovedFrame = -1;
+        MovedSinceStamp = -1;
         PosePosition = p;
         PoseRotation = q;
-        FrameStartPosition = p;
-        FrameStartRotation = q;
         Shape = BaseShape;
     }
 
@@ -166,6 +171,7 @@ public abstract class Collider : Component, IPoseFollower
     /// <summary>Follows the object's transform if it changed since the collider was placed or last followed.</summary>
     internal void FollowPose()
     {
+        long changedFrame = _poseDirty ? _dirtyFrame : World?.Frame ?? 0;
         _poseDirty = false;
         PhysicsWorld? world = World;
         if (world is null || AttachedTo is not null || OwnBody is null || BaseShape is null) return;
@@ -180,20 +186,19 @@ public abstract class Collider : Component, IPoseFollower
             _shapeStale = false;
             world.ShapeResized(BaseShape);
         }
-        long frame = world.Frame;
-        if (frame != _placedFrame)
+        // Moves made while the object was being set up (in the frame it was placed) do not make it kinematic.
+        if (changedFrame != _placedFrame && (p != PosePosition || q != PoseRotation))
         {
-            // Moves made while the object was being set up do not make it kinematic.
             if (!HasMoved)
             {
                 HasMoved = true;
                 if (OwnBody.MotionType == MotionType.Static) OwnBody.MotionType = MotionType.Kinematic;
             }
-            if (MovedFrame != frame)
+            if (MovedSinceStamp != world.MoveStamp)
             {
-                FrameStartPosition = PosePosition;
-                FrameStartRotation = PoseRotation;
-                MovedFrame = frame;
+                EarlierPosition = PosePosition;
+                EarlierRotation = PoseRotation;
+                MovedSinceStamp = world.MoveStamp;
             }
         }
         PosePosition = p;
@@ -221,6 +226,6 @@ public abstract class Collider : Component, IPoseFollower
         Contacts = [];
         _poseDirty = false;
         _shapeStale = false;
-        MovedFrame = -1;
+        MovedSinceStamp = -1;
     }
 }

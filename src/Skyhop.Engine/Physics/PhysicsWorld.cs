@@ -17,9 +17,11 @@ public sealed class PhysicsWorld
 {
     private static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
-    /// <summary>How far above a contact, and how far toward the capsule's axis, a step's landing face is probed.</summary>
-    private const float FaceProbeHeight = 0.05f;
-    private const float FaceProbeInset = 0.01f;
+    /// <summary>Sphere tests grow by this much, so that a collider exactly touching the sphere counts whatever the rounding.</summary>
+    private const float TouchTolerance = 1e-4f;
+
+    /// <summary>A move this close to parallel with a surface it touches slides along it.</summary>
+    private const float GrazingCosine = 1e-3f;
 
     private readonly List<IPoseFollower> _dirty = [];
     private readonly List<Collider> _triggers = [];
@@ -65,16 +67,22 @@ public sealed class PhysicsWorld
     /// <summary>The frame the scene is in, which tells set-up moves from moves in play.</summary>
     internal long Frame => Scene.Time.FrameCount;
 
+    /// <summary>Counts character moves, so that a collider can tell where it stood at the last one.</summary>
+    internal long MoveStamp { get; private set; }
+
+    internal void CountMove() => MoveStamp++;
+
     private World Jitter => _world ??= CreateWorld();
 
     // ---- Queries ----
 
-    /// <summary>True when a solid collider on one of <paramref name="layers"/> overlaps the sphere (touching counts).</summary>
+    /// <summary>True when a solid collider on one of <paramref name="layers"/> overlaps the sphere; touching counts.</summary>
     public bool CheckSphere(Vector3 position, float radius, LayerMask layers)
     {
         if (_world is null) return false;
         PrepareQueries();
-        SupportPrimitives.Sphere sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 0f));
+        radius = MathF.Max(radius, 0f) + TouchTolerance;
+        SupportPrimitives.Sphere sphere = SupportPrimitives.CreateSphere(radius);
         return FindOverlaps(sphere, position, SphereBounds(position, radius), layers, null, null);
     }
 
@@ -85,7 +93,8 @@ public sealed class PhysicsWorld
         results.Clear();
         if (_world is null) return 0;
         PrepareQueries();
-        SupportPrimitives.Sphere sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 0f));
+        radius = MathF.Max(radius, 0f) + TouchTolerance;
+        SupportPrimitives.Sphere sphere = SupportPrimitives.CreateSphere(radius);
         FindOverlaps(sphere, position, SphereBounds(position, radius), layers, null, results);
         return results.Count;
     }
@@ -186,7 +195,7 @@ public sealed class PhysicsWorld
         return true;
     }
 
-    /// <summary>When a capsule moved by <paramref name="travel"/> first touches one collider, as a fraction of the travel.</summary>
+    /// <summary>When a capsule moved by <paramref name="travel"/> first touches one collider, as a fraction of the travel (0 and no normal when it starts inside).</summary>
     internal bool SweepAgainst(in SupportPrimitives.Capsule capsule, Vector3 from, Vector3 travel, Collider c, out float lambda, out Vector3 normal)
     {
         lambda = 0f;
@@ -199,22 +208,7 @@ public sealed class PhysicsWorld
         if (!NarrowPhase.Sweep(capsule, shape, JQuaternion.Identity, body.Orientation, start, body.Position, sweep, JVector.Zero,
                 out _, out _, out JVector n, out lambda)) return false;
         normal = -(Vector3)n;
-        return normal != Vector3.Zero;
-    }
-
-    /// <summary>The normal of the face just under a contact point, probed a little toward the capsule's axis.</summary>
-    internal bool SurfaceBelow(Vector3 contact, Vector3 axisPoint, LayerMask mask, Collider ignore, out Vector3 normal)
-    {
-        normal = Vector3.Zero;
-        if (_world is null) return false;
-        var inward = new Vector3(axisPoint.X - contact.X, 0f, axisPoint.Z - contact.Z);
-        if (TryNormalize(inward, out Vector3 dir)) inward = dir * FaceProbeInset;
-        JVector origin = contact + inward + new Vector3(0f, FaceProbeHeight, 0f);
-        _mask = mask;
-        _ignore = ignore;
-        if (!_world.DynamicTree.RayCast(origin, -JVector.UnitY, 2f * FaceProbeHeight, _rayPre, null, out _, out JVector n, out _)) return false;
-        normal = n;
-        return normal != Vector3.Zero;
+        return true;
     }
 
     // ---- The fixed step ----
@@ -521,7 +515,8 @@ public sealed class PhysicsWorld
     {
         if (result.Lambda > 0f || result.Entity is not RigidBodyShape shape) return true;
         Collide(_sweptCapsule, _sweepFrom, shape, out Vector3 into, out _, out _);
-        return Vector3.Dot(into, _sweepMotion) > 0f;
+        // The contact normal of a touch carries noise; a slide along the surface must not catch on it.
+        return Vector3.Dot(into, _sweepMotion) > GrazingCosine * _sweepMotion.Length();
     }
 
     private static bool Collide(in SupportPrimitives.Capsule capsule, Vector3 at, RigidBodyShape shape, out Vector3 into, out float depth, out Vector3 point)
@@ -540,7 +535,7 @@ public sealed class PhysicsWorld
 
     private static JBoundingBox SphereBounds(Vector3 centre, float radius)
     {
-        var r = new Vector3(MathF.Max(radius, 0f));
+        var r = new Vector3(radius);
         return new JBoundingBox(centre - r, centre + r);
     }
 

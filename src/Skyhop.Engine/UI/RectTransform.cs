@@ -39,6 +39,16 @@ public sealed class RectTransform : Component
         }
     }
 
+    /// <summary>The product of the scales of this rectangle and its ancestors (looks included): texts multiply their font size by it.</summary>
+    public float LossyScale
+    {
+        get
+        {
+            Layout(out _, out _, out float scale);
+            return scale;
+        }
+    }
+
     /// <summary>The rectangle in window pixels.</summary>
     public UiRect ScreenRect => Canvas is { } c ? Rect.Scaled(c.Scale) : Rect;
 

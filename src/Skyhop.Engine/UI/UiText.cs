@@ -21,7 +21,7 @@ public sealed class UiText : UiGraphic
 
     public string Text { get; set; } = "";
 
-    /// <summary>Letter height in reference units.</summary>
+    /// <summary>Letter height in reference units (drawn at this × <see cref="RectTransform.LossyScale"/> × the canvas's scale).</summary>
     public float FontSize { get; set; } = 48f;
 
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;

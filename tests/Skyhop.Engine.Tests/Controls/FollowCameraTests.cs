@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyhop.Engine.Controls;
 using Skyhop.Engine.Hosting;
+using Skyhop.Engine.Physics;
 
 namespace Skyhop.Engine.Tests.Controls;
 
@@ -132,5 +133,23 @@ public class FollowCameraTests
     private static void AssertNear(Vector3 expected, Vector3 actual)
     {
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, was {actual}");
+    }
+
+    [Fact]
+    public void A_real_wall_between_target_and_camera_pulls_the_camera_in_front_of_it()
+    {
+        (SceneHarness h, FollowCamera cam, _) = Build();
+        SceneObject wall = h.Scene.CreateObject("Wall", new Vector3(0f, 0f, -5f));
+        wall.Layer = Layers.Ground;
+        wall.AddComponent<BoxCollider>().Size = new Vector3(6f, 6f, 0.5f);
+        h.Step();
+        // The wall's near face is 4.75 away; the probe ball (0.2) and the margin (0.25) keep the camera off it.
+        Assert.Equal(4.75f - 0.2f - 0.25f, cam.CurrentDistance, 2);
+        Assert.True(cam.Transform.Position.Z > -4.75f);
+
+        // A wall on a layer outside the mask does not count.
+        wall.Layer = Layers.Player;
+        h.StepSeconds(1.0);
+        Assert.Equal(10f, cam.CurrentDistance, 3);
     }
 }

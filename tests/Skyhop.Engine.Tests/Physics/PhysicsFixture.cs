@@ -5,7 +5,7 @@ using Skyhop.Engine.Physics;
 namespace Skyhop.Engine.Tests.Physics;
 
 /// <summary>Builds small physics scenes: boxes, ramps, a player capsule that walks and falls.</summary>
-internal static class PhysicsFixture
+public static class PhysicsFixture
 {
     public const float Radius = 0.5f;
     public const float Height = 2f;
@@ -50,6 +50,28 @@ internal static class PhysicsFixture
         return w;
     }
 
+    /// <summary>Gives an object a rule that moves it every frame (or every fixed step).</summary>
+    public static Mover Moves(SceneObject o, Action<Transform, float> rule, bool inFixedStep = false)
+    {
+        Mover m = o.AddComponent<Mover>();
+        m.Rule = rule;
+        m.InFixedStep = inFixedStep;
+        return m;
+    }
+
+    /// <summary>Whether the capsule of <paramref name="cc"/> overlaps a solid on <paramref name="layers"/> by more than a hair.</summary>
+    public static bool CapsuleOverlaps(Scene scene, CharacterController cc, LayerMask layers)
+    {
+        Vector3 c = cc.WorldCenter;
+        float half = cc.Height / 2f - cc.Radius;
+        for (int i = 0; i <= 8; i++)
+        {
+            Vector3 p = c + new Vector3(0f, -half + 2f * half * i / 8f, 0f);
+            if (scene.Physics.CheckSphere(p, cc.Radius - 0.01f, layers)) return true;
+        }
+        return false;
+    }
+
     public static SceneHarness Harness(Action<Scene> build, float fps = 60f)
     {
         var h = new SceneHarness { FrameTime = 1f / fps };
@@ -59,7 +81,7 @@ internal static class PhysicsFixture
 }
 
 /// <summary>Walks at a set velocity and falls under its own gravity, as the player does: two moves per frame.</summary>
-internal sealed class Walker : Behaviour
+public sealed class Walker : Behaviour
 {
     public CharacterController Controller = null!;
     public Vector3 Walk { get; set; }
@@ -70,25 +92,60 @@ internal sealed class Walker : Behaviour
 
     public Vector3 Feet => Transform.Position;
 
+    /// <summary>Called at the end of each frame's moves.</summary>
+    public Action? AfterMoves { get; set; }
+
     protected internal override void Update()
     {
         float dt = Time.DeltaTime;
-        if (Walk != Vector3.Zero) Controller.Move(Walk * dt);
-        if (!Falls) return;
         if (Controller.IsGrounded && VerticalSpeed < 0f) VerticalSpeed = -2f;
-        VerticalSpeed += Gravity * dt;
-        Controller.Move(new Vector3(0f, VerticalSpeed * dt, 0f));
+        if (Walk != Vector3.Zero) Controller.Move(Walk * dt);
+        if (Falls)
+        {
+            VerticalSpeed += Gravity * dt;
+            Controller.Move(new Vector3(0f, VerticalSpeed * dt, 0f));
+        }
+        AfterMoves?.Invoke();
     }
 
     protected internal override void OnControllerHit(ControllerHit hit) => Hits.Add(hit);
 }
 
 /// <summary>Writes down every trigger report it hears, in order.</summary>
-internal sealed class TriggerLog : Behaviour
+public sealed class TriggerLog : Behaviour
 {
     public readonly List<string> Lines = [];
 
-    protected internal override void OnTriggerEnter(Collider other) => Lines.Add($"enter {other.Object.Name}");
+    public Action<Collider>? OnEnter { get; set; }
+
+    protected internal override void OnTriggerEnter(Collider other)
+    {
+        Lines.Add($"enter {other.Object.Name}");
+        OnEnter?.Invoke(other);
+    }
 
     protected internal override void OnTriggerExit(Collider other) => Lines.Add($"exit {other.Object.Name}");
+}
+
+/// <summary>Moves its object by a rule of the elapsed seconds, in its per-frame call or in its fixed step.</summary>
+public sealed class Mover : Behaviour
+{
+    private float _elapsed;
+
+    public Action<Transform, float> Rule { get; set; } = (_, _) => { };
+    public bool InFixedStep { get; set; }
+
+    protected internal override void Update()
+    {
+        if (InFixedStep) return;
+        _elapsed += Time.DeltaTime;
+        Rule(Transform, _elapsed);
+    }
+
+    protected internal override void FixedStep()
+    {
+        if (!InFixedStep) return;
+        _elapsed += Time.FixedDeltaTime;
+        Rule(Transform, _elapsed);
+    }
 }

@@ -84,6 +84,7 @@ public class UiTests
         Assert.Equal(960f + (110f - 960f) * 2f, r.X, 2);
         Assert.Equal(540f + (70f - 540f) * 2f, r.Y, 2);
         Assert.Equal(60f, r.Width, 2);
+        Assert.Equal(2f, child.LossyScale);
 
         child.SizeDelta = new Vector2(450f, 2f);
         Assert.Equal(900f, child.Rect.Width, 2);

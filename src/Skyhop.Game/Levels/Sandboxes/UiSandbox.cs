@@ -93,7 +93,7 @@ public static class UiSandbox
 
     private static SceneObject BuildAnimatedCrate(Scene scene)
     {
-        SceneObject crate = scene.CreateObject("Crate", new Vector3(0f, 1f, 0f));
+        SceneObject crate = scene.CreateObject("Crate", new Vector3(0f, 0.5f, 0f));
         SceneObject body = crate.CreateChild("Body");
         MeshRenderer mesh = body.AddComponent<MeshRenderer>();
         mesh.Shape = Shape.RoundedBox;

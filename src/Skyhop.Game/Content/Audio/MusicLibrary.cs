@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+using Skyhop.Engine;
+using Skyhop.Engine.Audio;
+using Skyhop.Game.Content.Audio.Music;
+
+namespace Skyhop.Game.Content.Audio;
+
+/// <summary>
+/// The game's music tracks, rendered on worker threads so that start-up never waits for them, and kept
+/// as WAV files in a cache folder when one is given, so that later starts only read them back.
+/// Safe to use from any thread.
+/// </summary>
+public sealed class MusicLibrary
+{
+    public const int DefaultSampleRate = 44100;
+
+    private readonly MusicCache? _cache;
+    private readonly Log? _log;
+    private readonly int _sampleRate;
+    private readonly Lock _gate = new();
+    private readonly Task<AudioClip>?[] _tracks = new Task<AudioClip>?[Tracks.Count];
+
+    /// <param name="cacheDirectory">Folder for rendered tracks (created when needed); null renders every time.</param>
+    /// <param name="log">Where loading, rendering and cache trouble are reported; null keeps quiet.</param>
+    public MusicLibrary(string? cacheDirectory = null, Log? log = null, int sampleRate = DefaultSampleRate)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 8000);
+        _cache = cacheDirectory is null ? null : new MusicCache(cacheDirectory);
+        _log = log;
+        _sampleRate = sampleRate;
+    }
+
+    public static IReadOnlyList<MusicTrack> Tracks { get; } = Enum.GetValues<MusicTrack>();
+
+    /// <summary>The calm track the menu plays.</summary>
+    public static MusicTrack MenuTrack => MusicTrack.CloudDrift;
+
+    /// <summary>The track of a world, 1 to 3.</summary>
+    public static MusicTrack ForWorld(int world) => world switch
+    {
+        1 => MusicTrack.SkyMeadow,
+        2 => MusicTrack.DuneCanyon,
+        3 => MusicTrack.FrostNight,
+        _ => throw new ArgumentOutOfRangeException(nameof(world), world, "worlds are numbered 1 to 3"),
+    };
+
+    /// <summary>The clip name of a track: "sky-meadow".</summary>
+    public static string NameOf(MusicTrack track) => ClipNames.KebabCase(track.ToString());
+
+    /// <summary>Starts loading or rendering every track in the background, the menu's first, and returns at once.</summary>
+    public void StartRendering()
+    {
+        Task<AudioClip> menu = GetAsync(MenuTrack);
+        // With fewer cores than tracks the others would slow the menu's down, so they wait for it.
+        if (Environment.ProcessorCount >= Tracks.Count) StartAll();
+        else menu.ContinueWith(_ => StartAll(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    }
+
+    private void StartAll()
+    {
+        foreach (MusicTrack track in Tracks) GetAsync(track);
+    }
+
+    /// <summary>The track once it is ready; starts its work if nothing has asked for it yet.</summary>
+    public Task<AudioClip> GetAsync(MusicTrack track)
+    {
+        int index = Index(track);
+        lock (_gate) return _tracks[index] ??= Task.Run(() => Produce(track));
+    }
+
+    /// <summary>The track if it is ready now, without waiting.</summary>
+    public bool TryGet(MusicTrack track, [NotNullWhen(true)] out AudioClip? clip)
+    {
+        Task<AudioClip>? task;
+        lock (_gate) task = _tracks[Index(track)];
+        clip = task is { IsCompletedSuccessfully: true } ? task.Result : null;
+        return clip is not null;
+    }
+
+    public bool IsReady(MusicTrack track) => TryGet(track, out _);
+
+    /// <summary>The track, waiting for it if it is still being rendered.</summary>
+    public AudioClip Get(MusicTrack track) => GetAsync(track).GetAwaiter().GetResult();
+
+    /// <summary>Every track, in the order of <see cref="Tracks"/>, once all are ready.</summary>
+    public Task<AudioClip[]> GetAllAsync() => Task.WhenAll(Tracks.Select(GetAsync));
+
+    private static int Index(MusicTrack track) =>
+        Enum.IsDefined(track) ? (int)track : throw new ArgumentOutOfRangeException(nameof(track), track, null);
+
+    private AudioClip Produce(MusicTrack track)
+    {
+        Song song = SongBook.For(track);
+        string name = NameOf(track);
+        int frames = SongRenderer.FrameCount(song, _sampleRate);
+        ulong fingerprint = Fingerprint.Of(song, _sampleRate);
+        var clock = Stopwatch.StartNew();
+        if (_cache is not null)
+        {
+            AudioClip? cached = _cache.TryRead(name, fingerprint, SongRenderer.Channels, _sampleRate, frames, out string? problem);
+            if (cached is not null)
+            {
+                Report($"Music \"{name}\" read from the cache in {Seconds(clock)} s");
+                return cached;
+            }
+            if (problem is not null) Report($"Music cache file {_cache.PathFor(name)} is not usable ({problem}); rendering it again");
+        }
+
+        AudioClip clip = SongRenderer.Render(song, name, _sampleRate);
+        Report($"Music \"{name}\" rendered in {Seconds(clock)} s ({clip.Length.ToString("F1", CultureInfo.InvariantCulture)} s long)");
+        if (_cache is not null)
+        {
+            try
+            {
+                _cache.Write(clip, fingerprint);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Report($"Music cache file {_cache.PathFor(name)} cannot be written: {e.Message}");
+            }
+        }
+        return clip;
+    }
+
+    private static string Seconds(Stopwatch clock) => clock.Elapsed.TotalSeconds.ToString("F2", CultureInfo.InvariantCulture);
+
+    private void Report(string line) => _log?.Write(line);
+}

@@ -1,0 +1,57 @@
+using Skyhop.Engine;
+using Skyhop.Engine.Physics;
+
+namespace Skyhop.Game.Player;
+
+public partial class PlayerController
+{
+    public const string TrapTag = "Trap";
+    public const string DropPlatformTag = "DropPlatform";
+    public const string MovementPlatformTag = "MovementPlatform";
+    public const string JumpPadTag = "JumpPad";
+    public const string CrateTag = "Crate";
+    public const string EnemyTag = "Enemy";
+    public const string EnemyDistanceTag = "EnemyDistance";
+
+    // A pad throws the player three and a half jump heights up.
+    private const float PadBounceFactor = -7f;
+
+    /// <summary>Every collider the capsule touches, at every move that touches it: the tests run in order, each on its own.</summary>
+    protected override void OnControllerHit(ControllerHit hit)
+    {
+        SceneObject other = hit.Object;
+        if (other.CompareTag(TrapTag)) MinusHp();
+        if (other.CompareTag(DropPlatformTag)) TouchedDropPlatform(other);
+        if (other.CompareTag(MovementPlatformTag)) Transform.SetParent(other.Transform, keepWorldPose: true);
+        if (other.CompareTag(JumpPadTag) && !isBouncing) PadBounce();
+        if (other.CompareTag(CrateTag)) TouchedCrate(other);
+        if (other.CompareTag(EnemyTag)) TouchedEnemy(other);
+        if (other.CompareTag(EnemyDistanceTag)) TouchedEnemyDistance(other);
+    }
+
+    private void PadBounce()
+    {
+        isBouncing = true;
+        jumpPadAudio.Play();
+        playerAnimator.SetTrigger(m_HashJump);
+        velocityPlayer.Y = MathF.Sqrt(jumpHeight * PadBounceFactor * gravityNumber);
+        float dt = Time.DeltaTime;
+        velocityPlayer.Y += gravityNumber * dt;
+        characterController.Move(velocityPlayer * dt);
+    }
+
+    // The reactions on falling platforms, crates and enemies live with those objects' own parts of
+    // this class (PlayerController.Contacts.*.cs), which come with them.
+
+    /// <summary>Sets off the falling platform that owns this touch surface (its parent).</summary>
+    partial void TouchedDropPlatform(SceneObject surface);
+
+    /// <summary>Breaks a touched crate.</summary>
+    partial void TouchedCrate(SceneObject crate);
+
+    /// <summary>Kills a patrolling enemy under a spin attack, else hurts the player unless it is dying.</summary>
+    partial void TouchedEnemy(SceneObject enemy);
+
+    /// <summary>Kills a ranged enemy under a spin attack, else hurts the player unless it is dying.</summary>
+    partial void TouchedEnemyDistance(SceneObject enemy);
+}

@@ -1,0 +1,101 @@
+using Skyhop.Engine.Audio;
+using Skyhop.Game.Content.Audio;
+using Skyhop.Game.Content.Audio.Music;
+using Skyhop.Game.Content.Audio.Synthesis;
+
+namespace Skyhop.Game.Tests.Content.Audio;
+
+public sealed class MusicFixture
+{
+    public MusicFixture()
+    {
+        var library = new MusicLibrary();
+        library.StartRendering();
+        Clips = library.GetAllAsync().GetAwaiter().GetResult();
+    }
+
+    public IReadOnlyList<AudioClip> Clips { get; }
+
+    public AudioClip this[MusicTrack track] => Clips[(int)track];
+}
+
+public sealed class MusicTests(MusicFixture fixture) : IClassFixture<MusicFixture>
+{
+    public static TheoryData<MusicTrack> Tracks => [.. MusicLibrary.Tracks];
+
+    [Theory]
+    [MemberData(nameof(Tracks))]
+    public void Each_track_is_a_stereo_loop_of_at_least_30_seconds_at_a_comfortable_level(MusicTrack track)
+    {
+        AudioClip clip = fixture[track];
+
+        Assert.Equal(MusicLibrary.NameOf(track), clip.Name);
+        Assert.Equal(2, clip.Channels);
+        Assert.Equal(MusicLibrary.DefaultSampleRate, clip.SampleRate);
+        Assert.True(clip.Length >= 30f, $"{clip.Name} is {clip.Length} s");
+        Assert.InRange(Dsp.Peak(clip.Samples), 0.3f, 1f);
+        Assert.InRange(Dsp.Rms(clip.Samples), 0.1f, 0.25f);
+    }
+
+    [Fact]
+    public void Every_world_and_the_menu_have_tracks_of_their_own()
+    {
+        MusicTrack[] chosen = [MusicLibrary.MenuTrack, MusicLibrary.ForWorld(1), MusicLibrary.ForWorld(2), MusicLibrary.ForWorld(3)];
+
+        Assert.Equal(chosen.Length, chosen.Distinct().Count());
+        Assert.Throws<ArgumentOutOfRangeException>(() => MusicLibrary.ForWorld(4));
+    }
+
+    [Fact]
+    public void The_tracks_differ_in_pace_and_colour()
+    {
+        // Brightness stands in for mood: the share of sign changes separates a dark calm mix from a bright busy one.
+        float[] brightness = fixture.Clips.Select(c => Brightness(c.Samples)).ToArray();
+
+        Assert.Equal(brightness.Length, brightness.Select(b => MathF.Round(b, 3)).Distinct().Count());
+        Assert.True(brightness[(int)MusicTrack.CloudDrift] < brightness[(int)MusicTrack.SkyMeadow], string.Join(", ", brightness));
+    }
+
+    [Fact]
+    public void Rendering_a_track_twice_gives_the_same_samples()
+    {
+        // A low rate keeps this quick; the noise, the humanising and the effects all run the same.
+        AudioClip first = new MusicLibrary(sampleRate: 11025).Get(MusicTrack.SkyMeadow);
+        AudioClip second = new MusicLibrary(sampleRate: 11025).Get(MusicTrack.SkyMeadow);
+
+        Assert.True(first.Samples.AsSpan().SequenceEqual(second.Samples));
+    }
+
+    [Fact]
+    public void Notes_ringing_past_the_end_wrap_round_to_the_start()
+    {
+        // One bar: silence, then a long bell on the last beat whose ring must carry over the seam.
+        var song = new Song
+        {
+            Title = "Seam",
+            Tempo = 120f,
+            Loudness = 0f,
+            Sections = [new Section("a", "C")],
+            Arrangement = ["a"],
+            Parts = [new Part("bell", PartKind.Line, new Instrument("bell", new Tone { Envelope = Adsr.Pluck(1.5f), Gain = 0.5f }), new Mix(1f, Reverb: 0f)) { Looseness = 0f, ["a"] = "r:12 c5:4" }],
+        };
+
+        AudioClip clip = SongRenderer.Render(song, "seam", 22050);
+
+        Assert.Equal(2f, clip.Length, 0.001f);
+        float start = Dsp.Rms(clip.Samples.AsSpan(0, 2 * 2205));
+        float beforeTheNote = Dsp.Rms(clip.Samples.AsSpan(2 * 22050, 2 * 2205));
+        // The bell struck at 1.5 s rings until 3 s, which is 1 s into the next time round.
+        Assert.True(start > 0.02f, $"the ring over the seam is missing: {start}");
+        Assert.True(beforeTheNote < 0.001f, $"{beforeTheNote}");
+        Assert.True(MathF.Abs(clip.Samples[0] - clip.Samples[^2]) < 0.05f, "the seam jumps");
+    }
+
+    private static float Brightness(float[] samples)
+    {
+        int changes = 0;
+        for (int i = 2; i < samples.Length; i += 2)
+            if (samples[i - 2] < 0f != samples[i] < 0f) changes++;
+        return changes / (samples.Length / 2f);
+    }
+}
