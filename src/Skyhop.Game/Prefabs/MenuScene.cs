@@ -3,6 +3,7 @@ using Skyhop.Engine;
 using Skyhop.Engine.Audio;
 using Skyhop.Engine.UI;
 using Skyhop.Game.Content.Audio;
+using Skyhop.Game.Flow;
 using Skyhop.Game.Menus;
 
 namespace Skyhop.Game.Prefabs;
@@ -28,7 +29,7 @@ public sealed class MenuRig
 /// </summary>
 public static partial class MenuScene
 {
-    public const string Name = "Menu";
+    public const string Name = LevelScenes.Menu;
 
     /// <summary>Levels per world: world 1 holds 1 to 9, world 2 10 to 19, world 3 20 to 30.</summary>
     public static readonly (int First, int Last)[] WorldLevels = [(1, 9), (10, 19), (20, 30)];
