@@ -55,8 +55,6 @@ public sealed class LevelRig
         controller.star02Image = hud.Star02Image;
         controller.fullStarSprite = HudSprites.StarFull;
 
-        controller.reviveAudio = PlayerPrefab.Sound(controllerObject, Sounds(scene), SoundEffect.Revive);
-
         PlayerRig player = PlayerPrefab.Build(scene, playerStart, startYaw);
 
         SceneObject cam = scene.CreateObject("Main Camera");

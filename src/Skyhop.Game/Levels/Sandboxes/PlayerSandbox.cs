@@ -4,6 +4,7 @@ using Skyhop.Engine.Mathematics;
 using Skyhop.Engine.Particles;
 using Skyhop.Engine.Physics;
 using Skyhop.Engine.Rendering;
+using Skyhop.Game.Content.Audio;
 using Skyhop.Game.Prefabs;
 
 namespace Skyhop.Game.Levels.Sandboxes;
@@ -12,8 +13,9 @@ namespace Skyhop.Game.Levels.Sandboxes;
 /// "sandbox-player": a course for the player's moves, along +Z from the start. Beside the start lie
 /// steps, a block that needs a jump and a ramp; ahead a speed ground, a no-jump ground and a wind
 /// strip, each marked on the floor; then a gap that only the extra jump clears, and from the far
-/// platform a long drop onto a low island that only a glide reaches. Below everything a wide floor
-/// catches falls, with a ramp back up. Coins and a star count in the display.
+/// platform a long drop onto a low island that only a glide reaches, and a jump pad beside the
+/// start. Below everything a wide floor catches falls, with a ramp back up. Coins and a star count
+/// in the display; the level flow brings the pause panel and the end screens.
 /// </summary>
 public static class PlayerSandbox
 {
@@ -38,7 +40,8 @@ public static class PlayerSandbox
     public const float RampFoot = -4f;
 
     /// <summary>What <see cref="Build"/> made, for tests.</summary>
-    public sealed record Layout(LevelRig Rig, SceneObject SpeedGround, SceneObject NoJumpGround, SceneObject WindStrip, SceneObject[] Coins, SceneObject Star);
+    public sealed record Layout(LevelRig Rig, LevelFlow Flow, SceneObject SpeedGround, SceneObject NoJumpGround, SceneObject WindStrip,
+        SceneObject[] Coins, SceneObject Star, SceneObject JumpPad);
 
     private static readonly Color Grass = Color.Hex("#8fd16a");
     private static readonly Color Soil = Color.Hex("#c79a62");
@@ -51,6 +54,9 @@ public static class PlayerSandbox
     {
         ArgumentNullException.ThrowIfNull(scene);
         LevelRig rig = LevelRig.Build(scene, Start);
+        SoundBank sounds = LevelRig.Sounds(scene);
+        LevelFlow flow = LevelFlowPrefab.Build(scene, rig.GameController, rig.Hud.PauseButton, rig.Hud.TouchControls, sounds, music: null,
+            [CheckpointPrefab.Build(scene, Start + new Vector3(0f, 0f, -3f)), CheckpointPrefab.Build(scene, new Vector3(0f, 0f, GapPlatformStart + 3f))]);
 
         // The start platform and what lies beside it.
         Island(scene, "StartPlatform", new Vector3(0f, 0f, 10f), new Vector2(22f, StartPlatformEnd + 10f));
@@ -83,14 +89,12 @@ public static class PlayerSandbox
         Block(scene, "Net", new Vector3(0f, NetTop - 0.5f, 40f), new Vector3(60f, 1f, 110f), Color.Hex("#7cc4d6"));
         Ramp(scene, "WayBack", new Vector3(-20f, NetTop, 40f), 20f, 30f, 4f, yaw: 180f);
 
+        SceneObject pad = JumpPadPrefab.Build(scene, new Vector3(-3f, 0f, -4f));
+
         var coins = new SceneObject[5];
-        for (int i = 0; i < coins.Length; i++)
-        {
-            coins[i] = Pickup(scene, rig, "Coin" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
-                new Vector3(0f, 1f, 4f + i * 2f), coin: true);
-        }
-        SceneObject star = Pickup(scene, rig, "Star", new Vector3(0f, IslandTop + 1.2f, IslandStart + 4f), coin: false);
-        return new Layout(rig, speed, noJump, wind, coins, star);
+        for (int i = 0; i < coins.Length; i++) coins[i] = PickupPrefabs.Coin(scene, sounds, new Vector3(0f, 1f, 4f + i * 2f)).Object;
+        SceneObject star = PickupPrefabs.Star(scene, sounds, new Vector3(0f, IslandTop + 1.2f, IslandStart + 4f)).Object;
+        return new Layout(rig, flow, speed, noJump, wind, coins, star, pad);
     }
 
     /// <summary>A floating slab of ground: grass over soil, its top at <paramref name="top"/>.Y.</summary>
@@ -162,27 +166,5 @@ public static class PlayerSandbox
         e.StartSize = new FloatRange(0.06f, 0.12f);
         e.StartColor = Color.White.WithAlpha(0.8f);
         e.ColorOverLife = Gradient.FadeOut();
-    }
-
-    private static SceneObject Pickup(Scene scene, LevelRig rig, string name, Vector3 at, bool coin)
-    {
-        SceneObject o = scene.CreateObject(name, at);
-        o.Layer = Layers.Pickup;
-        o.Transform.LocalScale = coin ? new Vector3(0.7f, 0.15f, 0.7f) : new Vector3(1f, 1f, 0.3f);
-        MeshRenderer r = o.AddComponent<MeshRenderer>();
-        r.Shape = coin ? Shape.Cylinder : Shape.StarPrism;
-        if (coin) o.Transform.Rotation = Angles.FromEuler(90f, 0f, 0f);
-        Color c = coin ? Color.Hex("#ffc933") : Color.Hex("#ffe04a");
-        r.Material = new Material(c) { Emission = c.Shade(0.35f), Rim = 0.6f };
-        SphereCollider trigger = o.AddComponent<SphereCollider>();
-        trigger.IsTrigger = true;
-        PlayerSandboxZone take = o.AddComponent<PlayerSandboxZone>();
-        take.Entered = _ =>
-        {
-            o.SetActive(false);
-            if (coin) rig.GameController.IncreaseCoins();
-            else rig.GameController.IncreaseStars();
-        };
-        return o;
     }
 }
