@@ -127,8 +127,8 @@ public class PlayerSandboxTests
         var run = new Run();
         float top = PlayerSandbox.RampLength * MathF.Sin(PlayerSandbox.RampDegrees * MathF.PI / 180f);
         float topZ = PlayerSandbox.RampFoot + PlayerSandbox.RampLength * MathF.Cos(PlayerSandbox.RampDegrees * MathF.PI / 180f) + 1.5f;
-        run.RunTo(7f, PlayerSandbox.RampFoot - 1f);
-        run.RunTo(7f, topZ);
+        run.RunTo(PlayerSandbox.RampX, PlayerSandbox.RampFoot - 1f);
+        run.RunTo(PlayerSandbox.RampX, topZ);
         Assert.True(run.Feet.Y > top - 0.1f, $"did not reach the top: {run.Feet}");
 
         // Down again at full speed: the ground test keeps up with the slope, so no fall pose shows.

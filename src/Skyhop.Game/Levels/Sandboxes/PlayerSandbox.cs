@@ -37,7 +37,8 @@ public static class PlayerSandbox
     /// </summary>
     public const float RampDegrees = 18f;
     public const float RampLength = 11f;
-    public const float RampFoot = -4f;
+    public const float RampFoot = 1f;
+    public const float RampX = 9f;
 
     /// <summary>What <see cref="Build"/> made, for tests.</summary>
     public sealed record Layout(LevelRig Rig, LevelFlow Flow, SceneObject SpeedGround, SceneObject NoJumpGround, SceneObject WindStrip,
@@ -56,7 +57,7 @@ public static class PlayerSandbox
         LevelRig rig = LevelRig.Build(scene, Start);
         SoundBank sounds = LevelRig.Sounds(scene);
         LevelFlow flow = LevelFlowPrefab.Build(scene, rig.GameController, rig.Hud.PauseButton, rig.Hud.TouchControls, sounds, music: null,
-            [CheckpointPrefab.Build(scene, Start + new Vector3(0f, 0f, -3f)), CheckpointPrefab.Build(scene, new Vector3(0f, 0f, GapPlatformStart + 3f))]);
+            [CheckpointPrefab.Build(scene, Start), CheckpointPrefab.Build(scene, new Vector3(0f, 0f, GapPlatformStart + 3f))]);
 
         // The start platform and what lies beside it.
         Island(scene, "StartPlatform", new Vector3(0f, 0f, 10f), new Vector2(22f, StartPlatformEnd + 10f));
@@ -66,9 +67,9 @@ public static class PlayerSandbox
             Block(scene, "Step" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector3(-7f, h / 2f, 2f + i * 1.2f), new Vector3(3f, h, 1.2f), Stone);
         }
         Block(scene, "JumpBlock", new Vector3(-7f, 0.6f, 9f), new Vector3(3f, 1.2f, 3f), Brick);
-        Ramp(scene, "Ramp", new Vector3(7f, 0f, RampFoot), RampDegrees, RampLength, 3f);
+        Ramp(scene, "Ramp", new Vector3(RampX, 0f, RampFoot), RampDegrees, RampLength, 3f);
         float rampTop = RampLength * MathF.Sin(RampDegrees * Angles.Deg2Rad);
-        Block(scene, "RampTop", new Vector3(7f, rampTop / 2f, RampFoot + RampLength * MathF.Cos(RampDegrees * Angles.Deg2Rad) + 1.5f),
+        Block(scene, "RampTop", new Vector3(RampX, rampTop / 2f, RampFoot + RampLength * MathF.Cos(RampDegrees * Angles.Deg2Rad) + 1.5f),
             new Vector3(3f, rampTop, 3f), Stone);
 
         SceneObject speed = Zone(scene, "SpeedGround", new Vector3(-4f, 0f, 16f), new Vector2(5f, 6f), Color.Hex("#ffd23a"),
@@ -89,7 +90,7 @@ public static class PlayerSandbox
         Block(scene, "Net", new Vector3(0f, NetTop - 0.5f, 40f), new Vector3(60f, 1f, 110f), Color.Hex("#7cc4d6"));
         Ramp(scene, "WayBack", new Vector3(-20f, NetTop, 40f), 20f, 30f, 4f, yaw: 180f);
 
-        SceneObject pad = JumpPadPrefab.Build(scene, new Vector3(-3f, 0f, -4f));
+        SceneObject pad = JumpPadPrefab.Build(scene, new Vector3(-3.5f, 0f, 7f));
 
         var coins = new SceneObject[5];
         for (int i = 0; i < coins.Length; i++) coins[i] = PickupPrefabs.Coin(scene, sounds, new Vector3(0f, 1f, 4f + i * 2f)).Object;
