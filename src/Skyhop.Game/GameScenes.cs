@@ -6,12 +6,14 @@ namespace Skyhop.Game;
 public static class GameScenes
 {
     /// <summary>The scene a plain start opens.</summary>
-    public const string FirstScene = "empty";
+    public const string FirstScene = Prefabs.MenuScene.Name;
 
     public static void RegisterAll(SceneManager manager)
     {
         ArgumentNullException.ThrowIfNull(manager);
         manager.Register("empty", Levels.EmptyScene.Build);
+        manager.Register(Prefabs.MenuScene.Name, Prefabs.MenuScene.Build);
+        Prefabs.MenuScene.RegisterTabSandboxes(manager);
         manager.Register("sandbox-ui", Levels.Sandboxes.UiSandbox.Build);
         manager.Register(Levels.Sandboxes.RenderSandbox.Name, Levels.Sandboxes.RenderSandbox.Build);
         manager.Register(Levels.Sandboxes.PlayerSandbox.Name, Levels.Sandboxes.PlayerSandbox.Build);
