@@ -1,5 +1,6 @@
 using Skyhop.Engine;
 using Skyhop.Engine.Physics;
+using Skyhop.Game.Flow;
 
 namespace Skyhop.Game.Player;
 
@@ -9,7 +10,7 @@ public partial class PlayerController
     public const string DropPlatformTag = "DropPlatform";
     public const string MovementPlatformTag = "MovementPlatform";
     public const string JumpPadTag = "JumpPad";
-    public const string CrateTag = "Crate";
+    public const string CrateTag = CrateScript.SceneTag;
     public const string EnemyTag = "Enemy";
     public const string EnemyDistanceTag = "EnemyDistance";
 
@@ -24,7 +25,7 @@ public partial class PlayerController
         if (other.CompareTag(DropPlatformTag)) TouchedDropPlatform(other);
         if (other.CompareTag(MovementPlatformTag)) Transform.SetParent(other.Transform, keepWorldPose: true);
         if (other.CompareTag(JumpPadTag) && !isBouncing) PadBounce();
-        if (other.CompareTag(CrateTag)) TouchedCrate(other);
+        if (other.CompareTag(CrateTag)) other.GetComponent<CrateScript>()!.ExplodeCrate();
         if (other.CompareTag(EnemyTag)) TouchedEnemy(other);
         if (other.CompareTag(EnemyDistanceTag)) TouchedEnemyDistance(other);
     }
@@ -40,14 +41,11 @@ public partial class PlayerController
         characterController.Move(velocityPlayer * dt);
     }
 
-    // The reactions on falling platforms, crates and enemies live with those objects' own parts of
-    // this class (PlayerController.Contacts.*.cs), which come with them.
+    // The reactions on falling platforms and enemies live in parts of this class of their own
+    // (PlayerController.Contacts.*.cs), which come with those objects.
 
     /// <summary>Sets off the falling platform that owns this touch surface (its parent).</summary>
     partial void TouchedDropPlatform(SceneObject surface);
-
-    /// <summary>Breaks a touched crate.</summary>
-    partial void TouchedCrate(SceneObject crate);
 
     /// <summary>Kills a patrolling enemy under a spin attack, else hurts the player unless it is dying.</summary>
     partial void TouchedEnemy(SceneObject enemy);

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Skyhop.Engine;
 using Skyhop.Engine.Physics;
+using Skyhop.Game.Content.Audio;
+using Skyhop.Game.Flow;
 using Skyhop.Game.Player;
+using Skyhop.Game.Prefabs;
 
 namespace Skyhop.Game.Tests.Player;
 
@@ -93,5 +96,17 @@ public class ContactTests
         f.Stick(0f, 0f);
         platform!.Transform.Position += new Vector3(1f, 0f, 0f);
         Assert.Equal(world.X + 1f, f.Feet.X, 3);
+    }
+
+    [Fact]
+    public void Running_into_a_crate_breaks_it_without_an_attack_and_frees_its_coin()
+    {
+        CrateScript? crate = null;
+        var f = new PlayerFixture(scene => crate = CratePrefabs.Crate(scene, scene.Services.Get<SoundBank>()!, new Vector3(0f, 0f, 2.5f)));
+        SceneObject jewel = crate!.jewelObject;
+        f.Stick(0f, 1f);
+        Assert.True(f.Harness.StepUntil(() => crate.Object.IsDestroyed, 60));
+        Assert.False(f.Player.isAttacking);
+        Assert.True(jewel.ActiveInHierarchy);
     }
 }
