@@ -17,12 +17,13 @@ namespace Skyhop.Game.Prefabs;
 /// </summary>
 public sealed class LevelRig
 {
-    // Camera tuning: far enough back to see the ground ahead and a gap's far side, low enough that
-    // jumps read against the sky; at full deflection the orbit turns a quarter circle in 0.6 s, quick
-    // enough to look round a corner, slow enough to aim a jump while turning.
-    public const float CameraDistance = 7.5f;
-    public const float CameraAngle = 22f;
-    public const float CameraHeight = 1.1f;
+    // Camera tuning: close enough that the character fills a good part of the screen, far and high
+    // enough (24° down) to see a jump's landing spot and the far side of a gap ahead; at full
+    // deflection the orbit turns a quarter circle in 0.6 s, quick enough to look round a corner and
+    // slow enough to aim a jump while turning.
+    public const float CameraDistance = 6.5f;
+    public const float CameraAngle = 24f;
+    public const float CameraHeight = 1f;
     public const float LookSpeed = 150f;
 
     /// <summary>Hit points a player starts a level with.</summary>
