@@ -258,4 +258,32 @@ public class MovementTests
             Assert.True(f.AnimatorBool(CharacterAnimations.IsFalling));
         }
     }
+
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(60f)]
+    [InlineData(240f)]
+    public void Jump_height_run_speed_and_wind_hold_at_any_frame_rate(float fps)
+    {
+        var f = new PlayerFixture();
+        f.Harness.FrameTime = 1f / fps;
+        f.HoldJump();
+        float top = 0f;
+        f.Harness.StepUntil(() => { top = MathF.Max(top, f.Feet.Y); return f.Player.isGrounded && f.Player.velocityPlayer.Y <= -2f && top > 1f; });
+        f.ReleaseJump();
+        // Gravity is added before each move, which shaves half a frame's rise off the top.
+        Assert.InRange(top, 3f - 10.85f / fps, 3.02f);
+
+        f.Step();
+        f.Stick(1f, 0f);
+        float x = f.Feet.X;
+        f.Harness.StepSeconds(1.0);
+        Assert.InRange(f.Feet.X - x, PlayerPrefab.Speed * 0.98f, PlayerPrefab.Speed * 1.02f);
+
+        f.Stick(0f, 0f);
+        f.Player.SetWindBoolToTrue();
+        x = f.Feet.X;
+        f.Harness.StepSeconds(0.5);
+        Assert.InRange(x - f.Feet.X, 4.9f, 5.1f);
+    }
 }
