@@ -139,6 +139,9 @@ public static class MenuSprites
 
     public static Sprite Circle(Color color) => new("menu-disc", SpriteShape.Circle) { Fill = color, Outline = Color.White, OutlineWidth = 0.08f };
 
+    /// <summary>A dot of an item's colour on a name plate; rimmed, so that white items show too.</summary>
+    public static Sprite Swatch { get; } = new("menu-swatch", SpriteShape.Circle) { Fill = Color.White, Outline = Color.Hex("#25304d55"), OutlineWidth = 0.08f };
+
     public static Sprite Ring(Color color) => new("menu-ring", SpriteShape.Ring) { Fill = color, OutlineWidth = 0.1f };
 
     /// <summary>A full-screen veil behind the loading card.</summary>
