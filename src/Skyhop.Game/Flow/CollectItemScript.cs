@@ -25,7 +25,7 @@ public class CollectItemScript : Behaviour
     protected override void Start()
     {
         playerObject = Scene.FindWithTag(PlayerController.SceneTag)!;
-        gameController = Scene.FindWithTag(GameController.SceneTag)!.GetComponent<GameController>()!;
+        gameController = SceneLookup.GameControllerOf(Scene);
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -14,7 +14,7 @@ public class FinishScript : Behaviour
     public bool hasBeenTouched;
 
     protected override void Start() =>
-        gameController = Scene.FindWithTag(GameController.SceneTag)!.GetComponent<GameController>()!;
+        gameController = SceneLookup.GameControllerOf(Scene);
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -81,19 +81,15 @@ public partial class GameController
         SetCameraListener(false);
     }
 
-    private void RewardVideoAdButtonCheckPoint()
-    {
-        if (!rewardBasedVideo!.IsLoaded())
-        {
-            LoadRewardBasedAd();
-            return;
-        }
-        // The reward is granted as the video starts, not when it is reported watched.
-        rewardBasedVideo.Show();
-        CheckClosestCheckpoint();
-    }
+    private void RewardVideoAdButtonCheckPoint() => GrantBehindRewardedVideo(CheckClosestCheckpoint);
 
-    private void RewardVideoAdButtonDoubleReward()
+    private void RewardVideoAdButtonDoubleReward() => GrantBehindRewardedVideo(StoreX2Rewards);
+
+    /// <summary>
+    /// Without a ready video, asks for one and grants nothing. With one, shows it and grants the
+    /// reward at once, as the video starts: closing it early still grants it.
+    /// </summary>
+    private void GrantBehindRewardedVideo(Action reward)
     {
         if (!rewardBasedVideo!.IsLoaded())
         {
@@ -101,7 +97,7 @@ public partial class GameController
             return;
         }
         rewardBasedVideo.Show();
-        StoreX2Rewards();
+        reward();
     }
 
     private void StoreX2Rewards()

@@ -8,7 +8,7 @@ public class LoserGameOver : Behaviour
     public GameController gameController = null!;
 
     protected override void Start() =>
-        gameController = Scene.FindWithTag(GameController.SceneTag)!.GetComponent<GameController>()!;
+        gameController = SceneLookup.GameControllerOf(Scene);
 
     /// <summary>Starts the level again from scratch: the run's coins and stars are gone.</summary>
     public void RetryLevelButton() => LevelScenes.Reload(Scene);

@@ -20,7 +20,7 @@ public class MusicRandomController : Behaviour
 
     protected override void Start()
     {
-        gameController = Scene.FindWithTag(GameController.SceneTag)!.GetComponent<GameController>()!;
+        gameController = SceneLookup.GameControllerOf(Scene);
         StartRoutine(LoopAudioBackground());
     }
 

@@ -20,7 +20,7 @@ public class WinnerGameOver : Behaviour
     public int alternativeLevelNumber;
 
     protected override void Start() =>
-        gameController = Scene.FindWithTag(GameController.SceneTag)!.GetComponent<GameController>()!;
+        gameController = SceneLookup.GameControllerOf(Scene);
 
     /// <summary>Fills the screen before the level controller shows it.</summary>
     public void FillInRewardValues(int coinAmountToFill, int starsCollected)

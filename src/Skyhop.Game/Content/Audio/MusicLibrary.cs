@@ -52,7 +52,14 @@ public sealed class MusicLibrary
     /// <summary>Starts loading or rendering every track in the background, the menu's first, and returns at once.</summary>
     public void StartRendering()
     {
-        GetAsync(MenuTrack);
+        Task<AudioClip> menu = GetAsync(MenuTrack);
+        // With fewer cores than tracks the others would slow the menu's down, so they wait for it.
+        if (Environment.ProcessorCount >= Tracks.Count) StartAll();
+        else menu.ContinueWith(_ => StartAll(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    }
+
+    private void StartAll()
+    {
         foreach (MusicTrack track in Tracks) GetAsync(track);
     }
 

@@ -107,5 +107,15 @@ public sealed class NotationTests
 
         var missing = new Song { Title = "Gap", Tempo = 120f, Sections = song.Sections, Arrangement = ["a", "b"], Parts = [] };
         Assert.Contains("'b'", Assert.Throws<FormatException>(() => SongRenderer.Render(missing, "gap", 8000)).Message, StringComparison.Ordinal);
+
+        var misspelt = new Song
+        {
+            Title = "Typo",
+            Tempo = 120f,
+            Sections = song.Sections,
+            Arrangement = ["a"],
+            Parts = [new Part("lead", PartKind.Line, new Instrument("sine", new Tone()), new Mix(1f)) { ["A"] = "c5:16 | d5:16" }],
+        };
+        Assert.Contains("part 'lead' plays in a section 'A' that is not written", Assert.Throws<FormatException>(() => SongRenderer.Render(misspelt, "typo", 8000)).Message, StringComparison.Ordinal);
     }
 }

@@ -16,7 +16,7 @@ internal static partial class EffectRecipes
             Seconds = 0.07f, Envelope = new Adsr(0.002f, 0.08f, 0.5f, 0.13f), Gain = 0.35f,
         },
         new Tone { Frequency = 170f, TargetFrequency = 500f, SlideSeconds = 0.09f, Seconds = 0.04f, Envelope = new Adsr(0.001f, 0.08f, 0.3f, 0.1f), Gain = 0.5f },
-    ], Peak: 0.55f);
+    ], Peak: 0.7f);
 
     // The second jump climbs higher and brighter, with a sparkle on top so it reads as a bonus.
     private static EffectRecipe ExtraJump() => new(
@@ -48,12 +48,14 @@ internal static partial class EffectRecipes
         },
     ], Peak: 0.45f);
 
+    // A soft thump with a scuff of feet on top, so it is heard on small speakers too.
     private static EffectRecipe Land() => new(
     [
-        Thump(130f, 45f, 0.12f, 0.8f),
+        Thump(130f, 45f, 0.12f, 0.35f),
+        new Tone { Wave = Waveform.Triangle, Frequency = 220f, TargetFrequency = 140f, Envelope = Adsr.Pluck(0.05f), Gain = 0.6f },
         NoiseBurst(1200f, 200f, 0.07f, 0.6f, filter: FilterMode.LowPass),
-        NoiseBurst(2500f, 900f, 0.03f, 0.2f, resonance: 0.7f, seed: 3),
-    ], Peak: 0.5f);
+        NoiseBurst(1800f, 600f, 0.06f, 0.9f, resonance: 0.8f, seed: 3),
+    ], Peak: 0.8f);
 
     // Two rising notes, the second ringing: the pickup sound players expect.
     private static EffectRecipe Coin() => new(
@@ -62,7 +64,7 @@ internal static partial class EffectRecipes
         new Tone { Frequency = Hz("b6"), Envelope = Adsr.Pluck(0.06f), Gain = 0.12f },
         new Tone { Wave = Waveform.Square, Frequency = Hz("e6"), Start = 0.075f, Envelope = Adsr.Pluck(0.32f), Filter = FilterMode.LowPass, Cutoff = 7500f, CutoffEnd = 3000f, Gain = 0.3f },
         new Tone { Frequency = Hz("e7"), Start = 0.075f, Envelope = Adsr.Pluck(0.22f), Gain = 0.12f },
-    ], Peak: 0.6f) { Room = 0.12f };
+    ], Peak: 0.5f) { Room = 0.12f };
 
     // A rising major arpeggio over a bell, ringing in a bit of room: bigger than a coin.
     private static EffectRecipe Star()

@@ -7,12 +7,12 @@ internal static partial class EffectRecipes
     // A hollow wooden knock, a driven crunch, then splinters flying.
     private static EffectRecipe CrateBreak() => new(
     [
-        Thump(160f, 55f, 0.15f, 0.7f),
-        new Tone { Wave = Waveform.Triangle, Frequency = 420f, TargetFrequency = 300f, Filter = FilterMode.BandPass, Cutoff = 900f, Resonance = 3f, Envelope = Adsr.Pluck(0.07f), Gain = 1.2f },
-        NoiseBurst(2200f, 500f, 0.18f, 0.8f, resonance: 1f) with { Drive = 2f },
+        Thump(160f, 55f, 0.15f, 0.5f),
+        new Tone { Wave = Waveform.Triangle, Frequency = 420f, TargetFrequency = 300f, Filter = FilterMode.BandPass, Cutoff = 900f, Resonance = 3f, Envelope = Adsr.Pluck(0.07f), Gain = 1.5f },
+        NoiseBurst(2200f, 500f, 0.18f, 1.1f, resonance: 1f) with { Drive = 2f },
         NoiseBurst(1200f, 600f, 0.3f, 0.25f, filter: FilterMode.LowPass, start: 0.02f, seed: 4),
         .. Scatter(7, 17, 0.02f, 0.26f, (start, r) => NoiseBurst(3000f + 2500f * r, 0f, 0.02f + 0.025f * r, 0.25f + 0.2f * r, start, resonance: 4f)),
-    ], Peak: 0.8f) { Room = 0.08f };
+    ], Peak: 0.85f) { Room = 0.08f };
 
     // A throaty growl and a swipe.
     private static EffectRecipe EnemyAttack() => new(
@@ -100,17 +100,20 @@ internal static partial class EffectRecipes
             Wave = Waveform.Square, PulseWidth = 0.25f, Frequency = 280f, TargetFrequency = 1040f, SlideSeconds = 0.1f,
             VibratoRate = 14f, VibratoDepth = 1.2f, VibratoDelay = 0.06f,
             Filter = FilterMode.LowPass, Cutoff = 3000f,
-            Seconds = 0.2f, Envelope = new Adsr(0.001f, 0.25f, 0.2f, 0.2f), Gain = 0.15f,
+            Seconds = 0.2f, Envelope = new Adsr(0.001f, 0.25f, 0.2f, 0.2f), Gain = 0.25f,
         },
-        Thump(110f, 55f, 0.08f, 0.5f),
-    ], Peak: 0.6f);
+        Thump(110f, 55f, 0.08f, 0.3f),
+    ], Peak: 0.9f);
 
+    // A heavy slab landing: the deep drop is felt, the knock above it is heard.
     private static EffectRecipe WallThud() => new(
     [
         Thump(75f, 38f, 0.3f, 0.9f),
+        new Tone { Wave = Waveform.Triangle, Frequency = 160f, TargetFrequency = 110f, Filter = FilterMode.BandPass, Cutoff = 500f, Resonance = 2f, Envelope = Adsr.Pluck(0.1f), Gain = 1f },
+        NoiseBurst(900f, 0f, 0.12f, 0.5f, seed: 12),
         NoiseBurst(900f, 120f, 0.25f, 0.6f, filter: FilterMode.LowPass) with { Drive = 1.5f },
         NoiseBurst(400f, 0f, 0.1f, 0.3f, resonance: 2f, start: 0.01f, seed: 8),
-    ], Peak: 0.85f);
+    ], Peak: 0.95f);
 
     // A gritty smash with crumbs trickling after it.
     private static EffectRecipe RockImpact() => new(

@@ -62,7 +62,7 @@ internal static class LoopRecipes
         var noise = new NoiseGenerator(202);
         var flickerNoise = new NoiseGenerator(203);
         var roar = new StateVariableFilter();
-        roar.SetCutoff(380f, 0.9f, sampleRate);
+        roar.SetCutoff(650f, 0.9f, sampleRate);
         var hiss = new StateVariableFilter();
         hiss.SetCutoff(3000f, 0.7f, sampleRate);
         var flicker = new OnePoleFilter(7f, sampleRate);
@@ -88,7 +88,7 @@ internal static class LoopRecipes
                 Wave = Waveform.Noise, Frequency = 44100f,
                 Filter = FilterMode.BandPass, Cutoff = 1800f + 4500f * chance.NextUnit(), Resonance = pop ? 2f : 3f,
                 Start = at, Envelope = Adsr.Pluck(pop ? 0.012f : 0.004f + 0.004f * size),
-                Gain = pop ? 1.6f : 0.4f + 0.8f * size, Seed = seed++,
+                Gain = pop ? 1.1f : 0.3f + 0.55f * size, Seed = seed++,
             };
             Synth.Add(source, sampleRate, crackle);
             at += 0.01f + 0.07f * chance.NextUnit();

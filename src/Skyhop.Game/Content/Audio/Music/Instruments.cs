@@ -126,11 +126,12 @@ internal static class Instruments
         new Layer(new Tone { Envelope = new Adsr(0.003f, 0.3f, 0.8f, 0.05f), Gain = 0.45f }),
     ]);
 
-    /// <summary>A soft sine bass for the calm tune.</summary>
+    /// <summary>A soft round bass for the calm tune, with just enough overtones to be heard on small speakers.</summary>
     public static readonly Instrument RoundBass = new("round-bass",
     [
-        new Layer(new Tone { Envelope = new Adsr(0.01f, 0.4f, 0.7f, 0.15f), Gain = 0.6f }),
-        new Layer(new Tone { Wave = Waveform.Triangle, Filter = FilterMode.LowPass, Cutoff = 900f, Envelope = new Adsr(0.01f, 0.25f, 0.4f, 0.15f), Gain = 0.2f }),
+        new Layer(new Tone { Envelope = new Adsr(0.01f, 0.4f, 0.7f, 0.15f), Gain = 0.55f }),
+        new Layer(new Tone { Wave = Waveform.Triangle, Filter = FilterMode.LowPass, Cutoff = 900f, Envelope = new Adsr(0.01f, 0.25f, 0.4f, 0.15f), Gain = 0.3f }),
+        new Layer(new Tone { Wave = Waveform.Saw, Filter = FilterMode.LowPass, Cutoff = 800f, CutoffEnd = 500f, FilterSeconds = 0.3f, Envelope = new Adsr(0.01f, 0.3f, 0.5f, 0.15f), Gain = 0.12f }),
     ]);
 
     /// <summary>A saw bass with a filter snap, for the desert groove.</summary>
@@ -155,15 +156,18 @@ internal static class Instruments
         new Layer(new Tone { Wave = Waveform.Noise, Frequency = 44100f, Filter = FilterMode.HighPass, Cutoff = 3000f, Envelope = Adsr.Pluck(0.006f), Gain = 0.25f }),
     ]);
 
+    /// <summary>A rounder kick; its body and knock carry it on small speakers, where the sub cannot.</summary>
     public static readonly Instrument SoftKick = new("soft-kick",
     [
         new Layer(new Tone { Envelope = Adsr.Pluck(0.3f), Gain = 0.7f, SlideSeconds = 0.06f }, SlideFrom: 2.2f),
+        new Layer(new Tone { Wave = Waveform.Triangle, Envelope = Adsr.Pluck(0.12f), Gain = 0.35f, SlideSeconds = 0.04f }, Ratio: 2f, SlideFrom: 1.8f),
+        new Layer(new Tone { Wave = Waveform.Noise, Frequency = 44100f, Filter = FilterMode.LowPass, Cutoff = 1800f, Envelope = Adsr.Pluck(0.015f), Gain = 0.3f }),
     ]);
 
     public static readonly Instrument Snare = new("snare",
     [
-        new Layer(new Tone { Wave = Waveform.Noise, Frequency = 44100f, Filter = FilterMode.BandPass, Cutoff = 2200f, Resonance = 0.6f, Envelope = Adsr.Pluck(0.17f), Gain = 0.55f }),
-        new Layer(new Tone { Wave = Waveform.Triangle, Envelope = Adsr.Pluck(0.08f), Gain = 0.45f, SlideSeconds = 0.03f }, SlideFrom: 1.5f),
+        new Layer(new Tone { Wave = Waveform.Noise, Frequency = 44100f, Filter = FilterMode.BandPass, Cutoff = 2200f, Resonance = 0.6f, Envelope = Adsr.Pluck(0.17f), Gain = 0.8f }),
+        new Layer(new Tone { Wave = Waveform.Triangle, Envelope = Adsr.Pluck(0.08f), Gain = 0.65f, SlideSeconds = 0.03f }, SlideFrom: 1.5f),
     ]);
 
     /// <summary>A hand clap: three quick bursts and a short tail.</summary>
@@ -176,8 +180,8 @@ internal static class Instruments
 
     public static readonly Instrument Rim = new("rim",
     [
-        new Layer(new Tone { Wave = Waveform.Triangle, Envelope = Adsr.Pluck(0.035f), Gain = 0.5f }),
-        new Layer(new Tone { Wave = Waveform.Noise, Frequency = 44100f, Filter = FilterMode.BandPass, Cutoff = 2500f, Resonance = 1.5f, Envelope = Adsr.Pluck(0.03f), Gain = 0.35f }),
+        new Layer(new Tone { Wave = Waveform.Triangle, Envelope = Adsr.Pluck(0.035f), Gain = 0.75f }),
+        new Layer(new Tone { Wave = Waveform.Noise, Frequency = 44100f, Filter = FilterMode.BandPass, Cutoff = 2500f, Resonance = 1.5f, Envelope = Adsr.Pluck(0.03f), Gain = 0.5f }),
     ]);
 
     public static readonly Instrument ClosedHat = new("closed-hat",
@@ -204,7 +208,7 @@ internal static class Instruments
     /// <summary>A soft brushed snare for the calm tune.</summary>
     public static readonly Instrument Brush = new("brush",
     [
-        new Layer(new Tone { Wave = Waveform.Noise, Frequency = 44100f, Filter = FilterMode.BandPass, Cutoff = 3500f, Resonance = 0.5f, Envelope = new Adsr(0.015f, 0.22f, 0f, 0f), Gain = 0.35f }),
+        new Layer(new Tone { Wave = Waveform.Noise, Frequency = 44100f, Filter = FilterMode.BandPass, Cutoff = 3500f, Resonance = 0.5f, Envelope = new Adsr(0.015f, 0.22f, 0f, 0f), Gain = 0.9f }),
     ]);
 
     /// <summary>A tom; its pitch is the part's register.</summary>
@@ -242,7 +246,7 @@ internal static class Instruments
         Cutoff = 1300f,
         Resonance = 1.1f,
         Envelope = Adsr.Pluck(decay),
-        Gain = 0.5f,
+        Gain = 0.8f,
         Start = start,
         Seed = (uint)(start * 1000f) + 11u,
     };

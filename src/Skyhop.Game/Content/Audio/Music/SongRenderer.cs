@@ -48,6 +48,12 @@ public sealed class SongRenderer
             chords.AddRange(chart);
         }
         _chords = [.. chords];
+        foreach (Part part in song.Parts)
+        {
+            // A misspelt section name would leave the part silent without a word.
+            string? unknown = part.Sections.FirstOrDefault(name => song.Sections.All(s => s.Name != name));
+            if (unknown is not null) throw new FormatException($"{song.Title}: part '{part.Name}' plays in a section '{unknown}' that is not written");
+        }
         _frames = FrameCount(song, sampleRate);
         _out = new float[_frames * Channels];
         _reverbSend = new float[_frames];

@@ -19,9 +19,6 @@ public struct Oscillator
         _held = _noise.Next();
     }
 
-    /// <summary>The current phase in [0, 1).</summary>
-    public readonly double Phase => _phase;
-
     /// <summary>
     /// Returns the wave at the current phase (shifted by <paramref name="phaseOffset"/> cycles, for phase
     /// modulation) and advances by <paramref name="increment"/> cycles.

@@ -35,14 +35,14 @@ internal static class CloudDrift
         Parts =
         [
             new Part("flute", PartKind.Line, Flute, new Mix(0.8f, Pan: 0.05f, Reverb: 0.25f, Echo: 0.12f)) { Legato = 0.95f, ["a"] = TuneA, ["b"] = TuneB },
-            new Part("piano", PartKind.Chords, ElectricPiano, new Mix(0.6f, Pan: -0.2f, Reverb: 0.22f)) { Register = 62, ["a"] = "x-------..x-----", ["b"] = "x-------..x-----" },
-            new Part("pad", PartKind.Chords, WarmPad, new Mix(0.3f, Pan: 0.25f, Reverb: 0.4f)) { Register = 57, Legato = 1f, ["b"] = "x---------------" },
-            new Part("celesta", PartKind.Arpeggio, Celesta, new Mix(0.25f, Pan: 0.4f, Reverb: 0.35f, Echo: 0.3f)) { Register = 6, ["b"] = "......3.......5." },
-            new Part("bass", PartKind.Bass, RoundBass, new Mix(0.75f, Reverb: 0.04f)) { Register = 2, ["a"] = "1------.1----.5.", ["b"] = "1------.1----.5." },
-            new Part("kick", PartKind.Drum, SoftKick, new Mix(0.6f, Reverb: 0.04f)) { Register = 33, ["a"] = "x.........x.....", ["b"] = "x.........x....." },
-            new Part("brush", PartKind.Drum, Brush, new Mix(0.4f, Pan: 0.1f, Reverb: 0.2f)) { Register = 60, ["a"] = "....x.......x...", ["b"] = "....x.......x..o" },
-            new Part("shaker", PartKind.Drum, Shaker, new Mix(0.22f, Pan: -0.3f, Reverb: 0.12f)) { Register = 60, ["a"] = "x.o.x.o.x.o.x.o.", ["b"] = "x.o.x.o.x.o.x.o." },
-            new Part("rim", PartKind.Drum, Rim, new Mix(0.25f, Pan: 0.3f, Reverb: 0.2f)) { Register = 72, ["b"] = "..........x....." },
+            new Part("piano", PartKind.Chords, ElectricPiano, new Mix(0.85f, Pan: -0.2f, Reverb: 0.22f)) { Register = 62, ["a"] = "x-------..x-----", ["b"] = "x-------..x-----" },
+            new Part("pad", PartKind.Chords, WarmPad, new Mix(0.6f, Pan: 0.25f, Reverb: 0.4f)) { Register = 57, Legato = 1f, ["b"] = "x---------------" },
+            new Part("celesta", PartKind.Arpeggio, Celesta, new Mix(0.7f, Pan: 0.4f, Reverb: 0.35f, Echo: 0.3f)) { Register = 6, ["b"] = "......3.......5." },
+            new Part("bass", PartKind.Bass, RoundBass, new Mix(1.3f, Reverb: 0.04f)) { Register = 2, ["a"] = "1------.1----.5.", ["b"] = "1------.1----.5." },
+            new Part("kick", PartKind.Drum, SoftKick, new Mix(1f, Reverb: 0.04f)) { Register = 33, ["a"] = "x.........x.....", ["b"] = "x.........x....." },
+            new Part("brush", PartKind.Drum, Brush, new Mix(0.9f, Pan: 0.1f, Reverb: 0.2f)) { Register = 60, ["a"] = "....x.......x...", ["b"] = "....x.......x..o" },
+            new Part("shaker", PartKind.Drum, Shaker, new Mix(1.4f, Pan: -0.3f, Reverb: 0.12f)) { Register = 60, ["a"] = "x.o.x.o.x.o.x.o.", ["b"] = "x.o.x.o.x.o.x.o." },
+            new Part("rim", PartKind.Drum, Rim, new Mix(1.1f, Pan: 0.3f, Reverb: 0.2f)) { Register = 72, ["b"] = "..........x....." },
         ],
     };
 }

@@ -40,33 +40,33 @@ internal static class DuneCanyon
         Arrangement = ["intro", "a", "b", "a"],
         Parts =
         [
-            new Part("lead", PartKind.Line, Reed, new Mix(0.85f, Pan: 0.05f, Reverb: 0.18f, Echo: 0.15f)) { ["a"] = LeadA, ["b"] = LeadB },
-            new Part("marimba", PartKind.Arpeggio, Marimba, new Mix(0.5f, Pan: -0.3f, Reverb: 0.15f, Echo: 0.1f))
+            new Part("lead", PartKind.Line, Reed, new Mix(0.7f, Pan: 0.05f, Reverb: 0.18f, Echo: 0.15f)) { ["a"] = LeadA, ["b"] = LeadB },
+            new Part("marimba", PartKind.Arpeggio, Marimba, new Mix(0.55f, Pan: -0.3f, Reverb: 0.15f, Echo: 0.1f))
             {
                 Register = 4, ["intro"] = "1.34.3.21.34.3.2", ["a"] = "1.34.3.21.34.3.2", ["b"] = "1.3.4.3.1.3.4.5.",
             },
-            new Part("pad", PartKind.Chords, WarmPad, new Mix(0.3f, Pan: 0.2f, Reverb: 0.35f)) { Register = 60, Legato = 1f, ["b"] = "x---------------" },
-            new Part("bass", PartKind.Bass, SnapBass, new Mix(0.8f, Reverb: 0.02f))
+            new Part("pad", PartKind.Chords, WarmPad, new Mix(0.6f, Pan: 0.2f, Reverb: 0.35f)) { Register = 60, Legato = 1f, ["b"] = "x---------------" },
+            new Part("bass", PartKind.Bass, SnapBass, new Mix(1.15f, Reverb: 0.02f))
             {
                 Register = 2, Legato = 0.85f, ["intro"] = "1-.1..5-.8..5.v.", ["a"] = "1-.1..5-.8..5.v.", ["b"] = "1-.1..5-.8..7.5.",
             },
-            new Part("kick", PartKind.Drum, Kick, new Mix(0.85f, Reverb: 0.02f)) { Register = 31, ["intro"] = Groove, ["a"] = Groove, ["b"] = Groove },
-            new Part("rim", PartKind.Drum, Rim, new Mix(0.45f, Pan: 0.15f, Reverb: 0.15f)) { Register = 76, ["intro"] = "....x.......x...", ["a"] = "....x.......x..o", ["b"] = "....x.......x..o" },
-            new Part("clap", PartKind.Drum, Clap, new Mix(0.45f, Pan: -0.1f, Reverb: 0.22f)) { Register = 60, ["a"] = "....x.......x...", ["b"] = "....x.......x..." },
-            new Part("shaker", PartKind.Drum, Shaker, new Mix(0.38f, Pan: 0.35f, Reverb: 0.08f))
+            new Part("kick", PartKind.Drum, Kick, new Mix(1.4f, Reverb: 0.02f)) { Register = 31, ["intro"] = Groove, ["a"] = Groove, ["b"] = Groove },
+            new Part("rim", PartKind.Drum, Rim, new Mix(1.15f, Pan: 0.15f, Reverb: 0.15f)) { Register = 76, ["intro"] = "....x.......x...", ["a"] = "....x.......x..o", ["b"] = "....x.......x..o" },
+            new Part("clap", PartKind.Drum, Clap, new Mix(1.4f, Pan: -0.1f, Reverb: 0.22f)) { Register = 60, ["a"] = "....x.......x...", ["b"] = "....x.......x..." },
+            new Part("shaker", PartKind.Drum, Shaker, new Mix(0.8f, Pan: 0.35f, Reverb: 0.08f))
             {
                 Register = 60, ["intro"] = "xoxoxoxoxoxoxoxo", ["a"] = "xoxoxoxoxoxoxoxo", ["b"] = "xoxoxoxoxoxoxoxo",
             },
-            new Part("low-tom", PartKind.Drum, Tom, new Mix(0.5f, Pan: -0.25f, Reverb: 0.15f))
+            new Part("low-tom", PartKind.Drum, Tom, new Mix(1.2f, Pan: -0.25f, Reverb: 0.15f))
             {
                 Register = 43, ["intro"] = Patterns.Ending(Patterns.Silent, TomsFill, 4), ["a"] = Patterns.Ending(Patterns.Silent, TomsFill, 4), ["b"] = Patterns.Ending(Patterns.Silent, "..........x...x.", 4),
             },
-            new Part("high-tom", PartKind.Drum, Tom, new Mix(0.45f, Pan: 0.25f, Reverb: 0.15f))
+            new Part("high-tom", PartKind.Drum, Tom, new Mix(0.9f, Pan: 0.25f, Reverb: 0.15f))
             {
                 Register = 50, ["intro"] = Patterns.Ending(Patterns.Silent, "............xx..", 4), ["a"] = Patterns.Ending(Patterns.Silent, "............xx..", 4), ["b"] = Patterns.Ending(Patterns.Silent, "........xx..x...", 4),
             },
-            new Part("tambourine", PartKind.Drum, Tambourine, new Mix(0.28f, Pan: -0.35f, Reverb: 0.1f)) { Register = 60, ["b"] = "..x...x...x...x." },
-            new Part("crash", PartKind.Drum, Crash, new Mix(0.4f, Reverb: 0.2f)) { Register = 60, ["a"] = Patterns.Once("x...............", 8), ["b"] = Patterns.Once("x...............", 8) },
+            new Part("tambourine", PartKind.Drum, Tambourine, new Mix(0.6f, Pan: -0.35f, Reverb: 0.1f)) { Register = 60, ["b"] = "..x...x...x...x." },
+            new Part("crash", PartKind.Drum, Crash, new Mix(0.7f, Reverb: 0.2f)) { Register = 60, ["a"] = Patterns.Once("x...............", 8), ["b"] = Patterns.Once("x...............", 8) },
         ],
     };
 }

@@ -38,8 +38,8 @@ internal static class FrostNight
         Arrangement = ["intro", "a", "b"],
         Parts =
         [
-            new Part("bells", PartKind.Line, GlassBell, new Mix(0.85f, Reverb: 0.3f, Echo: 0.18f)) { ["a"] = LeadA, ["b"] = LeadB },
-            new Part("celesta", PartKind.Arpeggio, Celesta, new Mix(0.35f, Pan: -0.35f, Reverb: 0.3f, Echo: 0.35f))
+            new Part("bells", PartKind.Line, GlassBell, new Mix(0.8f, Reverb: 0.3f, Echo: 0.18f)) { ["a"] = LeadA, ["b"] = LeadB },
+            new Part("celesta", PartKind.Arpeggio, Celesta, new Mix(0.5f, Pan: -0.35f, Reverb: 0.3f, Echo: 0.35f))
             {
                 Register = 5, ["intro"] = "1.2.3.4.5.4.3.2.", ["a"] = "1...3...5...3...", ["b"] = "1.2.3.4.5.4.3.2.",
             },
@@ -47,19 +47,19 @@ internal static class FrostNight
             {
                 Register = 62, Legato = 1f, ["intro"] = "x---------------", ["a"] = "x---------------", ["b"] = "x---------------",
             },
-            new Part("bass", PartKind.Bass, SubBass, new Mix(0.75f, Reverb: 0.03f))
+            new Part("bass", PartKind.Bass, SubBass, new Mix(1.1f, Reverb: 0.03f))
             {
                 Register = 2, ["intro"] = "1------.1--.5-..", ["a"] = "1------.1--.5-..", ["b"] = "1------.1--.5-..",
             },
-            new Part("kick", PartKind.Drum, SoftKick, new Mix(0.85f, Reverb: 0.03f)) { Register = 33, ["a"] = HalfTimeKick, ["b"] = HalfTimeKick },
-            new Part("snare", PartKind.Drum, Instruments.Snare, new Mix(0.45f, Reverb: 0.35f)) { Register = 57, ["a"] = HalfTimeSnare, ["b"] = HalfTimeSnare },
-            new Part("hats", PartKind.Drum, ClosedHat, new Mix(0.3f, Pan: 0.3f, Reverb: 0.1f))
+            new Part("kick", PartKind.Drum, SoftKick, new Mix(1.3f, Reverb: 0.03f)) { Register = 33, ["a"] = HalfTimeKick, ["b"] = HalfTimeKick },
+            new Part("snare", PartKind.Drum, Instruments.Snare, new Mix(1.3f, Reverb: 0.35f)) { Register = 57, ["a"] = HalfTimeSnare, ["b"] = HalfTimeSnare },
+            new Part("hats", PartKind.Drum, ClosedHat, new Mix(1.6f, Pan: 0.3f, Reverb: 0.1f))
             {
                 Register = 60, ["intro"] = "o...o...o...o...", ["a"] = "x.o.x.o.x.o.x.oo", ["b"] = "x.o.x.o.x.o.x.oo",
             },
-            new Part("open-hat", PartKind.Drum, OpenHat, new Mix(0.22f, Pan: -0.2f, Reverb: 0.2f)) { Register = 60, ["b"] = "......x.......x." },
-            new Part("shaker", PartKind.Drum, Shaker, new Mix(0.25f, Pan: -0.4f, Reverb: 0.15f)) { Register = 60, ["b"] = "oxoxoxoxoxoxoxox" },
-            new Part("crash", PartKind.Drum, Crash, new Mix(0.3f, Reverb: 0.35f)) { Register = 60, ["a"] = Patterns.Once("x...............", 8), ["b"] = Patterns.Once("x...............", 8) },
+            new Part("open-hat", PartKind.Drum, OpenHat, new Mix(0.6f, Pan: -0.2f, Reverb: 0.2f)) { Register = 60, ["b"] = "......x.......x." },
+            new Part("shaker", PartKind.Drum, Shaker, new Mix(1f, Pan: -0.4f, Reverb: 0.15f)) { Register = 60, ["b"] = "oxoxoxoxoxoxoxox" },
+            new Part("crash", PartKind.Drum, Crash, new Mix(0.5f, Reverb: 0.35f)) { Register = 60, ["a"] = Patterns.Once("x...............", 8), ["b"] = Patterns.Once("x...............", 8) },
         ],
     };
 }

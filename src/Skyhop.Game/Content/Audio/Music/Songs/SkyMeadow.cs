@@ -29,7 +29,7 @@ internal static class SkyMeadow
         Tempo = 140f,
         Swing = 0.12f,
         Room = 0.6f,
-        Loudness = 0.17f,
+        Loudness = 0.16f,
         Seed = 11,
         Sections =
         [
@@ -45,35 +45,35 @@ internal static class SkyMeadow
             {
                 ["a"] = LeadA, ["b"] = LeadB, ["a2"] = LeadA2,
             },
-            new Part("glock", PartKind.Line, Celesta, new Mix(0.35f, Pan: 0.3f, Reverb: 0.25f, Echo: 0.2f)) { ["a2"] = LeadA2 },
-            new Part("stabs", PartKind.Chords, Pluck, new Mix(0.5f, Pan: 0.25f, Reverb: 0.12f)) { Register = 67, ["a"] = "..x...x...x...x.", ["a2"] = "..x...x...x...x." },
-            new Part("arp", PartKind.Arpeggio, Pluck, new Mix(0.42f, Pan: -0.3f, Reverb: 0.15f, Echo: 0.22f))
+            new Part("glock", PartKind.Line, Celesta, new Mix(0.45f, Pan: 0.3f, Reverb: 0.25f, Echo: 0.2f)) { ["a2"] = LeadA2 },
+            new Part("stabs", PartKind.Chords, Pluck, new Mix(1.6f, Pan: 0.25f, Reverb: 0.12f)) { Register = 67, ["a"] = "..x...x...x...x.", ["a2"] = "..x...x...x...x." },
+            new Part("arp", PartKind.Arpeggio, Pluck, new Mix(0.9f, Pan: -0.3f, Reverb: 0.15f, Echo: 0.22f))
             {
                 Register = 5, ["intro"] = "1.2.3.4.5.4.3.2.", ["b"] = "1.2.3.4.5.4.3.2.",
             },
-            new Part("pad", PartKind.Chords, WarmPad, new Mix(0.4f, Reverb: 0.3f)) { Register = 62, Legato = 1f, ["b"] = "x---------------", ["a2"] = "x---------------" },
-            new Part("bass", PartKind.Bass, BouncyBass, new Mix(0.8f, Reverb: 0.02f))
+            new Part("pad", PartKind.Chords, WarmPad, new Mix(0.8f, Reverb: 0.3f)) { Register = 62, Legato = 1f, ["b"] = "x---------------", ["a2"] = "x---------------" },
+            new Part("bass", PartKind.Bass, BouncyBass, new Mix(0.62f, Reverb: 0.02f))
             {
                 Register = 2, Legato = 0.8f,
                 ["intro"] = "1-..8-..5-..8-.5", ["a"] = "1-..8-..5-..8-.5", ["b"] = "1--.5-..8--.5-..", ["a2"] = "1-..8-..5-..8-.5",
             },
-            new Part("kick", PartKind.Drum, Kick, new Mix(0.9f, Reverb: 0.02f))
+            new Part("kick", PartKind.Drum, Kick, new Mix(1.7f, Reverb: 0.02f))
             {
                 Register = 31, ["intro"] = "x.....x...x.....", ["a"] = "x.....x...x.....", ["b"] = "x.....x.x.x.....", ["a2"] = "x.....x...x.....",
             },
-            new Part("snare", PartKind.Drum, Instruments.Snare, new Mix(0.6f, Pan: 0.05f, Reverb: 0.14f))
+            new Part("snare", PartKind.Drum, Instruments.Snare, new Mix(1.6f, Pan: 0.05f, Reverb: 0.14f))
             {
                 Register = 55,
                 ["intro"] = Patterns.Ending(Snare, SnareFill, 4), ["a"] = Patterns.Ending(Snare, SnareFill, 4),
                 ["b"] = Patterns.Ending(Snare, SnareFill, 4), ["a2"] = Patterns.Ending(Snare, SnareFill, 4),
             },
-            new Part("clap", PartKind.Drum, Clap, new Mix(0.4f, Pan: -0.1f, Reverb: 0.2f)) { Register = 60, ["b"] = Snare, ["a2"] = Snare },
-            new Part("hats", PartKind.Drum, ClosedHat, new Mix(0.4f, Pan: 0.25f, Reverb: 0.05f))
+            new Part("clap", PartKind.Drum, Clap, new Mix(1.25f, Pan: -0.1f, Reverb: 0.2f)) { Register = 60, ["b"] = Snare, ["a2"] = Snare },
+            new Part("hats", PartKind.Drum, ClosedHat, new Mix(1.2f, Pan: 0.25f, Reverb: 0.05f))
             {
                 Register = 60, ["intro"] = "x.o.x.o.x.o.x.o.", ["a"] = "x.o.x.o.x.o.x.oo", ["b"] = "x.o.x.o.x.o.x.o.", ["a2"] = "x.o.x.o.x.o.x.oo",
             },
-            new Part("tambourine", PartKind.Drum, Tambourine, new Mix(0.3f, Pan: -0.35f, Reverb: 0.1f)) { Register = 60, ["b"] = "..x...x...x...x.", ["a2"] = "..o...x...o...x." },
-            new Part("crash", PartKind.Drum, Crash, new Mix(0.45f, Pan: 0.1f, Reverb: 0.2f))
+            new Part("tambourine", PartKind.Drum, Tambourine, new Mix(0.6f, Pan: -0.35f, Reverb: 0.1f)) { Register = 60, ["b"] = "..x...x...x...x.", ["a2"] = "..o...x...o...x." },
+            new Part("crash", PartKind.Drum, Crash, new Mix(0.7f, Pan: 0.1f, Reverb: 0.2f))
             {
                 Register = 60, ["a"] = Patterns.Once("x...............", 8), ["b"] = Patterns.Once("x...............", 8), ["a2"] = Patterns.Once("x...............", 8),
             },

@@ -18,8 +18,9 @@ public sealed class SoundBank
     private const float TailThreshold = 0.002f;
     private const float EndFadeSeconds = 0.005f;
 
-    // Loops play for long stretches under everything else, so they sit lower than one-shots.
-    private const float LoopPeak = 0.5f;
+    // Loops play for long stretches under everything else, so they sit lower than one-shots. Their
+    // level is set by loudness, not by the peak of one crackle; the soft clip rounds those peaks.
+    private const float LoopLoudness = 0.07f;
 
     private readonly AudioClip[] _clips;
     private readonly Dictionary<string, AudioClip> _byName;
@@ -71,7 +72,8 @@ public sealed class SoundBank
         if (LoopRecipes.IsLoop(effect))
         {
             samples = LoopRecipes.Render(effect, sampleRate);
-            Dsp.NormalizePeak(samples, LoopPeak);
+            Dsp.Scale(samples, LoopLoudness / Dsp.Rms(samples));
+            Dsp.SoftClip(samples);
         }
         else
         {

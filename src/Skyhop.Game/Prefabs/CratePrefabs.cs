@@ -1,0 +1,52 @@
+using System.Numerics;
+using Skyhop.Engine;
+using Skyhop.Engine.Physics;
+using Skyhop.Engine.Rendering;
+using Skyhop.Game.Content;
+using Skyhop.Game.Content.Audio;
+using Skyhop.Game.Flow;
+
+namespace Skyhop.Game.Prefabs;
+
+/// <summary>A breakable crate tagged "Crate", standing on its base, with a coin or a star hidden inside.</summary>
+public static class CratePrefabs
+{
+    public const float Size = 1f;
+
+    public static CrateScript Crate(Scene scene, SoundBank sounds, Vector3 groundPosition, int content = CollectItemScript.Coin)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        SceneObject o = scene.CreateObject("Crate", groundPosition + new Vector3(0f, Size * 0.5f, 0f));
+        o.Tag = CrateScript.SceneTag;
+        BoxCollider box = o.AddComponent<BoxCollider>();
+        box.Size = new Vector3(Size);
+        o.AddComponent<BlobShadow>().Radius = 0.7f;
+        Look(o);
+
+        CollectItemScript pickup = PickupPrefabs.Inside(o, sounds, content);
+        pickup.Object.SetActive(false);
+
+        CrateScript crate = o.AddComponent<CrateScript>();
+        crate.jewelObject = pickup.Object;
+        crate.explosionEffect = FlowEffects.CrateBreakTemplate(sounds);
+        return crate;
+    }
+
+    /// <summary>A dark frame with lighter boards set into each face and a brace across each side.</summary>
+    private static void Look(SceneObject crate)
+    {
+        FlowPrefabParts.Mesh(crate, "Frame", Vector3.Zero, new Vector3(Size), Shape.RoundedBox, FlowEffects.DarkWood);
+        const float Board = Size * 0.78f;
+        const float Out = Size * 0.5f;
+        FlowPrefabParts.Mesh(crate, "Top", new Vector3(0f, Out, 0f), new Vector3(Board, 0.04f, Board), Shape.Box, FlowEffects.Wood);
+        for (int i = 0; i < 4; i++)
+        {
+            float yaw = i * 90f;
+            float rad = yaw * MathF.PI / 180f;
+            var normal = new Vector3(MathF.Sin(rad), 0f, MathF.Cos(rad));
+            FlowPrefabParts.Mesh(crate, "Side", normal * Out, new Vector3(Board, Board, 0.04f), Shape.Box, FlowEffects.Wood, new Vector3(0f, yaw, 0f));
+            FlowPrefabParts.Mesh(crate, "Brace", normal * (Out + 0.025f), new Vector3(0.14f, Board * 1.3f, 0.04f), Shape.Box, FlowEffects.DarkWood, new Vector3(0f, yaw, 45f));
+        }
+    }
+
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Skyhop.Engine;
+using Skyhop.Engine.Animation;
+using Skyhop.Engine.Audio;
+using Skyhop.Engine.Physics;
+using Skyhop.Engine.Rendering;
+using Skyhop.Game.Content;
+using Skyhop.Game.Content.Audio;
+using Skyhop.Game.Flow;
+
+namespace Skyhop.Game.Prefabs;
+
+/// <summary>Coins and stars: a spinning, bobbing pickup in a trigger sphere, with its sparkle and sound.</summary>
+public static class PickupPrefabs
+{
+    public const float CoinRadius = 0.6f;
+    public const float StarRadius = 0.75f;
+
+    private static readonly Material Gold = new(Color.Hex("#ffc933")) { Emission = Color.Hex("#3a2a00"), Rim = 0.6f };
+    private static readonly Material GoldRim = new(Color.Hex("#e9a514")) { Rim = 0.4f };
+    private static readonly Material StarGold = new(Color.Hex("#ffd23a")) { Emission = Color.Hex("#5a4200"), Rim = 0.8f };
+
+    private static readonly AnimatorController CoinSpin = FlowEffects.SpinAndBob("Visual", 90f, 1.6f, 0.15f);
+    private static readonly AnimatorController StarSpin = FlowEffects.SpinAndBob("Visual", 0f, 2.4f, 0.25f);
+
+    public static CollectItemScript Coin(Scene scene, SoundBank sounds, Vector3 position) =>
+        Build(scene.CreateObject("Coin", position), sounds, CollectItemScript.Coin);
+
+    public static CollectItemScript Star(Scene scene, SoundBank sounds, Vector3 position) =>
+        Build(scene.CreateObject("Star", position), sounds, CollectItemScript.Star);
+
+    /// <summary>A pickup of <paramref name="whichItem"/> as a child of <paramref name="parent"/> at its origin (the content of a crate).</summary>
+    public static CollectItemScript Inside(SceneObject parent, SoundBank sounds, int whichItem)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        return Build(parent.CreateChild(whichItem == CollectItemScript.Star ? "Star" : "Coin"), sounds, whichItem);
+    }
+
+    private static CollectItemScript Build(SceneObject o, SoundBank sounds, int whichItem)
+    {
+        ArgumentNullException.ThrowIfNull(sounds);
+        bool star = whichItem == CollectItemScript.Star;
+        o.Layer = Layers.Pickup;
+
+        SceneObject visual = o.CreateChild("Visual");
+        visual.Layer = Layers.Pickup;
+        if (star) StarShape(visual);
+        else CoinShape(visual);
+        o.AddComponent<Animator>().Controller = star ? StarSpin : CoinSpin;
+        o.AddComponent<BlobShadow>().Radius = star ? 0.45f : 0.35f;
+
+        SphereCollider trigger = o.AddComponent<SphereCollider>();
+        trigger.IsTrigger = true;
+        trigger.Radius = star ? StarRadius : CoinRadius;
+
+        CollectItemScript item = o.AddComponent<CollectItemScript>();
+        item.whichItem = whichItem;
+        item.objectVFX = visual;
+        item.explosionEffect = FlowEffects.PickupSparkle(o, star ? Color.Hex("#fff2a0") : Color.Hex("#ffd65a"));
+        item.hitAudio = FlowPrefabParts.Sound(o, sounds, star ? SoundEffect.Star : SoundEffect.Coin);
+        return item;
+    }
+
+    private static void CoinShape(SceneObject visual)
+    {
+        // Modelled lying flat; the spin stands it up.
+        SceneObject disc = visual.CreateChild("Disc");
+        disc.Transform.LocalScale = new Vector3(0.8f, 0.1f, 0.8f);
+        MeshRenderer d = disc.AddComponent<MeshRenderer>();
+        d.Shape = Shape.Cylinder;
+        d.Material = Gold;
+        SceneObject rim = visual.CreateChild("Rim");
+        rim.Transform.LocalScale = new Vector3(0.86f, 0.16f, 0.86f);
+        MeshRenderer r = rim.AddComponent<MeshRenderer>();
+        r.Shape = Shape.Torus;
+        r.Rounding = 0.12f;
+        r.Material = GoldRim;
+    }
+
+    private static void StarShape(SceneObject visual)
+    {
+        visual.Transform.LocalScale = new Vector3(1.1f, 1.1f, 0.4f);
+        MeshRenderer s = visual.AddComponent<MeshRenderer>();
+        s.Shape = Shape.StarPrism;
+        s.Points = 5;
+        s.Material = StarGold;
+    }
+}

@@ -1,0 +1,194 @@
+using System.Numerics;
+using Skyhop.Engine;
+using Skyhop.Engine.Advertising;
+using Skyhop.Engine.Storage;
+using Skyhop.Game.Flow;
+using Skyhop.Game.Prefabs;
+
+namespace Skyhop.Game.Tests.Flow;
+
+public class LevelEndTests
+{
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 2)]
+    [InlineData(2, 3)]
+    public void A_win_pays_the_run_keeps_the_best_unlocks_the_next_level_and_shows_one_mark_per_star(int picked, int marks)
+    {
+        FlowLevel level = FlowLevel.Load("7");
+        for (int i = 0; i < 5; i++) level.Controller.IncreaseCoins();
+        for (int i = 0; i < picked; i++) level.Controller.IncreaseStars();
+
+        level.Win();
+
+        Assert.Equal(5, level.Store.GetInt("TotalCoins"));
+        Assert.Equal(marks, level.Store.GetInt("TotalStars"));
+        Assert.Equal(marks, level.Store.GetInt("7star"));
+        Assert.Equal(1, level.Store.GetInt("Unlock8"));
+        Assert.Equal(4, level.Store.Values.Count);
+
+        Assert.True(level.Screens.WinnerTab.ActiveSelf);
+        Assert.False(level.Screens.LoserTab.ActiveSelf);
+        Assert.Equal("5", level.Screens.Winner.coinAmountRewardText.Text);
+        Assert.Equal(marks >= 2, level.Screens.Winner.star01Object.ActiveSelf);
+        Assert.Equal(marks >= 3, level.Screens.Winner.star02Object.ActiveSelf);
+
+        Assert.True(level.Controller.isGameOver);
+        Assert.False(level.Player.ActiveSelf);
+        Assert.True(level.CameraListener.Enabled);
+    }
+
+    [Fact]
+    public void Winning_level_7_again_with_fewer_stars_keeps_the_best_but_adds_to_the_total()
+    {
+        var store = new MemoryStore();
+        {
+            FlowLevel first = FlowLevel.Load("7", store: store);
+            first.Controller.IncreaseStars();
+            first.Win();
+        }
+        Assert.Equal(2, store.GetInt("7star"));
+        Assert.Equal(2, store.GetInt("TotalStars"));
+
+        FlowLevel second = FlowLevel.Load("7", store: store);
+        second.Win();
+
+        Assert.Equal(2, store.GetInt("7star"));
+        Assert.Equal(3, store.GetInt("TotalStars"));
+        Assert.Equal(1, store.GetInt("Unlock8"));
+    }
+
+    [Fact]
+    public void Winning_level_12_writes_Unlock13_and_adds_the_coins_once()
+    {
+        var store = new MemoryStore();
+        store.SetInt("TotalCoins", 100);
+        FlowLevel level = FlowLevel.Load("12", store: store);
+        for (int i = 0; i < 7; i++) level.Controller.IncreaseCoins();
+
+        level.Win();
+        level.Harness.StepSeconds(3);
+
+        Assert.Equal(1, store.GetInt("Unlock13"));
+        Assert.Equal(107, store.GetInt("TotalCoins"));
+    }
+
+    [Fact]
+    public void A_loss_stores_nothing_and_opens_the_level_failed_screen()
+    {
+        FlowLevel level = FlowLevel.Load("7");
+        level.Controller.IncreaseCoins();
+        level.Controller.IncreaseStars();
+
+        level.Lose();
+        level.Harness.StepSeconds(3);
+
+        Assert.Empty(level.Store.Values);
+        Assert.True(level.Screens.LoserTab.ActiveSelf);
+        Assert.False(level.Screens.WinnerTab.ActiveSelf);
+        Assert.True(level.Controller.isGameOver);
+        Assert.False(level.Player.ActiveSelf);
+        Assert.True(level.CameraListener.Enabled);
+    }
+
+    [Theory]
+    [InlineData("sandbox-flow")]
+    [InlineData("2147483647")]
+    public void A_scene_without_a_next_level_pays_the_win_but_unlocks_nothing(string sceneName)
+    {
+        FlowLevel level = FlowLevel.Load(sceneName);
+        level.Controller.IncreaseCoins();
+
+        level.Win();
+
+        Assert.Equal(1, level.Store.GetInt("TotalCoins"));
+        Assert.Equal(1, level.Store.GetInt(sceneName + "star"));
+        Assert.DoesNotContain(level.Store.Values.Keys, k => k.StartsWith("Unlock", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_revive_uses_the_first_of_the_nearest_checkpoints_and_keeps_the_run()
+    {
+        // From where the player fell, at (0, 0, 0): 5, 3 and 3 units away.
+        Vector3[] places = [new(5f, 0f, 0f), new(0f, 0f, 3f), new(-3f, 0f, 0f)];
+        using var ads = new ScriptedAdvertisingService();
+        SceneObject[] points = [];
+        FlowLevel level = FlowLevel.Load("7", ads, checkpoints: scene => points = [.. places.Select(p => CheckpointPrefab.Build(scene, p))]);
+        level.Controller.IncreaseCoins();
+        level.Controller.IncreaseCoins();
+        level.MovePlayer(Vector3.Zero);
+        level.Lose();
+        level.Harness.Step();
+
+        level.Screens.Loser.ContinueFromClosestCheckpoint();
+
+        Assert.Equal(points[1].Transform.Position, level.Player.Transform.Position);
+        Assert.True(level.Player.ActiveSelf);
+        Assert.False(level.Controller.isGameOver);
+        Assert.False(level.Screens.LoserTab.ActiveSelf);
+        Assert.True(level.Flow.ReviveAudio.IsPlaying);
+        Assert.False(level.CameraListener.Enabled);
+        Assert.Equal(1, ads.Video.ShowCount);
+        Assert.Equal(2, level.Controller.currentCoinsAmount);
+        Assert.Equal("2", level.Controller.currentCoinsText.Text);
+    }
+
+    [Fact]
+    public void Without_checkpoints_the_player_gets_up_where_it_fell()
+    {
+        using var ads = new ScriptedAdvertisingService();
+        FlowLevel level = FlowLevel.Load("7", ads, checkpoints: _ => []);
+        level.MovePlayer(new Vector3(2f, 1f, 3f));
+        level.Lose();
+
+        level.Controller.PressedContinueButton();
+
+        Assert.Equal(new Vector3(2f, 1f, 3f), level.Player.Transform.Position);
+        Assert.True(level.Player.ActiveSelf);
+        Assert.False(level.Controller.isGameOver);
+    }
+
+    [Fact]
+    public void The_revive_without_a_ready_video_only_asks_for_one()
+    {
+        using var ads = new ScriptedAdvertisingService { DefaultRewardedOutcome = AdOutcome.Pending };
+        FlowLevel level = FlowLevel.Load("7", ads);
+        level.Lose();
+        level.Harness.Step();
+        int requests = ads.Video.LoadRequests.Count;
+
+        level.Screens.Loser.ContinueFromClosestCheckpoint();
+        level.Harness.Step();
+
+        Assert.Equal(requests + 1, ads.Video.LoadRequests.Count);
+        Assert.Equal(0, ads.Video.ShowCount);
+        Assert.False(level.Player.ActiveSelf);
+        Assert.True(level.Controller.isGameOver);
+        Assert.True(level.Screens.LoserTab.ActiveSelf);
+        Assert.True(level.Screens.ReviveButton.Object.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true, 80, 4)]
+    [InlineData(false, 40, 2)]
+    public void The_doubled_reward_pays_again_only_with_a_ready_video_and_hides_its_button_either_way(bool videoReady, int coins, int stars)
+    {
+        using var ads = new ScriptedAdvertisingService { DefaultRewardedOutcome = videoReady ? AdOutcome.Succeed : AdOutcome.Pending };
+        FlowLevel level = FlowLevel.Load("7", ads);
+        for (int i = 0; i < 40; i++) level.Controller.IncreaseCoins();
+        level.Controller.IncreaseStars();
+        level.Win();
+        level.Harness.Step();
+        int requests = ads.Video.LoadRequests.Count;
+
+        level.Screens.Winner.RewardX2ToNextLevel();
+
+        Assert.False(level.Screens.Winner.rewardX2Object.ActiveSelf);
+        Assert.Equal(coins, level.Store.GetInt("TotalCoins"));
+        Assert.Equal(stars, level.Store.GetInt("TotalStars"));
+        Assert.Equal(2, level.Store.GetInt("7star"));
+        Assert.Equal(videoReady ? 1 : 0, ads.Video.ShowCount);
+        // A shown video reports closed, which asks for the next one; a missing one is asked for at once.
+        Assert.Equal(requests + 1, ads.Video.LoadRequests.Count);
+    }
+}

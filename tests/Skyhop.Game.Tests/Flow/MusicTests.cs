@@ -1,0 +1,94 @@
+using Skyhop.Engine;
+using Skyhop.Engine.Audio;
+using Skyhop.Game.Flow;
+
+namespace Skyhop.Game.Tests.Flow;
+
+public class MusicTests
+{
+    // Track lengths in whole frames at 60 per second, so that plays line up with frames.
+    private static readonly AudioClip A = Silence("A", 30);
+    private static readonly AudioClip B = Silence("B", 18);
+
+    [Fact]
+    public void Each_pick_plays_twice_in_a_row_so_picks_A_A_B_play_A_A_A_A_B_B()
+    {
+        int seed = SeedPicking([0, 0, 1], 2);
+        FlowLevel level = FlowLevel.Load("7", music: Task.FromResult(new[] { A, B }), seed: seed);
+        MusicRandomController music = level.Flow.Music!;
+
+        List<string> played = RecordPlays(level, music.audioSource, frames: 4 * 30 + 2 * 18 + 5);
+
+        Assert.Equal(["A", "A", "A", "A", "B", "B", music.loopAudioList[music.currentRandomNumber].Name], played);
+        Assert.Equal(AudioGroup.Music, music.audioSource.Group);
+    }
+
+    [Fact]
+    public void A_level_end_lets_the_playing_track_finish_and_nothing_follows()
+    {
+        FlowLevel level = FlowLevel.Load("7", music: Task.FromResult(new[] { A }));
+        MusicRandomController music = level.Flow.Music!;
+        level.Harness.Step(10);
+        Assert.True(music.audioSource.IsPlaying);
+
+        level.Lose();
+        List<string> played = RecordPlays(level, music.audioSource, frames: 60);
+
+        Assert.Empty(played);
+        Assert.False(music.audioSource.IsPlaying);
+    }
+
+    [Fact]
+    public void The_music_starts_when_its_tracks_are_ready()
+    {
+        var tracks = new TaskCompletionSource<AudioClip[]>();
+        FlowLevel level = FlowLevel.Load("7", music: tracks.Task);
+        MusicRandomController music = level.Flow.Music!;
+        level.Harness.Step(5);
+        Assert.False(music.Object.ActiveSelf);
+
+        tracks.SetResult([B]);
+        // Switched on in one frame, started in the next.
+        level.Harness.Step(2);
+
+        Assert.True(music.audioSource.IsPlaying);
+        Assert.Same(B, music.audioSource.Clip);
+    }
+
+    [Fact]
+    public void Tracks_that_fail_to_render_leave_the_level_silent_with_a_warning()
+    {
+        FlowLevel level = FlowLevel.Load("7", music: Task.FromException<AudioClip[]>(new InvalidOperationException("synth broke")));
+        level.Harness.Step();
+
+        Assert.False(level.Flow.Music!.Object.ActiveSelf);
+        Assert.True(level.Harness.Log.Contains("Warning: the level plays without music: synth broke"));
+    }
+
+    /// <summary>The clip names the source starts, frame by frame, over the next frames.</summary>
+    private static List<string> RecordPlays(FlowLevel level, AudioSource source, int frames)
+    {
+        var played = new List<string>();
+        int count = source.PlayCount;
+        for (int i = 0; i < frames; i++)
+        {
+            level.Harness.Step();
+            if (source.PlayCount == count) continue;
+            count = source.PlayCount;
+            played.Add(source.Clip!.Name);
+        }
+        return played;
+    }
+
+    /// <summary>A seed whose first draws in [0, <paramref name="count"/>) are <paramref name="picks"/>; the music is the scene's only user of chance.</summary>
+    private static int SeedPicking(int[] picks, int count)
+    {
+        for (int seed = 1; ; seed++)
+        {
+            var random = new RandomSource(seed);
+            if (picks.All(p => random.Range(0, count) == p)) return seed;
+        }
+    }
+
+    private static AudioClip Silence(string name, int frames) => new(name, new float[frames * 100], 1, 6000);
+}
