@@ -52,6 +52,18 @@ public static class MenuSprites
         Fill = color, Outline = Color.White, OutlineWidth = 0.06f, CornerRadius = 0.32f,
     };
 
+    /// <summary>A big card that is itself a button (a world), less rounded than a button.</summary>
+    public static Sprite CardFace(Color color) => new("menu-card", SpriteShape.RoundedPanel)
+    {
+        Fill = color, Outline = Color.White, OutlineWidth = 0.025f, CornerRadius = 0.12f,
+    };
+
+    /// <summary>A fully rounded bar (grass tops, trunks and clouds of the world pictures).</summary>
+    public static Sprite Pill(Color color) => new("menu-pill", SpriteShape.RoundedPanel) { Fill = color, CornerRadius = 0.5f };
+
+    /// <summary>A triangle pointing down: the rock under a floating island.</summary>
+    public static Sprite Wedge(Color color) => new("menu-wedge", SpriteShape.Triangle) { Fill = color, Rotation = 180f };
+
     /// <summary>A round button: a coloured disc with a white glyph.</summary>
     public static Sprite RoundIcon(IconGlyph glyph, Color color) => new("menu-round", SpriteShape.Icon)
     {
