@@ -78,10 +78,8 @@ public static class MenuSprites
         Fill = color, Rotation = pointsLeft ? 180f : 0f,
     };
 
-    public static Sprite Star { get; } = new("menu-star", SpriteShape.Star)
-    {
-        Fill = Color.Hex("#ffd23a"), Outline = Color.Hex("#b87a00"), OutlineWidth = 0.07f,
-    };
+    /// <summary>The game's one star and coin, as the level display shows them.</summary>
+    public static Sprite Star => HudSprites.StarFull;
 
     /// <summary>A star slot not yet earned.</summary>
     public static Sprite StarSlot { get; } = new("menu-star-slot", SpriteShape.Star)
@@ -89,10 +87,7 @@ public static class MenuSprites
         Fill = Color.Hex("#00000040"), Outline = Color.Hex("#ffffffcc"), OutlineWidth = 0.07f,
     };
 
-    public static Sprite Coin { get; } = new("menu-coin", SpriteShape.Coin)
-    {
-        Fill = Gold, Outline = GoldDeep, OutlineWidth = 0.08f, Detail = Color.Hex("#fff1a8"),
-    };
+    public static Sprite Coin => HudSprites.Coin;
 
     public static Sprite Lock { get; } = new("menu-lock", SpriteShape.Lock)
     {
