@@ -40,6 +40,7 @@ internal sealed class WindowHost : IDisposable
         _renderer = new SceneRenderer(_session.Log, multisampleOnSoftware: _options.ScreenshotPath is not null);
         _uiResources = new UiResources(_session.Log);
         _ui = new UiRenderer(_uiResources);
+        _renderer.UsePictures(_uiResources);
         _session.Manager.LoadNow(level);
         if (_options.BenchRenderFrames is { } benchFrames)
         {
