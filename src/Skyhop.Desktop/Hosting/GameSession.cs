@@ -26,7 +26,11 @@ internal sealed class GameSession : IDisposable
         Context = new EngineContext(new GameClock(), new Engine.Input(), random, store, Log, Application);
         Manager = new SceneManager(Context);
         GameScenes.RegisterAll(Manager);
+        Services = new ContentServices(Context, DataDirectory, Log);
     }
+
+    /// <summary>The generated sounds and music, for windowed runs that play them.</summary>
+    public ContentServices Services { get; }
 
     public string DataDirectory { get; }
     public Log Log { get; }

@@ -1,24 +1,47 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
 using Raylib_cs;
+using Skyhop.Desktop.Advertising;
+using Skyhop.Desktop.Audio;
+using Skyhop.Desktop.Input;
 using Skyhop.Desktop.Rendering;
 using Skyhop.Desktop.Rendering.Ui;
+using Skyhop.Engine.Advertising;
+using Skyhop.Engine.Audio;
+using Skyhop.Engine.UI;
+using Skyhop.Game.Menus;
+using Skyhop.Desktop.Platform;
 
 namespace Skyhop.Desktop.Hosting;
 
-/// <summary>The windowed game: the window, the fixed-rate loop, drawing, screenshots.</summary>
+/// <summary>
+/// The windowed game: the window, the fixed-rate loop, devices, sound, drawing, advertising cards,
+/// the settings screen, fullscreen (F11) and screenshots (F12).
+/// </summary>
 internal sealed class WindowHost : IDisposable
 {
+    private const string TouchControlsName = "TouchControls";
+
     private readonly HostOptions _options;
     private readonly GameSession _session;
     private readonly FixedRateClock _clock = new();
+    private readonly AdCardQueue _cards = new();
+    private readonly InputDevices _devices;
     private SceneRenderer? _renderer;
     private UiResources? _uiResources;
     private UiRenderer? _ui;
+    private RaylibAudioOutput? _audio;
+    private AdCardPresenter? _cardPresenter;
+    private SettingsScreen? _settingsScreen;
+    private bool? _touchControlsShown;
+    private bool _wasPaused;
 
     private WindowHost(HostOptions options, GameSession session)
     {
         _options = options;
         _session = session;
+        _devices = new InputDevices(session.Settings);
     }
 
     public static int Run(HostOptions options)
@@ -40,6 +63,10 @@ internal sealed class WindowHost : IDisposable
         _renderer = new SceneRenderer(_session.Log, multisampleOnSoftware: _options.ScreenshotPath is not null);
         _uiResources = new UiResources(_session.Log);
         _ui = new UiRenderer(_uiResources);
+        _renderer.UsePictures(_uiResources);
+        _cardPresenter = new AdCardPresenter(_cards, _uiResources);
+        _settingsScreen = new SettingsScreen(_session, _uiResources, ApplyDisplaySettings);
+        SetUpServices();
         _session.Manager.LoadNow(level);
         if (_options.BenchRenderFrames is { } benchFrames)
         {
@@ -55,6 +82,10 @@ internal sealed class WindowHost : IDisposable
         double last = 0;
         while (!Raylib.WindowShouldClose() && !_session.Application.QuitRequested)
         {
+            HandleHostKeys();
+            // Under a card or the settings screen, or without focus, the game does not advance, as a phone app is paused.
+            bool paused = !scripted && (_cardPresenter.IsShowing || _settingsScreen.IsOpen || !Raylib.IsWindowFocused());
+            SetPaused(paused);
             int due;
             if (scripted)
             {
@@ -63,27 +94,110 @@ internal sealed class WindowHost : IDisposable
             else
             {
                 double now = watch.Elapsed.TotalSeconds;
-                due = _clock.Advance(now - last);
+                due = paused ? 0 : _clock.Advance(now - last);
                 last = now;
-                if (due == 0)
+                if (due == 0 && !paused)
                 {
                     Thread.Sleep(TimeSpan.FromSeconds(Math.Min(_clock.UntilNextFrame, 0.004)));
                     continue;
                 }
             }
-            _session.Context.Input.ScreenSize = new System.Numerics.Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            for (int i = 0; i < due; i++) _session.RunFrame();
+            int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+            _session.Context.Input.ScreenSize = new Vector2(width, height);
+            if (due > 0) _devices.Poll(_session.Context.Input, _session.Manager.ActiveScene);
+            for (int i = 0; i < due; i++)
+            {
+                _session.RunFrame();
+                _session.Services.Offer();
+            }
+            UpdateTouchControls();
 
             Raylib.BeginDrawing();
-            _renderer.Draw(_session.Manager.ActiveScene, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            _renderer.Draw(_session.Manager.ActiveScene, width, height);
             if (_session.Manager.ActiveScene is { } shown) _ui.Draw(shown);
+            if (_session.Settings.ShowFrameRate) DrawFrameRate();
+            _settingsScreen.UpdateAndDraw(width, height);
+            _cardPresenter.UpdateAndDraw(width, height);
             drawn++;
             bool lastFrame = scripted && drawn >= _options.Frames;
-            if (lastFrame && _options.ScreenshotPath is { } shot) SaveScreenshot(shot);
+            if (lastFrame && _options.ScreenshotPath is { } shot) SaveScreenshot(Path.GetFullPath(shot));
+            if (_screenshotWanted)
+            {
+                _screenshotWanted = false;
+                SaveScreenshot(Path.Combine(_session.DataDirectory, $"screenshot-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}.png"));
+            }
             Raylib.EndDrawing();
             if (lastFrame) break;
+            if (paused) Thread.Sleep(10);
         }
+        RememberWindowSize();
         return 0;
+    }
+
+    private bool _screenshotWanted;
+
+    private void HandleHostKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            _session.Settings.Fullscreen = !Raylib.IsWindowFullscreen();
+            ApplyDisplaySettings();
+            _session.SaveSettings();
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) _screenshotWanted = true;
+        if (Raylib.IsKeyPressed(KeyboardKey.F10) && _settingsScreen is { IsOpen: false } s) s.Open();
+    }
+
+    private void SetPaused(bool paused)
+    {
+        if (paused == _wasPaused) return;
+        _wasPaused = paused;
+        _audio?.SetPaused(paused);
+        if (paused) _session.Context.Input.ReleaseAll();
+        // No burst of frames after the pause.
+        else _clock.Reset();
+    }
+
+    private void SetUpServices()
+    {
+        var services = _session.Context.Services;
+        if (_options.NoAudio)
+        {
+            _session.Log.Write("Sound: off (--no-audio)");
+        }
+        else
+        {
+            _audio = RaylibAudioOutput.Open(_session.Settings, _session.Log);
+            if (_audio is not null) services.Set<IAudioOutput>(_audio);
+        }
+        var ads = new LocalAdvertisingService(() => _session.Settings.AdCards, _cards, _session.Log, TimeSpan.FromSeconds(1.2));
+        services.Set<IAdvertisingService>(ads);
+        services.Set<ISettingsScreen>(_settingsScreen!);
+        _session.Services.StartRendering();
+    }
+
+    /// <summary>Shows the on-screen controls after touch or mouse use and hides them after keys or a gamepad, or as the setting says.</summary>
+    private void UpdateTouchControls()
+    {
+        Engine.Scene? scene = _session.Manager.ActiveScene;
+        if (scene is null) return;
+        bool show = _session.Settings.TouchControls switch
+        {
+            TouchControlsMode.Always => true,
+            TouchControlsMode.Never => false,
+            _ => _session.Context.Input.LastDevice is Engine.InputDevice.Touch or Engine.InputDevice.Mouse,
+        };
+        Engine.SceneObject? controls = scene.Find(TouchControlsName);
+        if (controls is null)
+        {
+            _touchControlsShown = null;
+            return;
+        }
+        if (_touchControlsShown == show) return;
+        _touchControlsShown = show;
+        var graphics = new List<UiGraphic>();
+        controls.GetComponentsInChildren(graphics);
+        foreach (UiGraphic g in graphics) g.Enabled = show;
     }
 
     private void OpenWindow()
@@ -95,14 +209,43 @@ internal sealed class WindowHost : IDisposable
         Raylib.SetConfigFlags(flags);
         (int w, int h) = _options.WindowSize ?? (_session.Settings.WindowWidth, _session.Settings.WindowHeight);
         Raylib.InitWindow(w, h, "Skyhop");
-        Raylib.SetWindowMinSize(Platform.Settings.MinWindowWidth, Platform.Settings.MinWindowHeight);
+        Raylib.SetWindowMinSize(Settings.MinWindowWidth, Settings.MinWindowHeight);
         // Esc is the game's pause key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (_options.Fullscreen is { } full) _session.Settings.Fullscreen = full;
+        if (_options.Frames is null) ApplyDisplaySettings();
     }
 
-    private void SaveScreenshot(string path)
+    /// <summary>Puts the fullscreen and vsync settings into effect.</summary>
+    private void ApplyDisplaySettings()
     {
-        string full = Path.GetFullPath(path);
+        if (_session.Settings.Fullscreen != Raylib.IsWindowFullscreen())
+        {
+            if (!Raylib.IsWindowFullscreen()) RememberWindowSize();
+            Raylib.ToggleFullscreen();
+        }
+        if (_session.Settings.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
+    private void RememberWindowSize()
+    {
+        if (!Raylib.IsWindowReady() || Raylib.IsWindowFullscreen() || _options.Frames is not null || _options.WindowSize is not null) return;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w == _session.Settings.WindowWidth && h == _session.Settings.WindowHeight) return;
+        _session.Settings.WindowWidth = Math.Max(w, Settings.MinWindowWidth);
+        _session.Settings.WindowHeight = Math.Max(h, Settings.MinWindowHeight);
+        _session.SaveSettings();
+    }
+
+    private void DrawFrameRate()
+    {
+        Font font = _uiResources!.Regular;
+        Raylib.DrawTextEx(font, $"{Raylib.GetFPS()} fps", new Vector2(10, 8), 22, 0, new Color(255, 255, 255, 230));
+    }
+
+    private void SaveScreenshot(string full)
+    {
         string? dir = Path.GetDirectoryName(full);
         if (dir is not null) Directory.CreateDirectory(dir);
         Image image = ScreenCapture.Capture(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -113,6 +256,7 @@ internal sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
+        _audio?.Dispose();
         _ui?.Dispose();
         _uiResources?.Dispose();
         _renderer?.Dispose();

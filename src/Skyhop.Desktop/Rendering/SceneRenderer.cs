@@ -15,6 +15,7 @@ internal struct RenderStats
     public int ShadowCasters;
     public int Triangles;
     public int ShadowTriangles;
+    public int Particles;
 }
 
 /// <summary>
@@ -47,6 +48,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly uint _emptyVao;
     private readonly uint _clouds;
     private readonly LibraryMesh _plane;
+    private ParticleRenderer? _particles;
 
     private readonly Dictionary<MeshKey, Batch> _batchByKey = [];
     private readonly List<Batch> _batches = [];
@@ -92,6 +94,9 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     public RenderStats Stats { get; private set; }
+
+    /// <summary>Draws particles with these pictures; without them particles are not drawn.</summary>
+    public void UsePictures(Ui.UiResources pictures) => _particles = new ParticleRenderer(pictures);
 
     /// <summary>Draws the scene (or only a sky when there is none) into the current framebuffer of the given size.</summary>
     public void Draw(Scene? scene, int width, int height) => DrawFrame(scene, null, width, height);
@@ -169,6 +174,11 @@ internal sealed class SceneRenderer : IDisposable
         _stream.Upload();
 
         RenderPasses(env, view, sunDir, frustum, lightFrustum, merged ?? _static, scene?.Time.Time ?? 0f, width, height, ref stats);
+        if (scene is not null && _particles is not null)
+        {
+            _particles.Draw(scene, view.Right, view.Up, view.ViewProj, frustum);
+            stats.Particles = _particles.Drawn;
+        }
         Stats = stats;
     }
 

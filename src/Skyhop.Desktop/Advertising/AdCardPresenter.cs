@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Skyhop.Desktop.Rendering.Ui;
+
+namespace Skyhop.Desktop.Advertising;
+
+/// <summary>
+/// Shows the advertising cards full screen over the paused game: an interstitial gets its close
+/// button after two seconds (click it, or press Enter, Esc or the south button); a rewarded card
+/// counts five seconds down and closes by itself.
+/// </summary>
+internal sealed class AdCardPresenter(AdCardQueue cards, UiResources pictures)
+{
+    public const double CloseAfterSeconds = 2.0;
+    public const double RewardedSeconds = 5.0;
+
+    private AdCard? _shown;
+    private readonly Stopwatch _since = new();
+
+    /// <summary>Whether a card covers the game (the game loop does not advance meanwhile).</summary>
+    public bool IsShowing => cards.Current is not null;
+
+    /// <summary>Advances the card on screen by real time and handles its close button; draws it.</summary>
+    public void UpdateAndDraw(int width, int height)
+    {
+        AdCard? card = cards.Current;
+        if (card is null) return;
+        if (!ReferenceEquals(card, _shown))
+        {
+            _shown = card;
+            _since.Restart();
+        }
+        double t = _since.Elapsed.TotalSeconds;
+        float s = MathF.Min(width / 1920f, height / 1080f);
+        var panel = new Rectangle(width / 2f - 640f * s, height / 2f - 340f * s, 1280f * s, 680f * s);
+        var close = new Rectangle(panel.X + panel.Width - 130f * s, panel.Y + 30f * s, 100f * s, 100f * s);
+
+        Raylib.DrawRectangle(0, 0, width, height, new Color(10, 20, 40, 210));
+        Raylib.DrawRectangleRounded(panel, 0.12f, 12, new Color(255, 250, 238, 255));
+        Raylib.DrawRectangleRounded(new Rectangle(panel.X, panel.Y, panel.Width, 150f * s), 0.5f, 12, new Color(63, 140, 255, 255));
+        Text(card.Title, new Vector2(panel.X + 60f * s, panel.Y + 45f * s), 64f * s, Color.White, bold: true);
+        Text(card.Body, new Vector2(panel.X + 60f * s, panel.Y + 230f * s), 48f * s, new Color(40, 50, 70, 255), bold: false, wrap: panel.Width - 120f * s);
+
+        if (card.Rewarded)
+        {
+            double left = RewardedSeconds - t;
+            var centre = new Vector2(panel.X + panel.Width / 2f, panel.Y + panel.Height - 150f * s);
+            float sweep = (float)(360.0 * Math.Clamp(left / RewardedSeconds, 0, 1));
+            Raylib.DrawRing(centre, 70f * s, 90f * s, -90f, -90f + sweep, 48, new Color(255, 179, 71, 255));
+            Text(Math.Max(0, (int)Math.Ceiling(left)).ToString(System.Globalization.CultureInfo.InvariantCulture), centre - new Vector2(18f, 36f) * s, 72f * s, new Color(40, 50, 70, 255), bold: true);
+            if (left <= 0) cards.FinishCurrent();
+            return;
+        }
+        if (t < CloseAfterSeconds) return;
+        Raylib.DrawCircleV(new Vector2(close.X + close.Width / 2f, close.Y + close.Height / 2f), close.Width / 2f, new Color(255, 255, 255, 255));
+        Text("×", new Vector2(close.X + 27f * s, close.Y + 8f * s), 80f * s, new Color(63, 140, 255, 255), bold: true);
+        bool clicked = Raylib.IsMouseButtonReleased(MouseButton.Left) && Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), close);
+        bool keyed = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.Escape)
+            || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown));
+        if (clicked || keyed) cards.FinishCurrent();
+    }
+
+    private void Text(string text, Vector2 at, float size, Color color, bool bold, float wrap = float.PositiveInfinity)
+    {
+        Font font = pictures.FontFor(bold);
+        if (float.IsPositiveInfinity(wrap))
+        {
+            Raylib.DrawTextEx(font, text, at, size, 0f, color);
+            return;
+        }
+        // Cards are few and short: a simple word wrap by measuring is enough here.
+        string line = "";
+        foreach (string word in text.Split(' '))
+        {
+            string next = line.Length == 0 ? word : line + " " + word;
+            if (Raylib.MeasureTextEx(font, next, size, 0f).X > wrap && line.Length > 0)
+            {
+                Raylib.DrawTextEx(font, line, at, size, 0f, color);
+                at.Y += size * 1.25f;
+                line = word;
+            }
+            else
+            {
+                line = next;
+            }
+        }
+        if (line.Length > 0) Raylib.DrawTextEx(font, line, at, size, 0f, color);
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Skyhop.Engine;
+using Skyhop.Engine.Hosting;
+using Skyhop.Engine.Rendering;
+using Skyhop.Engine.UI;
+
+namespace Skyhop.Desktop.Tests.Rendering;
+
+[Collection(WindowCollection.Name)]
+public sealed class RendererTests(WindowFixture window)
+{
+    private static SceneObject AddCamera(Scene scene, Vector3 at, Vector3 lookAt)
+    {
+        SceneObject cam = scene.CreateObject("Main Camera", at);
+        cam.AddComponent<Camera>();
+        cam.Transform.LookAt(lookAt);
+        return cam;
+    }
+
+    private static MeshRenderer AddShape(Scene scene, Shape shape, Vector3 at, Vector3 scale, string color, bool isStatic = false)
+    {
+        SceneObject o = scene.CreateObject(shape.ToString(), at);
+        o.Transform.LocalScale = scale;
+        MeshRenderer r = o.AddComponent<MeshRenderer>();
+        r.Shape = shape;
+        r.Color = Color.Hex(color);
+        r.IsStatic = isStatic;
+        return r;
+    }
+
+    private static Scene Build(Action<Scene> build)
+    {
+        var harness = new SceneHarness();
+        harness.Input.ScreenSize = new Vector2(WindowFixture.Width, WindowFixture.Height);
+        harness.Load(build);
+        harness.Step();
+        return harness.Scene;
+    }
+
+    [DisplayFact]
+    public void A_lit_box_shows_a_different_shade_on_each_of_two_faces()
+    {
+        Scene scene = Build(s =>
+        {
+            // The sun comes from the front left, so the box's left face is lit more than its right.
+            s.Environment.SunDirection = Vector3.Normalize(new Vector3(0.8f, -0.5f, 0.4f));
+            AddCamera(s, new Vector3(0f, 1.2f, -4f), Vector3.Zero);
+            SceneObject box = AddShape(s, Shape.Box, Vector3.Zero, Vector3.One * 1.6f, "#e05050").Object;
+            box.Transform.LocalEulerAngles = new Vector3(0f, 45f, 0f);
+        });
+        Frame f = window.Draw(scene);
+
+        int cx = WindowFixture.Width / 2, cy = WindowFixture.Height / 2 + 10;
+        float left = f.Brightness(cx - 40, cy), right = f.Brightness(cx + 40, cy);
+        Assert.True(MathF.Abs(left - right) > 20f, $"faces read {left:F0} and {right:F0}");
+        // Both faces are the box's red, not the sky behind it.
+        Assert.True(f.At(cx - 40, cy).R > f.At(cx - 40, cy).B + 40);
+        Assert.True(f.At(cx + 40, cy).R > f.At(cx + 40, cy).B + 30);
+    }
+
+    [DisplayFact]
+    public void The_sky_is_a_gradient_from_the_horizon_up()
+    {
+        Scene scene = Build(s =>
+        {
+            s.Environment.SkyTop = Color.Hex("#2a6fd6");
+            s.Environment.SkyHorizon = Color.Hex("#cfe9ff");
+            AddCamera(s, Vector3.Zero, new Vector3(0f, 0.45f, 1f));
+        });
+        Frame f = window.Draw(scene);
+
+        // Down the middle column (left of the sun), each band is lighter than the one above it.
+        int x = WindowFixture.Width / 4;
+        float top = f.Brightness(x, 5), middle = f.Brightness(x, WindowFixture.Height / 2), low = f.Brightness(x, WindowFixture.Height - 5);
+        Assert.True(top + 10f < middle && middle + 10f < low, $"top {top:F0}, middle {middle:F0}, low {low:F0}");
+        Assert.True(f.At(x, 5).B > f.At(x, 5).R + 60, "the zenith is blue");
+    }
+
+    [DisplayFact]
+    public void A_blob_shadow_darkens_the_ground_below_a_sphere()
+    {
+        BlobShadow? blob = null;
+        Scene scene = Build(s =>
+        {
+            // The sun shines along the view, so the sphere's own sun shadow falls away from the spot below it.
+            s.Environment.SunDirection = Vector3.Normalize(new Vector3(0f, -0.6f, 1f));
+            AddCamera(s, new Vector3(0f, 3f, -5f), new Vector3(0f, 0f, 0f));
+            AddShape(s, Shape.Box, new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f), "#f0e0c0", isStatic: true);
+            MeshRenderer ball = AddShape(s, Shape.Sphere, new Vector3(0f, 2f, 0f), Vector3.One * 0.8f, "#40a0ff");
+            ball.CastsShadow = false;
+            blob = ball.Object.AddComponent<BlobShadow>();
+            blob.Radius = 0.8f;
+        });
+        // The spot on the ground straight below the sphere, found by projecting it.
+        (int x, int y) = (WindowFixture.Width / 2, ProjectGroundRow());
+        blob!.Enabled = false;
+        float without = window.Draw(scene).Brightness(x, y);
+        blob.Enabled = true;
+        float with = window.Draw(scene).Brightness(x, y);
+        Assert.True(with < without * 0.85f, $"ground reads {with:F0} with the blob shadow and {without:F0} without");
+    }
+
+    // Row of the world origin seen from (0, 3, -5) looking at it: the centre of the screen.
+    private static int ProjectGroundRow() => WindowFixture.Height / 2;
+
+    [DisplayFact]
+    public void A_text_label_renders_with_the_TrueType_font()
+    {
+        Scene scene = Build(s =>
+        {
+            AddCamera(s, Vector3.Zero, Vector3.UnitZ);
+            Canvas canvas = UiBuilder.CreateCanvas(s, "Canvas");
+            UiImage back = UiBuilder.CreateImage(canvas.Object, "Back", null, Color.Black, UiAnchor.Center, Vector2.Zero, new Vector2(1600f, 600f));
+            UiBuilder.CreateText(back.Object, "Label", "Skyhop", 300f, Color.White, UiAnchor.Center, Vector2.Zero, new Vector2(1600f, 600f));
+        });
+        Frame f = window.Draw(scene);
+
+        Assert.True(window.Pictures!.IsTrueType, "a TrueType font was found");
+        int lit = f.CountBrighterThan(0, WindowFixture.Height / 4, WindowFixture.Width, WindowFixture.Height / 2, 160f);
+        int area = WindowFixture.Width * WindowFixture.Height / 2;
+        // Letters cover part of the label, not none of it and not all of it.
+        Assert.InRange(lit, area / 40, area / 2);
+        // Anti-aliased edges: some pixels between the black back and the white letters.
+        int mid = f.CountBrighterThan(0, WindowFixture.Height / 4, WindowFixture.Width, WindowFixture.Height / 2, 60f) - lit;
+        Assert.True(mid > 50, $"{mid} smoothed edge pixels");
+    }
+}
