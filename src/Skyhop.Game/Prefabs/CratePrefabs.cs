@@ -13,7 +13,7 @@ public static class CratePrefabs
 {
     public const float Size = 1f;
 
-    public static CrateScript Crate(Scene scene, SoundBank sounds, Vector3 groundPosition, int content = CollectItemScript.Coin)
+    public static CrateScript Crate(Scene scene, Vector3 groundPosition, int content = CollectItemScript.Coin)
     {
         ArgumentNullException.ThrowIfNull(scene);
         SceneObject o = scene.CreateObject("Crate", groundPosition + new Vector3(0f, Size * 0.5f, 0f));
@@ -23,12 +23,12 @@ public static class CratePrefabs
         o.AddComponent<BlobShadow>().Radius = 0.7f;
         Look(o);
 
-        CollectItemScript pickup = PickupPrefabs.Inside(o, sounds, content);
+        CollectItemScript pickup = PickupPrefabs.Inside(o, content);
         pickup.Object.SetActive(false);
 
         CrateScript crate = o.AddComponent<CrateScript>();
         crate.jewelObject = pickup.Object;
-        crate.explosionEffect = FlowEffects.CrateBreakTemplate(sounds);
+        crate.explosionEffect = FlowEffects.CrateBreakTemplate(LevelRig.Sounds(scene));
         return crate;
     }
 
