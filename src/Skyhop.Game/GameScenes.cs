@@ -6,15 +6,18 @@ namespace Skyhop.Game;
 public static class GameScenes
 {
     /// <summary>The scene a plain start opens.</summary>
-    public const string FirstScene = "empty";
+    public const string FirstScene = Prefabs.MenuScene.Name;
 
     public static void RegisterAll(SceneManager manager)
     {
         ArgumentNullException.ThrowIfNull(manager);
         manager.Register("empty", Levels.EmptyScene.Build);
+        manager.Register(Prefabs.MenuScene.Name, Prefabs.MenuScene.Build);
+        Prefabs.MenuScene.RegisterTabSandboxes(manager);
         manager.Register("sandbox-ui", Levels.Sandboxes.UiSandbox.Build);
         manager.Register(Levels.Sandboxes.RenderSandbox.Name, Levels.Sandboxes.RenderSandbox.Build);
         manager.Register(Levels.Sandboxes.PlayerSandbox.Name, Levels.Sandboxes.PlayerSandbox.Build);
         manager.Register(Levels.Sandboxes.FlowSandbox.Name, Levels.Sandboxes.FlowSandbox.Build);
+        manager.Register(Levels.Sandboxes.PhysicsSandbox.Name, Levels.Sandboxes.PhysicsSandbox.Build);
     }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Skyhop.Desktop.Rendering;
+using Skyhop.Desktop.Rendering.Ui;
 
 namespace Skyhop.Desktop.Hosting;
 
@@ -11,6 +12,8 @@ internal sealed class WindowHost : IDisposable
     private readonly GameSession _session;
     private readonly FixedRateClock _clock = new();
     private SceneRenderer? _renderer;
+    private UiResources? _uiResources;
+    private UiRenderer? _ui;
 
     private WindowHost(HostOptions options, GameSession session)
     {
@@ -21,7 +24,7 @@ internal sealed class WindowHost : IDisposable
     public static int Run(HostOptions options)
     {
         using var session = new GameSession(options, Console.Out);
-        string? level = session.ResolveLevel(options.Level, out string? error);
+        string? level = session.ResolveLevel(options.Level ?? (options.BenchRenderFrames is not null ? RenderBench.DefaultScene : null), out string? error);
         if (level is null)
         {
             Console.Error.WriteLine("skyhop: " + error);
@@ -34,8 +37,15 @@ internal sealed class WindowHost : IDisposable
     private int Loop(string level)
     {
         OpenWindow();
-        _renderer = new SceneRenderer(_session.Log);
+        _renderer = new SceneRenderer(_session.Log, multisampleOnSoftware: _options.ScreenshotPath is not null);
+        _uiResources = new UiResources(_session.Log);
+        _ui = new UiRenderer(_uiResources);
         _session.Manager.LoadNow(level);
+        if (_options.BenchRenderFrames is { } benchFrames)
+        {
+            RenderBench.Run(_session, _renderer, benchFrames, Console.Out);
+            return 0;
+        }
 
         // Scripted runs (screenshots, a frame count) run exactly one simulation frame per drawn frame,
         // so their pictures do not depend on how fast this machine draws.
@@ -61,10 +71,12 @@ internal sealed class WindowHost : IDisposable
                     continue;
                 }
             }
+            _session.Context.Input.ScreenSize = new System.Numerics.Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             for (int i = 0; i < due; i++) _session.RunFrame();
 
             Raylib.BeginDrawing();
             _renderer.Draw(_session.Manager.ActiveScene, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            if (_session.Manager.ActiveScene is { } shown) _ui.Draw(shown);
             drawn++;
             bool lastFrame = scripted && drawn >= _options.Frames;
             if (lastFrame && _options.ScreenshotPath is { } shot) SaveScreenshot(shot);
@@ -79,7 +91,7 @@ internal sealed class WindowHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         // A scripted run draws as fast as it can; vsync would only slow it down.
-        if (_session.Settings.VSync && _options.Frames is null) flags |= ConfigFlags.VSyncHint;
+        if (_session.Settings.VSync && _options.Frames is null && _options.BenchRenderFrames is null) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         (int w, int h) = _options.WindowSize ?? (_session.Settings.WindowWidth, _session.Settings.WindowHeight);
         Raylib.InitWindow(w, h, "Skyhop");
@@ -101,6 +113,8 @@ internal sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
+        _ui?.Dispose();
+        _uiResources?.Dispose();
         _renderer?.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }

@@ -24,6 +24,12 @@ internal static unsafe partial class GlInfo
         }
     }
 
+    /// <summary>Whether the description names one of Mesa's software rasterisers.</summary>
+    public static bool IsSoftware(string description) =>
+        description.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+        || description.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+        || description.Contains("swrast", StringComparison.OrdinalIgnoreCase);
+
     public static string Describe()
     {
         try
@@ -43,4 +49,19 @@ internal static unsafe partial class GlInfo
 
     [LibraryImport("libGL.so.1")]
     private static partial nint glGetString(uint name);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial void glDisable(uint cap);
+
+    /// <summary>Switches multisampled rasterisation off (software OpenGL, where it doubles the cost of a frame).</summary>
+    public static void DisableMultisample()
+    {
+        try
+        {
+            glDisable(0x809D);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+    }
 }

@@ -122,19 +122,6 @@ internal sealed unsafe class GpuMesh : IDisposable
         return new GpuMesh(vao, vbo, ebo, indices.Length, centre, radius);
     }
 
-    /// <summary>
-    /// Sets the constant inputs a baked mesh reads in place of per-instance ones: an identity world
-    /// matrix and a white tint. They are context state, so this must precede every baked draw.
-    /// </summary>
-    public static void SetBakedDefaults()
-    {
-        Vector4 r0 = Vector4.UnitX, r1 = Vector4.UnitY, r2 = Vector4.UnitZ, one = Vector4.One;
-        Rlgl.SetVertexAttributeDefault((int)Attrib.World0, &r0, (int)ShaderAttributeDataType.Vec4, 4);
-        Rlgl.SetVertexAttributeDefault((int)Attrib.World1, &r1, (int)ShaderAttributeDataType.Vec4, 4);
-        Rlgl.SetVertexAttributeDefault((int)Attrib.World2, &r2, (int)ShaderAttributeDataType.Vec4, 4);
-        Rlgl.SetVertexAttributeDefault((int)Attrib.Tint, &one, (int)ShaderAttributeDataType.Vec4, 4);
-    }
-
     public void Draw()
     {
         Rlgl.EnableVertexArray(_vao);

@@ -5,7 +5,7 @@ using Skyhop.Engine.Rendering;
 namespace Skyhop.Desktop.Rendering;
 
 /// <summary>What a renderer's mesh depends on; renderers with equal keys share one mesh.</summary>
-internal readonly record struct MeshKey(Shape Shape, Vector3 Proportions, float Rounding, int Points, MeshData? Custom);
+internal readonly record struct MeshKey(Shape Shape, Vector3 Proportions, float Rounding, int Points, MeshData? Custom, int Level);
 
 /// <summary>A mesh on the CPU (for merging static geometry) and on the GPU (for instanced drawing).</summary>
 internal sealed class LibraryMesh(MeshData data, GpuMesh gpu)
@@ -19,14 +19,17 @@ internal sealed class MeshLibrary(Log log) : IDisposable
 {
     private readonly Dictionary<MeshKey, LibraryMesh> _meshes = [];
 
-    public static MeshKey KeyOf(MeshRenderer r, Vector3 scale) => r.Shape switch
+    /// <summary>The key of a renderer's mesh at a level of detail (0 near to 2 far).</summary>
+    public static MeshKey KeyOf(MeshRenderer r, Vector3 scale, int level) => r.Shape switch
     {
-        Shape.RoundedBox => new MeshKey(Shape.RoundedBox, ShapeMeshes.Proportions(scale), Math.Clamp(r.Rounding, 0f, 0.5f), 0, null),
-        Shape.Capsule => new MeshKey(Shape.Capsule, ShapeMeshes.Proportions(scale), 0f, 0, null),
-        Shape.Torus => new MeshKey(Shape.Torus, Vector3.One, r.Rounding, 0, null),
-        Shape.StarPrism => new MeshKey(Shape.StarPrism, Vector3.One, 0f, Math.Clamp(r.Points, 3, 32), null),
-        Shape.Custom => new MeshKey(Shape.Custom, Vector3.One, 0f, 0, r.Mesh),
-        Shape other => new MeshKey(other, Vector3.One, 0f, 0, null),
+        Shape.RoundedBox => new MeshKey(Shape.RoundedBox, ShapeMeshes.Proportions(scale), Math.Clamp(r.Rounding, 0f, 0.5f), 0, null, level),
+        Shape.Capsule => new MeshKey(Shape.Capsule, ShapeMeshes.Proportions(scale), 0f, 0, null, level),
+        Shape.Torus => new MeshKey(Shape.Torus, Vector3.One, r.Rounding, 0, null, level),
+        // Flat-faced shapes have nothing to simplify.
+        Shape.StarPrism => new MeshKey(Shape.StarPrism, Vector3.One, 0f, Math.Clamp(r.Points, 3, 32), null, 0),
+        Shape.Custom => new MeshKey(Shape.Custom, Vector3.One, 0f, 0, r.Mesh, 0),
+        Shape.Box => new MeshKey(Shape.Box, Vector3.One, 0f, 0, null, 0),
+        Shape other => new MeshKey(other, Vector3.One, 0f, 0, null, level),
     };
 
     /// <summary>The mesh for a key, or null for a custom renderer without a usable mesh.</summary>
@@ -44,15 +47,16 @@ internal sealed class MeshLibrary(Log log) : IDisposable
 
     private MeshData? Build(in MeshKey key)
     {
+        int segments = ShapeMeshes.Segments(key.Level);
         switch (key.Shape)
         {
             case Shape.Box: return ShapeMeshes.Box();
-            case Shape.RoundedBox: return ShapeMeshes.RoundedBox(key.Proportions, key.Rounding);
-            case Shape.Sphere: return ShapeMeshes.Sphere();
-            case Shape.Cylinder: return ShapeMeshes.Cylinder();
-            case Shape.Capsule: return ShapeMeshes.Capsule(key.Proportions);
-            case Shape.Cone: return ShapeMeshes.Cone();
-            case Shape.Torus: return ShapeMeshes.Torus(key.Rounding);
+            case Shape.RoundedBox: return ShapeMeshes.RoundedBox(key.Proportions, key.Rounding, ShapeMeshes.EdgeSteps(key.Level));
+            case Shape.Sphere: return ShapeMeshes.Sphere(segments, segments / 2);
+            case Shape.Cylinder: return ShapeMeshes.Cylinder(segments);
+            case Shape.Capsule: return ShapeMeshes.Capsule(key.Proportions, segments);
+            case Shape.Cone: return ShapeMeshes.Cone(segments);
+            case Shape.Torus: return ShapeMeshes.Torus(key.Rounding, segments, segments / 2);
             case Shape.StarPrism: return ShapeMeshes.StarPrism(key.Points);
             case Shape.Custom:
                 if (key.Custom is not { } custom) return null;

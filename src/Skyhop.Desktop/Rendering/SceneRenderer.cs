@@ -13,6 +13,8 @@ internal struct RenderStats
     public int Instances;
     public int StaticChunks;
     public int ShadowCasters;
+    public int Triangles;
+    public int ShadowTriangles;
 }
 
 /// <summary>
@@ -30,21 +32,26 @@ internal sealed class SceneRenderer : IDisposable
 
     private static readonly SceneEnvironment DefaultEnvironment = new();
     private static readonly Comparison<TransparentItem> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+    private static readonly Comparison<(float Distance, StaticBatch.Chunk Chunk)> NearestFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
 
     private readonly Log _log;
     private readonly ShaderProgram _lit;
+    private readonly ShaderProgram _litBaked;
     private readonly ShaderProgram _depth;
+    private readonly ShaderProgram _depthBaked;
     private readonly ShaderProgram _sky;
     private readonly ShadowMap _shadow;
     private readonly MeshLibrary _meshes;
     private readonly StaticBatch _static = new();
     private readonly InstanceStream _stream = new();
     private readonly uint _emptyVao;
+    private readonly uint _clouds;
     private readonly LibraryMesh _plane;
 
     private readonly Dictionary<MeshKey, Batch> _batchByKey = [];
     private readonly List<Batch> _batches = [];
     private readonly List<TransparentItem> _transparent = [];
+    private readonly List<(float Distance, StaticBatch.Chunk Chunk)> _visibleChunks = [];
     private readonly Dictionary<MeshRenderer, Material> _baked = [];
     private readonly HashSet<MeshRenderer> _demoted = [];
     private readonly List<StaticBatch.Piece> _pieces = [];
@@ -57,25 +64,59 @@ internal sealed class SceneRenderer : IDisposable
     private int _groundInstance = -1;
     private int _blobCount;
 
-    public SceneRenderer(Log log)
+    /// <param name="log">Where the renderer reports what it found.</param>
+    /// <param name="multisampleOnSoftware">Keep multisampling on software OpenGL too (screenshots, where speed does not matter).</param>
+    public SceneRenderer(Log log, bool multisampleOnSoftware = false)
     {
         _log = log;
         _lit = new ShaderProgram("lit", Shaders.LitVertex, Shaders.LitFragment);
+        _litBaked = new ShaderProgram("lit merged", Shaders.LitBakedVertex, Shaders.LitFragment);
         _depth = new ShaderProgram("depth", Shaders.DepthVertex, Shaders.DepthFragment);
+        _depthBaked = new ShaderProgram("depth merged", Shaders.DepthBakedVertex, Shaders.DepthFragment);
         _sky = new ShaderProgram("sky", Shaders.SkyVertex, Shaders.SkyFragment);
         _shadow = new ShadowMap(ShadowMapSize);
         if (!_shadow.IsComplete) log.Warn("the shadow map framebuffer is incomplete; drawing without sun shadows");
         _meshes = new MeshLibrary(log);
         _emptyVao = Rlgl.LoadVertexArray();
+        _clouds = CloudNoise.Upload();
         _plane = new LibraryMesh(ShapeMeshes.Plane(), GpuMesh.ForShape(ShapeMeshes.Plane()));
+        string gl = GlInfo.Describe();
         int samples = GlInfo.Samples();
-        log.Write($"Renderer: {GlInfo.Describe()}, {(samples > 1 ? $"{samples}x MSAA" : "no MSAA")}");
+        string aa = samples > 1 ? $"{samples}x MSAA" : "no MSAA";
+        if (samples > 1 && !multisampleOnSoftware && GlInfo.IsSoftware(gl))
+        {
+            GlInfo.DisableMultisample();
+            aa = "multisampling off (software OpenGL, where it doubles the cost of a frame)";
+        }
+        log.Write($"Renderer: {gl}, {aa}");
     }
 
     public RenderStats Stats { get; private set; }
 
     /// <summary>Draws the scene (or only a sky when there is none) into the current framebuffer of the given size.</summary>
-    public void Draw(Scene? scene, int width, int height)
+    public void Draw(Scene? scene, int width, int height) => DrawFrame(scene, null, width, height);
+
+    /// <summary>
+    /// Draws a scene's look (sky, sun, fog, blob shadows) with <paramref name="merged"/> as all of its
+    /// geometry, walking none of its renderers: the floor the benchmark compares <see cref="Draw"/> with.
+    /// </summary>
+    public void DrawMerged(Scene scene, StaticBatch merged, int width, int height) => DrawFrame(scene, merged, width, height);
+
+    /// <summary>Every renderer of the scene, as it stands now, merged into one batch.</summary>
+    public StaticBatch MergeAll(Scene scene)
+    {
+        var pieces = new List<StaticBatch.Piece>();
+        foreach (MeshRenderer r in scene.Renderers)
+        {
+            if (!r.IsActiveAndEnabled) continue;
+            if (LevelsOf(r) is { } levels) pieces.Add(new StaticBatch.Piece(levels, r.Transform.LocalToWorld, r.Material, r.CastsShadow));
+        }
+        var batch = new StaticBatch();
+        batch.Rebuild(pieces);
+        return batch;
+    }
+
+    private void DrawFrame(Scene? scene, StaticBatch? merged, int width, int height)
     {
         if (width <= 0 || height <= 0) return;
         // Whatever raylib has queued must reach the screen before our own draws.
@@ -97,8 +138,11 @@ internal sealed class SceneRenderer : IDisposable
         _blobCount = 0;
         if (scene is not null)
         {
-            UpdateStatic(scene);
-            Gather(scene, frustum, lightFrustum, view.Eye);
+            if (merged is null)
+            {
+                UpdateStatic(scene);
+                Gather(scene, frustum, lightFrustum, view.Eye, height / 2f / view.TanHalf.Y);
+            }
             GatherBlobs(scene, view.Eye, env);
         }
         _groundInstance = -1;
@@ -109,10 +153,12 @@ internal sealed class SceneRenderer : IDisposable
             Matrix4x4 world = Matrix4x4.CreateScale(GroundPlaneSize, 1f, GroundPlaneSize) * Matrix4x4.CreateTranslation(cx, 0f, cz);
             _groundInstance = _stream.Add(InstanceData.From(world, Vector4.One, Vector4.Zero, false));
         }
-        int shadowStart = _stream.Count;
-        foreach (Batch b in _batches) b.ShadowFirst = AddAll(b.Shadow, b.ShadowCount);
+        foreach (Batch b in _batches)
+        {
+            b.ShadowFirst = AddAll(b.Shadow, b.ShadowCount);
+            stats.ShadowCasters += b.ShadowCount;
+        }
         foreach (Batch b in _batches) b.MainFirst = AddAll(b.Main, b.MainCount);
-        stats.ShadowCasters = shadowStart < _stream.Count ? _stream.Count - shadowStart : 0;
         _transparent.Sort(FarthestFirst);
         for (int i = 0; i < _transparent.Count; i++)
         {
@@ -122,25 +168,54 @@ internal sealed class SceneRenderer : IDisposable
         }
         _stream.Upload();
 
+        RenderPasses(env, view, sunDir, frustum, lightFrustum, merged ?? _static, scene?.Time.Time ?? 0f, width, height, ref stats);
+        Stats = stats;
+    }
+
+    private void RenderPasses(SceneEnvironment env, in View view, Vector3 sunDir, in Frustum frustum, in Frustum lightFrustum,
+        StaticBatch staticGeometry, float time, int width, int height, ref RenderStats stats)
+    {
         bool shadows = _shadow.IsComplete;
-        if (shadows) DrawShadowPass(lightFrustum, width, height, ref stats);
+        if (shadows) DrawShadowPass(lightFrustum, staticGeometry, view.Eye, width, height, ref stats);
 
         Rlgl.ClearColor(Byte(env.SkyHorizon.R), Byte(env.SkyHorizon.G), Byte(env.SkyHorizon.B), 255);
         Rlgl.ClearScreenBuffers();
-        DrawSky(env, view, scene?.Time.Time ?? 0f);
-        stats.DrawCalls++;
-
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         // Our outward faces reach the screen clockwise (see RenderMath), which OpenGL calls the back.
         Rlgl.SetCullFace(0);
-        _lit.Use();
-        SetLitUniforms(env, view, sunDir, shadows);
         Rlgl.ActiveTextureSlot(1);
         Rlgl.EnableTexture(_shadow.DepthTexture);
         Rlgl.ActiveTextureSlot(0);
 
+        // Near to far, then the ground and the sky last: what is hidden is never shaded.
+        _litBaked.Use();
+        SetLitUniforms(_litBaked, env, view, sunDir, shadows);
+        _visibleChunks.Clear();
+        foreach (StaticBatch.Chunk c in staticGeometry.Chunks)
+        {
+            if (frustum.Intersects(c.Centre, c.Radius)) _visibleChunks.Add((Vector3.DistanceSquared(c.Centre, view.Eye), c));
+        }
+        _visibleChunks.Sort(NearestFirst);
+        foreach ((_, StaticBatch.Chunk c) in _visibleChunks)
+        {
+            GpuMesh mesh = c.Level(ChunkLevel(c, view.Eye));
+            mesh.Draw();
+            stats.Triangles += mesh.IndexCount / 3;
+            stats.DrawCalls++;
+            stats.StaticChunks++;
+        }
+        _lit.Use();
+        SetLitUniforms(_lit, env, view, sunDir, shadows);
+        foreach (Batch b in _batches)
+        {
+            if (b.MainCount == 0) continue;
+            b.Mesh.Gpu.DrawInstanced(_stream.Buffer, b.MainFirst, b.MainCount);
+            stats.DrawCalls++;
+            stats.Instances += b.MainCount;
+            stats.Triangles += b.MainCount * b.Mesh.Gpu.IndexCount / 3;
+        }
         if (_groundInstance >= 0)
         {
             _lit.Set("uGrid", 1);
@@ -148,23 +223,13 @@ internal sealed class SceneRenderer : IDisposable
             _lit.Set("uGrid", 0);
             stats.DrawCalls++;
         }
-        GpuMesh.SetBakedDefaults();
-        foreach (StaticBatch.Chunk c in _static.Chunks)
-        {
-            if (!frustum.Intersects(c.Centre, c.Radius)) continue;
-            c.Mesh.Draw();
-            stats.DrawCalls++;
-            stats.StaticChunks++;
-        }
-        foreach (Batch b in _batches)
-        {
-            if (b.MainCount == 0) continue;
-            b.Mesh.Gpu.DrawInstanced(_stream.Buffer, b.MainFirst, b.MainCount);
-            stats.DrawCalls++;
-            stats.Instances += b.MainCount;
-        }
+        DrawSky(env, view, time);
+        stats.DrawCalls++;
         if (_transparent.Count > 0)
         {
+            _lit.Use();
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableBackfaceCulling();
             Rlgl.DisableDepthMask();
             foreach (TransparentItem t in _transparent)
             {
@@ -179,9 +244,26 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableShader();
+        Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
         Rlgl.DisableDepthTest();
-        Stats = stats;
+    }
+
+    // Merged scenery casts its shadows with its simplest meshes: the shadows are soft, the savings large.
+    private const int ShadowLevel = 2;
+
+    /// <summary>Merged patches close by get the detailed meshes; far ones the simple ones.</summary>
+    private static int ChunkLevel(StaticBatch.Chunk c, Vector3 eye)
+    {
+        float d = Vector3.Distance(c.Centre, eye) - c.Radius;
+        return d < 8f ? 0 : d < 30f ? 1 : 2;
+    }
+
+    /// <summary>Detail by how large an object looks: its radius on screen in pixels.</summary>
+    private static int ObjectLevel(float distance, float radius, float pixelsPerUnit)
+    {
+        float pixels = radius * pixelsPerUnit / MathF.Max(distance, 0.01f);
+        return pixels > 30f ? 0 : pixels > 8f ? 1 : 2;
     }
 
     private int AddAll(InstanceData[] items, int count)
@@ -191,26 +273,30 @@ internal sealed class SceneRenderer : IDisposable
         return first;
     }
 
-    private void DrawShadowPass(in Frustum lightFrustum, int width, int height, ref RenderStats stats)
+    private void DrawShadowPass(in Frustum lightFrustum, StaticBatch staticGeometry, Vector3 eye, int width, int height, ref RenderStats stats)
     {
         _shadow.Begin();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         // Both faces go into the map: thin and open meshes cast shadows too.
         Rlgl.DisableBackfaceCulling();
-        _depth.Use();
-        _depth.Set("uLightViewProj", _shadow.LightViewProj);
-        GpuMesh.SetBakedDefaults();
-        foreach (StaticBatch.Chunk c in _static.Chunks)
+        _depthBaked.Use();
+        _depthBaked.Set("uLightViewProj", _shadow.LightViewProj);
+        foreach (StaticBatch.Chunk c in staticGeometry.Chunks)
         {
             if (!c.CastsShadow || !lightFrustum.Intersects(c.Centre, c.Radius)) continue;
-            c.Mesh.Draw();
+            GpuMesh mesh = c.Level(ShadowLevel);
+            mesh.Draw();
+            stats.ShadowTriangles += mesh.IndexCount / 3;
             stats.DrawCalls++;
         }
+        _depth.Use();
+        _depth.Set("uLightViewProj", _shadow.LightViewProj);
         foreach (Batch b in _batches)
         {
             if (b.ShadowCount == 0) continue;
             b.Mesh.Gpu.DrawInstanced(_stream.Buffer, b.ShadowFirst, b.ShadowCount);
+            stats.ShadowTriangles += b.ShadowCount * b.Mesh.Gpu.IndexCount / 3;
             stats.DrawCalls++;
         }
         Rlgl.DisableShader();
@@ -219,7 +305,8 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawSky(SceneEnvironment env, in View view, float time)
     {
-        Rlgl.DisableDepthTest();
+        // At the far plane with the depth test on, the sky fills only what nothing covers.
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         _sky.Use();
@@ -229,9 +316,14 @@ internal sealed class SceneRenderer : IDisposable
         _sky.Set("uCamForward", view.Forward);
         _sky.Set("uTanHalf", view.TanHalf);
         _sky.Set("uTime", time);
+        _sky.Set("uClouds", 2);
+        Rlgl.ActiveTextureSlot(2);
+        Rlgl.EnableTexture(_clouds);
         Rlgl.EnableVertexArray(_emptyVao);
         Rlgl.DrawVertexArray(0, 3);
         Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableShader();
         Rlgl.EnableDepthMask();
     }
@@ -245,31 +337,31 @@ internal sealed class SceneRenderer : IDisposable
         p.Set("uSunColor", env.SunColor);
     }
 
-    private void SetLitUniforms(SceneEnvironment env, in View view, Vector3 sunDir, bool shadows)
+    private void SetLitUniforms(ShaderProgram lit, SceneEnvironment env, in View view, Vector3 sunDir, bool shadows)
     {
-        SetSkyUniforms(_lit, env);
-        _lit.Set("uSunDir", sunDir);
-        _lit.Set("uViewProj", view.ViewProj);
-        _lit.Set("uLightViewProj", _shadow.LightViewProj);
-        _lit.Set("uShadowMap", 1);
-        _lit.Set("uShadowParams", new Vector3(1f / ShadowMapSize, shadows ? 1f : 0f, ShadowMap.FadeStart));
-        _lit.Set("uCameraPos", view.Eye);
-        _lit.Set("uAmbientSky", env.AmbientSky);
-        _lit.Set("uAmbientGround", env.AmbientGround);
-        _lit.Set("uSunIntensity", env.SunIntensity);
-        _lit.Set("uFog", new Vector2(env.FogStart, MathF.Max(env.FogEnd, env.FogStart + 0.01f)));
-        _lit.Set("uBlobCount", _blobCount);
-        _lit.Set("uGrid", 0);
+        SetSkyUniforms(lit, env);
+        lit.Set("uSunDir", sunDir);
+        lit.Set("uViewProj", view.ViewProj);
+        lit.Set("uLightViewProj", _shadow.LightViewProj);
+        lit.Set("uShadowMap", 1);
+        lit.Set("uShadowParams", new Vector3(ShadowMapSize, shadows ? 1f : 0f, ShadowMap.FadeStart));
+        lit.Set("uCameraPos", view.Eye);
+        lit.Set("uAmbientSky", Linear(env.AmbientSky));
+        lit.Set("uAmbientGround", Linear(env.AmbientGround));
+        lit.Set("uSunLight", Linear(env.SunColor) * MathF.Max(env.SunIntensity, 0f));
+        lit.Set("uFog", new Vector2(env.FogStart, MathF.Max(env.FogEnd, env.FogStart + 0.01f)));
+        lit.Set("uBlobCount", _blobCount);
+        lit.Set("uGrid", 0);
         if (_blobCount > 0)
         {
-            _lit.Set("uBlobs", _blobs.AsSpan(0, _blobCount));
-            _lit.Set("uBlobDepth", _blobReach.AsSpan(0, _blobCount));
+            lit.Set("uBlobs", _blobs.AsSpan(0, _blobCount));
+            lit.Set("uBlobDepth", _blobReach.AsSpan(0, _blobCount));
         }
     }
 
     // ---- Gathering ----
 
-    private void Gather(Scene scene, in Frustum frustum, in Frustum lightFrustum, Vector3 eye)
+    private void Gather(Scene scene, in Frustum frustum, in Frustum lightFrustum, Vector3 eye, float pixelsPerUnit)
     {
         IReadOnlyList<MeshRenderer> renderers = scene.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -282,21 +374,37 @@ internal sealed class SceneRenderer : IDisposable
 
             Engine.Transform t = r.Transform;
             Matrix4x4 world = t.LocalToWorld;
-            MeshKey key = MeshLibrary.KeyOf(r, t.LossyScale);
-            LibraryMesh? mesh = _meshes.Get(key);
-            if (mesh is null) continue;
-            Vector3 centre = Vector3.Transform(mesh.Gpu.BoundCentre, world);
-            float radius = mesh.Gpu.BoundRadius * MaxAxisScale(world);
+            Vector3 scale = t.LossyScale;
+            // Every shape fits the unit cube, so half its diagonal bounds it before the mesh is known.
+            Vector3 centre = world.Translation;
+            float radius = 0.8661f * MaxAxisScale(world);
+            if (r.Shape == Shape.Custom)
+            {
+                LibraryMesh? custom = _meshes.Get(MeshLibrary.KeyOf(r, scale, 0));
+                if (custom is null) continue;
+                centre = Vector3.Transform(custom.Gpu.BoundCentre, world);
+                radius = custom.Gpu.BoundRadius * MaxAxisScale(world);
+            }
             bool inView = frustum.Intersects(centre, radius);
             bool casts = r.CastsShadow && !transparent && lightFrustum.Intersects(centre, radius);
             if (!inView && !casts) continue;
 
             InstanceData inst = InstanceData.From(world, ToVector(material.Color),
                 new Vector4(material.Emission.R, material.Emission.G, material.Emission.B, material.Rim), material.Unlit);
-            Batch batch = BatchFor(key, mesh);
-            if (casts) batch.AddShadow(inst);
+            float distance = Vector3.Distance(centre, eye);
+            int level = ObjectLevel(distance, radius, pixelsPerUnit);
+            if (casts)
+            {
+                // Not coarser than the object itself, or it would shade its own surface in facets.
+                MeshKey shadowKey = MeshLibrary.KeyOf(r, scale, Math.Max(level, 1));
+                if (_meshes.Get(shadowKey) is { } shadowMesh) BatchFor(shadowKey, shadowMesh).AddShadow(inst);
+            }
             if (!inView) continue;
-            if (transparent) _transparent.Add(new TransparentItem(Vector3.DistanceSquared(centre, eye), batch, inst));
+            MeshKey key = MeshLibrary.KeyOf(r, scale, level);
+            LibraryMesh? mesh = _meshes.Get(key);
+            if (mesh is null) continue;
+            Batch batch = BatchFor(key, mesh);
+            if (transparent) _transparent.Add(new TransparentItem(distance, batch, inst));
             else batch.AddMain(inst);
         }
     }
@@ -400,15 +508,27 @@ internal sealed class SceneRenderer : IDisposable
         {
             MeshRenderer r = renderers[i];
             if (!r.IsStatic || !r.IsActiveAndEnabled || r.Material.Color.A < 0.999f || _demoted.Contains(r)) continue;
-            Matrix4x4 world = r.Transform.LocalToWorld;
-            LibraryMesh? mesh = _meshes.Get(MeshLibrary.KeyOf(r, r.Transform.LossyScale));
-            if (mesh is null) continue;
-            _pieces.Add(new StaticBatch.Piece(mesh.Data, world, r.Material, r.CastsShadow));
+            if (LevelsOf(r) is not { } levels) continue;
+            _pieces.Add(new StaticBatch.Piece(levels, r.Transform.LocalToWorld, r.Material, r.CastsShadow));
             _baked[r] = r.Material;
         }
         _static.Rebuild(_pieces);
         _pieces.Clear();
         if (_baked.Count > 0) _log.Write($"Merged {_baked.Count} static objects into {_static.Chunks.Count} meshes ({_static.VertexCount} vertices)");
+    }
+
+    /// <summary>A renderer's unit mesh at every level of detail, or null when it has none to draw.</summary>
+    private MeshData[]? LevelsOf(MeshRenderer r)
+    {
+        var levels = new MeshData[ShapeMeshes.LevelCount];
+        Vector3 scale = r.Transform.LossyScale;
+        for (int level = 0; level < levels.Length; level++)
+        {
+            LibraryMesh? mesh = _meshes.Get(MeshLibrary.KeyOf(r, scale, level));
+            if (mesh is null) return null;
+            levels[level] = mesh.Data;
+        }
+        return levels;
     }
 
     // ---- Helpers ----
@@ -423,6 +543,9 @@ internal sealed class SceneRenderer : IDisposable
 
     private static Vector4 ToVector(Engine.Color c) => new(c.R, c.G, c.B, c.A);
 
+    // The shaders' gamma 2 (see Shaders.LitFragment).
+    private static Vector3 Linear(Engine.Color c) => new(c.R * c.R, c.G * c.G, c.B * c.B);
+
     private static byte Byte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 
     private static Vector3 SafeNormalize(Vector3 v, Vector3 fallback) =>
@@ -436,8 +559,11 @@ internal sealed class SceneRenderer : IDisposable
         _plane.Gpu.Dispose();
         _shadow.Dispose();
         Rlgl.UnloadVertexArray(_emptyVao);
+        Rlgl.UnloadTexture(_clouds);
         _lit.Dispose();
+        _litBaked.Dispose();
         _depth.Dispose();
+        _depthBaked.Dispose();
         _sky.Dispose();
     }
 

@@ -44,16 +44,38 @@ internal static class Shaders
         // The sky's colour in a direction (sRGB): horizon to zenith, haze below, a warm glow round the sun.
         vec3 skyColor(vec3 dir) {
             float h = dir.y;
-            vec3 above = mix(uSkyHorizon, uSkyTop, pow(clamp(h, 0.0, 1.0), 0.5));
+            vec3 above = mix(uSkyHorizon, uSkyTop, sqrt(clamp(h, 0.0, 1.0)));
             vec3 below = mix(uSkyHorizon, uFogColor, clamp(-h * 5.0, 0.0, 1.0));
             vec3 c = h >= 0.0 ? above : below;
             float s = max(dot(dir, -uSunDir), 0.0);
-            c += uSunColor * (pow(s, 6.0) * 0.16 + pow(s, 48.0) * 0.22);
+            float s2 = s * s;
+            float s6 = s2 * s2 * s2;
+            float s48 = s6 * s6;
+            s48 *= s48;
+            s48 *= s48;
+            c += uSunColor * (s6 * 0.16 + s48 * 0.22);
             return c;
         }
         """;
 
-    public const string LitVertex = "#version 330\n" + MeshInputs + """
+    private const string BakedInputs = """
+        layout(location = 0) in vec3 aPosition;
+        layout(location = 1) in vec3 aNormal;
+        layout(location = 2) in vec4 aColor;
+        layout(location = 7) in vec4 aEmissionRim;
+        layout(location = 8) in vec4 aParams;
+        const vec4 aTint = vec4(1.0);
+
+        // Merged static geometry is already in world space.
+        vec3 worldPosition() { return aPosition; }
+        vec3 worldNormal() { return aNormal; }
+        """;
+
+    public const string LitVertex = "#version 330\n" + MeshInputs + LitVertexBody;
+
+    public const string LitBakedVertex = "#version 330\n" + BakedInputs + LitVertexBody;
+
+    private const string LitVertexBody = """
 
         uniform mat4 uViewProj;
         uniform mat4 uLightViewProj;
@@ -94,11 +116,11 @@ internal static class Shaders
         in vec3 vLight;
 
         uniform sampler2D uShadowMap;
-        uniform vec3 uShadowParams;   // texel size, on (1) or off (0), fade start distance
+        uniform vec3 uShadowParams;   // map size in texels, on (1) or off (0), fade start distance
         uniform vec3 uCameraPos;
-        uniform vec3 uAmbientSky;
-        uniform vec3 uAmbientGround;
-        uniform float uSunIntensity;
+        uniform vec3 uSunLight;       // linear sun colour times intensity
+        uniform vec3 uAmbientSky;     // linear
+        uniform vec3 uAmbientGround;  // linear
         uniform vec2 uFog;            // start, end
         uniform vec4 uBlobs[MAX_BLOBS];      // bottom centre, radius
         uniform float uBlobDepth[MAX_BLOBS]; // how far below the centre the blob reaches
@@ -107,23 +129,26 @@ internal static class Shaders
 
         out vec4 fragColor;
 
-        vec3 toLinear(vec3 c) { return pow(max(c, 0.0), vec3(2.2)); }
-        vec3 toSrgb(vec3 c) { return pow(max(c, 0.0), vec3(1.0 / 2.2)); }
+        // Gamma 2 instead of 2.2: a square and a square root, and nobody sees the difference.
+        vec3 toLinear(vec3 c) { return c * c; }
+        vec3 toSrgb(vec3 c) { return sqrt(max(c, 0.0)); }
 
+        // Four texels compared and blended by position: a smooth edge like hardware comparison filtering.
         float sunShadow(float facing) {
             if (uShadowParams.y < 0.5) return 1.0;
             vec3 p = vLight;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float texel = uShadowParams.x;
-            float bias = 0.0008 + 0.0025 * (1.0 - facing);
-            float lit = 0.0;
-            for (int y = -1; y <= 1; y++) {
-                for (int x = -1; x <= 1; x++) {
-                    float d = texture(uShadowMap, p.xy + vec2(x, y) * texel * 1.5).r;
-                    lit += p.z - bias <= d ? 1.0 : 0.0;
-                }
-            }
-            lit /= 9.0;
+            float size = uShadowParams.x;
+            float bias = 0.0012 + 0.003 * (1.0 - facing);
+            vec2 t = p.xy * size - 0.5;
+            vec2 f = fract(t);
+            vec2 base = (floor(t) + 0.5) / size;
+            float z = p.z - bias;
+            float s00 = z <= texture(uShadowMap, base).r ? 1.0 : 0.0;
+            float s10 = z <= texture(uShadowMap, base + vec2(1.0 / size, 0.0)).r ? 1.0 : 0.0;
+            float s01 = z <= texture(uShadowMap, base + vec2(0.0, 1.0 / size)).r ? 1.0 : 0.0;
+            float s11 = z <= texture(uShadowMap, base + vec2(1.0 / size)).r ? 1.0 : 0.0;
+            float lit = mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
             float dist = length(vWorld - uCameraPos);
             return mix(lit, 1.0, smoothstep(uShadowParams.z, uShadowParams.z * 1.25, dist));
         }
@@ -154,7 +179,7 @@ internal static class Shaders
             float fade = 1.0 - smoothstep(0.08, 0.3, max(w.x, w.y));
             vec2 g = abs(fract(p - 0.5) - 0.5) / w;
             float line = (1.0 - clamp(min(g.x, g.y), 0.0, 1.0)) * fade;
-            vec2 g4 = abs(fract(p / 4.0 - 0.5) - 0.5) / (w / 4.0) ;
+            vec2 g4 = abs(fract(p / 4.0 - 0.5) - 0.5) / (w / 4.0);
             float major = (1.0 - clamp(min(g4.x, g4.y) * 0.5, 0.0, 1.0)) * (1.0 - smoothstep(0.2, 0.8, max(w.x, w.y)));
             c = mix(c, vec3(0.8, 0.9, 0.72), line * 0.22);
             return mix(c, vec3(0.88, 0.95, 0.8), major * 0.35);
@@ -167,37 +192,47 @@ internal static class Shaders
             vec3 toEye = uCameraPos - vWorld;
             float dist = length(toEye);
             vec3 v = toEye / max(dist, 1e-4);
-            vec3 emission = toLinear(vEmissionRim.rgb);
             vec3 lit;
             if (vUnlit > 0.5) {
-                lit = albedo + emission;
+                lit = albedo;
             } else {
                 vec3 l = -uSunDir;
                 float facing = dot(n, l);
-                float shadow = sunShadow(max(facing, 0.0));
                 // Slightly wrapped diffuse: the terminator stays soft, like a toy under a warm lamp.
-                float diffuse = clamp((facing + 0.15) / 1.15, 0.0, 1.0) * shadow;
-                vec3 sun = toLinear(uSunColor) * uSunIntensity;
-                vec3 ambient = mix(toLinear(uAmbientGround), toLinear(uAmbientSky), n.y * 0.5 + 0.5);
-                vec3 h = normalize(l + v);
-                float spec = pow(max(dot(n, h), 0.0), 40.0) * 0.22 * shadow * step(0.0, facing);
-                lit = albedo * (ambient * 0.5 + sun * diffuse * 1.05) + sun * spec;
-                float rim = pow(1.0 - max(dot(n, v), 0.0), 2.5) * vEmissionRim.a;
-                lit += mix(vec3(1.0), albedo, 0.35) * rim;
-                lit *= 1.0 - 0.55 * blobShadow(n);
-                lit += emission;
+                float diffuse = clamp((facing + 0.15) / 1.15, 0.0, 1.0);
+                float shadow = diffuse > 0.0 ? sunShadow(max(facing, 0.0)) : 0.0;
+                vec3 ambient = mix(uAmbientGround, uAmbientSky, n.y * 0.5 + 0.5);
+                lit = albedo * (ambient * 0.5 + uSunLight * (diffuse * shadow * 1.05));
+                if (facing > 0.0 && shadow > 0.0) {
+                    vec3 h = normalize(l + v);
+                    float s = max(dot(n, h), 0.0);
+                    s *= s; s *= s; s *= s; s *= s; s *= s;   // the 32nd power
+                    lit += uSunLight * (s * 0.22 * shadow);
+                }
+                if (vEmissionRim.a > 0.0) {
+                    float edge = 1.0 - max(dot(n, v), 0.0);
+                    lit += mix(vec3(1.0), albedo, 0.35) * (edge * edge * sqrt(edge) * vEmissionRim.a);
+                }
+                if (uBlobCount > 0) lit *= 1.0 - 0.55 * blobShadow(n);
             }
+            lit += toLinear(vEmissionRim.rgb);
             // A soft shoulder instead of a hard clip keeps bright colours saturated.
             lit = lit / (1.0 + max(lit - 0.8, 0.0));
             vec3 color = toSrgb(lit);
             float f = smoothstep(uFog.x, uFog.y, dist);
-            vec3 dir = -v;
-            vec3 fog = skyColor(vec3(dir.x, min(dir.y, 0.05), dir.z));
-            fragColor = vec4(mix(color, fog, f), vColor.a);
+            if (f > 0.0) {
+                vec3 dir = -v;
+                color = mix(color, skyColor(vec3(dir.x, min(dir.y, 0.05), dir.z)), f);
+            }
+            fragColor = vec4(color, vColor.a);
         }
         """;
 
-    public const string DepthVertex = "#version 330\n" + MeshInputs + """
+    public const string DepthVertex = "#version 330\n" + MeshInputs + DepthVertexBody;
+
+    public const string DepthBakedVertex = "#version 330\n" + BakedInputs + DepthVertexBody;
+
+    private const string DepthVertexBody = """
 
         uniform mat4 uLightViewProj;
 
@@ -230,28 +265,9 @@ internal static class Shaders
         uniform vec3 uCamForward;
         uniform vec2 uTanHalf;   // tangents of half the field of view, horizontal and vertical
         uniform float uTime;
+        uniform sampler2D uClouds;   // tileable noise
 
         out vec4 fragColor;
-
-        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
-
-        float noise(vec2 p) {
-            vec2 i = floor(p);
-            vec2 f = fract(p);
-            vec2 u = f * f * (3.0 - 2.0 * f);
-            return mix(mix(hash(i), hash(i + vec2(1, 0)), u.x), mix(hash(i + vec2(0, 1)), hash(i + vec2(1, 1)), u.x), u.y);
-        }
-
-        float clouds(vec2 p) {
-            float v = 0.0;
-            float a = 0.5;
-            for (int i = 0; i < 4; i++) {
-                v += a * noise(p);
-                p = p * 2.03 + vec2(17.3, 9.1);
-                a *= 0.5;
-            }
-            return v;
-        }
 
         void main() {
             vec3 dir = normalize(uCamForward + uCamRight * vNdc.x * uTanHalf.x + uCamUp * vNdc.y * uTanHalf.y);
@@ -259,10 +275,10 @@ internal static class Shaders
             float s = max(dot(dir, -uSunDir), 0.0);
             c = mix(c, vec3(1.0, 0.98, 0.9), smoothstep(0.9990, 0.9996, s));
             if (dir.y > 0.0) {
-                vec2 uv = dir.xz / (dir.y + 0.12) * 0.9 + vec2(uTime * 0.004, uTime * 0.0015);
-                float n = clouds(uv);
-                float cover = smoothstep(0.52, 0.78, n) * smoothstep(0.0, 0.18, dir.y);
-                vec3 cloud = mix(vec3(0.86, 0.9, 0.97), vec3(1.0), smoothstep(0.55, 0.9, n));
+                vec2 uv = dir.xz / (dir.y + 0.12) * 0.12 + vec2(uTime * 0.0006, uTime * 0.0002);
+                float n = texture(uClouds, uv).r * 0.65 + texture(uClouds, uv * 2.7 + 0.31).r * 0.35;
+                float cover = smoothstep(0.5, 0.75, n) * smoothstep(0.0, 0.18, dir.y);
+                vec3 cloud = mix(vec3(0.86, 0.9, 0.97), vec3(1.0), smoothstep(0.55, 0.85, n));
                 c = mix(c, cloud, cover * 0.85);
             }
             fragColor = vec4(c, 1.0);

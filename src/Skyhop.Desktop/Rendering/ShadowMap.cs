@@ -11,7 +11,7 @@ internal sealed class ShadowMap : IDisposable
 {
     /// <summary>Half the side of the square the map covers, in world units.</summary>
     public const float HalfExtent = 32f;
-    private const float DepthRange = 160f;
+    private const float DepthRange = 100f;
 
     private readonly uint _framebuffer;
 

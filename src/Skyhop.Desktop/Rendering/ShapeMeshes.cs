@@ -10,7 +10,14 @@ namespace Skyhop.Desktop.Rendering;
 /// </summary>
 internal static class ShapeMeshes
 {
-    public const int RoundSegments = 24;
+    /// <summary>Levels of detail: 0 near, 1 middle distance, 2 far.</summary>
+    public const int LevelCount = 3;
+
+    private static readonly int[] SegmentsByLevel = [20, 12, 6];
+    private static readonly int[] EdgeStepsByLevel = [2, 1, 0];
+
+    public static int Segments(int level) => SegmentsByLevel[Math.Clamp(level, 0, LevelCount - 1)];
+    public static int EdgeSteps(int level) => EdgeStepsByLevel[Math.Clamp(level, 0, LevelCount - 1)];
 
     private static readonly (Vector3 N, Vector3 U, Vector3 V)[] Faces =
     [
@@ -43,19 +50,19 @@ internal static class ShapeMeshes
     /// A box with rounded edges for an object of <paramref name="proportions"/>; the corner radius is
     /// <paramref name="rounding"/> times the smallest side.
     /// </summary>
-    public static MeshData RoundedBox(Vector3 proportions, float rounding)
+    public static MeshData RoundedBox(Vector3 proportions, float rounding, int edgeSteps = 2)
     {
         Vector3 size = proportions;
-        float radius = Math.Clamp(rounding, 0f, 0.5f) * MathF.Min(size.X, MathF.Min(size.Y, size.Z));
-        const int EdgeSteps = 3;
+        // Without steps through the rounding the box is plain: far away nobody sees its corners.
+        float radius = edgeSteps > 0 ? Math.Clamp(rounding, 0f, 0.5f) * MathF.Min(size.X, MathF.Min(size.Y, size.Z)) : 0f;
         var b = new MeshBuilder();
         Vector3 half = size / 2f;
         Vector3 inner = half - new Vector3(radius);
         foreach ((Vector3 n, Vector3 u, Vector3 v) in Faces)
         {
             float lu = MathF.Abs(Vector3.Dot(u, half)), lv = MathF.Abs(Vector3.Dot(v, half));
-            float[] cu = radius > 0 ? EdgeCoordinates(lu, radius, EdgeSteps) : [-lu, lu];
-            float[] cv = radius > 0 ? EdgeCoordinates(lv, radius, EdgeSteps) : [-lv, lv];
+            float[] cu = radius > 0 ? EdgeCoordinates(lu, radius, edgeSteps) : [-lu, lu];
+            float[] cv = radius > 0 ? EdgeCoordinates(lv, radius, edgeSteps) : [-lv, lv];
             float ln = MathF.Abs(Vector3.Dot(n, half));
             b.AddGrid(cu.Length - 1, cv.Length - 1, (fu, fv) =>
             {
@@ -83,7 +90,7 @@ internal static class ShapeMeshes
         return c;
     }
 
-    public static MeshData Sphere(int slices = RoundSegments, int stacks = RoundSegments / 2)
+    public static MeshData Sphere(int slices = 20, int stacks = 10)
     {
         var b = new MeshBuilder();
         b.AddGrid(slices, stacks, (u, v) =>
@@ -94,7 +101,7 @@ internal static class ShapeMeshes
         return b.Build();
     }
 
-    public static MeshData Cylinder(int segments = RoundSegments)
+    public static MeshData Cylinder(int segments = 20)
     {
         var b = new MeshBuilder();
         b.AddGrid(segments, 1, (u, v) =>
@@ -107,10 +114,10 @@ internal static class ShapeMeshes
         return b.Build();
     }
 
-    public static MeshData Cone(int segments = RoundSegments)
+    public static MeshData Cone(int segments = 20)
     {
         var b = new MeshBuilder();
-        b.AddGrid(segments, 2, (u, v) =>
+        b.AddGrid(segments, segments > 12 ? 2 : 1, (u, v) =>
         {
             Vector3 around = Around(u * MathF.Tau);
             Vector3 p = around * (0.5f * (1f - v)) + new Vector3(0, v - 0.5f, 0);
@@ -121,13 +128,13 @@ internal static class ShapeMeshes
     }
 
     /// <summary>A capsule along Y for an object of <paramref name="proportions"/>: round caps as wide as its narrower side.</summary>
-    public static MeshData Capsule(Vector3 proportions, int segments = RoundSegments)
+    public static MeshData Capsule(Vector3 proportions, int segments = 20)
     {
         Vector3 size = proportions;
         float rx = size.X / 2f, rz = size.Z / 2f;
         float cap = MathF.Min(MathF.Min(rx, rz), size.Y / 2f);
         float straight = size.Y / 2f - cap;
-        int capStacks = segments / 4;
+        int capStacks = Math.Max(2, segments / 4);
         var b = new MeshBuilder();
         // One grid from the bottom pole to the top pole; the middle row pair spans the straight part.
         int rows = 2 * capStacks + 1;
@@ -155,7 +162,7 @@ internal static class ShapeMeshes
     }
 
     /// <summary>A ring lying in the XZ plane, its tube <paramref name="tube"/> thick (radius, as a fraction of the unit size).</summary>
-    public static MeshData Torus(float tube, int segments = RoundSegments, int sides = RoundSegments / 2)
+    public static MeshData Torus(float tube, int segments = 20, int sides = 10)
     {
         float r = Math.Clamp(tube, 0.02f, 0.25f);
         float ring = 0.5f - r;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Skyhop.Engine.Rendering;
 
 namespace Skyhop.Desktop.Rendering;
@@ -9,7 +10,7 @@ namespace Skyhop.Desktop.Rendering;
 /// </summary>
 internal sealed class StaticBatch : IDisposable
 {
-    public const float CellSize = 32f;
+    public const float CellSize = 16f;
     private const int MaxVertices = ushort.MaxValue;
 
     private readonly List<Chunk> _chunks = [];
@@ -18,15 +19,21 @@ internal sealed class StaticBatch : IDisposable
 
     public int VertexCount { get; private set; }
 
-    /// <summary>One piece to merge: a unit mesh, where it stands, and how it looks.</summary>
-    public readonly record struct Piece(MeshData Mesh, Matrix4x4 World, Material Material, bool CastsShadow);
+    /// <summary>One piece to merge: its unit mesh at each level of detail, where it stands, and how it looks.</summary>
+    public readonly record struct Piece(MeshData[] Levels, Matrix4x4 World, Material Material, bool CastsShadow);
 
-    public sealed class Chunk(GpuMesh mesh, Vector3 centre, float radius, bool castsShadow)
+    /// <summary>A merged mesh at each level of detail, with the bounds of its pieces.</summary>
+    public sealed class Chunk(GpuMesh[] levels, Vector3 centre, float radius, bool castsShadow)
     {
-        public GpuMesh Mesh { get; } = mesh;
+        public GpuMesh Level(int level) => levels[Math.Clamp(level, 0, levels.Length - 1)];
         public Vector3 Centre { get; } = centre;
         public float Radius { get; } = radius;
         public bool CastsShadow { get; } = castsShadow;
+
+        internal void Dispose()
+        {
+            foreach (GpuMesh m in levels) m.Dispose();
+        }
     }
 
     public void Rebuild(IReadOnlyList<Piece> pieces)
@@ -41,20 +48,22 @@ internal sealed class StaticBatch : IDisposable
             if (!groups.TryGetValue(key, out List<Piece>? list)) groups[key] = list = [];
             list.Add(p);
         }
-        var vertices = new List<BakedVertex>(MaxVertices);
-        var indices = new List<ushort>(MaxVertices * 3);
+        var run = new List<Piece>();
         foreach (((_, _, bool casts), List<Piece> list) in groups)
         {
+            int vertexCount = 0;
             foreach (Piece p in list)
             {
-                if (vertices.Count + p.Mesh.VertexCount > MaxVertices) Flush(vertices, indices, casts);
-                Append(p, vertices, indices);
+                // The nearest level is the largest; when it fits, the others do too.
+                if (vertexCount + p.Levels[0].VertexCount > MaxVertices) Flush(run, casts, ref vertexCount);
+                run.Add(p);
+                vertexCount += p.Levels[0].VertexCount;
             }
-            Flush(vertices, indices, casts);
+            Flush(run, casts, ref vertexCount);
         }
     }
 
-    private static void Append(in Piece p, List<BakedVertex> vertices, List<ushort> indices)
+    private static void Append(in Piece p, MeshData mesh, List<BakedVertex> vertices, List<ushort> indices)
     {
         Matrix4x4 world = p.World;
         Matrix4x4.Invert(world, out Matrix4x4 inverse);
@@ -62,7 +71,6 @@ internal sealed class StaticBatch : IDisposable
         Material m = p.Material;
         var emissionRim = new Vector4(m.Emission.R, m.Emission.G, m.Emission.B, m.Rim);
         var param = new Vector4(m.Unlit ? 1f : 0f, 0f, 0f, 0f);
-        MeshData mesh = p.Mesh;
         int start = vertices.Count;
         for (int i = 0; i < mesh.VertexCount; i++)
         {
@@ -92,29 +100,42 @@ internal sealed class StaticBatch : IDisposable
 
     private static Engine.Color Multiply(Engine.Color a, Engine.Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
-    private void Flush(List<BakedVertex> vertices, List<ushort> indices, bool castsShadow)
+    private void Flush(List<Piece> run, bool castsShadow, ref int vertexCount)
     {
-        if (vertices.Count == 0) return;
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (BakedVertex v in vertices)
+        if (run.Count == 0) return;
+        var levels = new GpuMesh[ShapeMeshes.LevelCount];
+        var vertices = new List<BakedVertex>(vertexCount);
+        var indices = new List<ushort>(vertexCount * 3);
+        Vector3 centre = Vector3.Zero;
+        float radius = 0f;
+        for (int level = 0; level < levels.Length; level++)
         {
-            min = Vector3.Min(min, v.Position);
-            max = Vector3.Max(max, v.Position);
+            vertices.Clear();
+            indices.Clear();
+            foreach (Piece p in run) Append(p, p.Levels[Math.Min(level, p.Levels.Length - 1)], vertices, indices);
+            if (level == 0)
+            {
+                var min = new Vector3(float.MaxValue);
+                var max = new Vector3(float.MinValue);
+                foreach (BakedVertex v in vertices)
+                {
+                    min = Vector3.Min(min, v.Position);
+                    max = Vector3.Max(max, v.Position);
+                }
+                centre = (min + max) / 2f;
+                radius = Vector3.Distance(min, max) / 2f;
+                VertexCount += vertices.Count;
+            }
+            levels[level] = GpuMesh.ForBaked(CollectionsMarshal.AsSpan(vertices), CollectionsMarshal.AsSpan(indices), centre, radius);
         }
-        Vector3 centre = (min + max) / 2f;
-        float radius = Vector3.Distance(min, max) / 2f;
-        var mesh = GpuMesh.ForBaked(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(vertices),
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(indices), centre, radius);
-        _chunks.Add(new Chunk(mesh, centre, radius, castsShadow));
-        VertexCount += vertices.Count;
-        vertices.Clear();
-        indices.Clear();
+        _chunks.Add(new Chunk(levels, centre, radius, castsShadow));
+        run.Clear();
+        vertexCount = 0;
     }
 
     public void Clear()
     {
-        foreach (Chunk c in _chunks) c.Mesh.Dispose();
+        foreach (Chunk c in _chunks) c.Dispose();
         _chunks.Clear();
         VertexCount = 0;
     }

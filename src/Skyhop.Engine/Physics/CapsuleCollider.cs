@@ -24,34 +24,19 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (_radius == value) return;
-            _radius = value;
-            ShapeChanged();
-        }
+        set => Reshape(ref _radius, value);
     }
 
     public float Height
     {
         get => _height;
-        set
-        {
-            if (_height == value) return;
-            _height = value;
-            ShapeChanged();
-        }
+        set => Reshape(ref _height, value);
     }
 
     public CapsuleAxis Axis
     {
         get => _axis;
-        set
-        {
-            if (_axis == value) return;
-            _axis = value;
-            ShapeChanged();
-        }
+        set => Reshape(ref _axis, value);
     }
 
     internal override Quaternion AxisRotation => _axis switch
@@ -63,16 +48,14 @@ public sealed class CapsuleCollider : Collider
 
     internal override RigidBodyShape CreateShape(Vector3 scale)
     {
-        Fit(scale, out float radius, out float length);
-        return new ColliderCapsuleShape(this, radius, length);
+        (float along, float across) = Stretch(scale);
+        return NewShape(this, _radius * across, _height * along);
     }
 
     internal override void ResizeShape(RigidBodyShape shape, Vector3 scale)
     {
-        Fit(scale, out float radius, out float length);
-        var capsule = (CapsuleShape)shape;
-        capsule.Radius = radius;
-        capsule.Length = length;
+        (float along, float across) = Stretch(scale);
+        Refit(shape, _radius * across, _height * along);
     }
 
     /// <summary>Radius and cylinder length of a capsule with these end-to-end and round sizes.</summary>
@@ -82,14 +65,25 @@ public sealed class CapsuleCollider : Collider
         length = MathF.Max(MathF.Abs(height) - 2f * fittedRadius, 0f);
     }
 
-    private void Fit(Vector3 scale, out float radius, out float length)
+    internal static ColliderCapsuleShape NewShape(Collider owner, float radius, float height)
     {
-        (float along, float across) = _axis switch
-        {
-            CapsuleAxis.X => (scale.X, MathF.Max(scale.Y, scale.Z)),
-            CapsuleAxis.Z => (scale.Z, MathF.Max(scale.X, scale.Y)),
-            _ => (scale.Y, MathF.Max(scale.X, scale.Z)),
-        };
-        Fit(_radius * across, _height * along, out radius, out length);
+        Fit(radius, height, out float r, out float length);
+        return new ColliderCapsuleShape(owner, r, length);
     }
+
+    internal static void Refit(RigidBodyShape shape, float radius, float height)
+    {
+        Fit(radius, height, out float r, out float length);
+        var capsule = (CapsuleShape)shape;
+        capsule.Radius = r;
+        capsule.Length = length;
+    }
+
+    /// <summary>The scale along the capsule's axis and the largest across it.</summary>
+    private (float Along, float Across) Stretch(Vector3 scale) => _axis switch
+    {
+        CapsuleAxis.X => (scale.X, MathF.Max(scale.Y, scale.Z)),
+        CapsuleAxis.Z => (scale.Z, MathF.Max(scale.X, scale.Y)),
+        _ => (scale.Y, MathF.Max(scale.X, scale.Z)),
+    };
 }

@@ -53,24 +53,14 @@ public sealed class CharacterController : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (_radius == value) return;
-            _radius = value;
-            ShapeChanged();
-        }
+        set => Reshape(ref _radius, value);
     }
 
     /// <summary>End-to-end height of the capsule, caps included (never less than two radii).</summary>
     public float Height
     {
         get => _height;
-        set
-        {
-            if (_height == value) return;
-            _height = value;
-            ShapeChanged();
-        }
+        set => Reshape(ref _height, value);
     }
 
     public float SkinWidth { get; set; } = 0.02f;
@@ -367,19 +357,9 @@ public sealed class CharacterController : Collider
         scale = Vector3.One;
     }
 
-    internal override RigidBodyShape CreateShape(Vector3 scale)
-    {
-        CapsuleCollider.Fit(_radius, _height, out float radius, out float length);
-        return new ColliderCapsuleShape(this, radius, length);
-    }
+    internal override RigidBodyShape CreateShape(Vector3 scale) => CapsuleCollider.NewShape(this, _radius, _height);
 
-    internal override void ResizeShape(RigidBodyShape shape, Vector3 scale)
-    {
-        CapsuleCollider.Fit(_radius, _height, out float radius, out float length);
-        var capsule = (CapsuleShape)shape;
-        capsule.Radius = radius;
-        capsule.Length = length;
-    }
+    internal override void ResizeShape(RigidBodyShape shape, Vector3 scale) => CapsuleCollider.Refit(shape, _radius, _height);
 
     private protected override void ResetEngineState()
     {

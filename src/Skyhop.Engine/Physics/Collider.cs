@@ -38,12 +38,7 @@ public abstract class Collider : Component, IPoseFollower
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            if (_center == value) return;
-            _center = value;
-            ShapeChanged();
-        }
+        set => Reshape(ref _center, value);
     }
 
     /// <summary>The scene tag of the collider's object.</summary>
@@ -118,8 +113,16 @@ public abstract class Collider : Component, IPoseFollower
         scale = Vector3.Abs(Transform.LossyScale);
     }
 
-    /// <summary>A size property changed: the shape is rebuilt at the next sync.</summary>
-    private protected void ShapeChanged()
+    /// <summary>Sets a size property; a change refits the shape.</summary>
+    private protected void Reshape<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        ShapeChanged();
+    }
+
+    /// <summary>A size property changed: the shape is refitted before the next query.</summary>
+    private void ShapeChanged()
     {
         _shapeStale = true;
         if (World is null) return;
@@ -201,10 +204,11 @@ public abstract class Collider : Component, IPoseFollower
                 MovedSinceStamp = world.MoveStamp;
             }
         }
+        // Each setter refits the collision tree, so only what changed is set.
+        if (p != PosePosition) OwnBody.Position = p;
+        if (q != PoseRotation) OwnBody.Orientation = q;
         PosePosition = p;
         PoseRotation = q;
-        OwnBody.Position = p;
-        OwnBody.Orientation = q;
     }
 
     internal override void Unregister(Scene scene) => scene.Physics.Forget(this);

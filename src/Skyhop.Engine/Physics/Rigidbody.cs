@@ -54,7 +54,7 @@ public sealed class Rigidbody : Component, IPoseFollower
         {
             if (!(value > 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "mass must be positive");
             _mass = value;
-            if (Body is not null && IsLive) Body.SetMassInertia(value);
+            if (IsLive) RefreshMass();
         }
     }
 

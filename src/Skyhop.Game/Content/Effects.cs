@@ -120,13 +120,14 @@ public static class Effects
         e.ColorOverLife = Gradient.FadeOut();
         switch (index)
         {
-            case 0: // wind streaks off both sides
+            case 0: // soft puffs trailing off both hands
                 e.Shape = EmitterShape.Box;
-                e.BoxSize = new Vector3(1.1f, 0.2f, 0.2f);
-                e.RateOverTime = 40f;
-                e.StartSpeed = new FloatRange(0.5f, 1f);
-                e.StartSize = new FloatRange(0.08f, 0.14f);
-                e.StartLifetime = new FloatRange(0.3f, 0.45f);
+                e.BoxSize = new Vector3(1.2f, 0.2f, 0.2f);
+                e.RateOverTime = 36f;
+                e.StartSpeed = new FloatRange(0.4f, 0.9f);
+                e.StartSize = new FloatRange(0.16f, 0.28f);
+                e.StartLifetime = new FloatRange(0.35f, 0.5f);
+                e.SizeOverLife = LifeCurve.Linear(1f, 0.4f);
                 break;
             case 1: // bubbles that rise and wobble
                 e.Shape = EmitterShape.Sphere;

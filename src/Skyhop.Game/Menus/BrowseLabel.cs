@@ -6,7 +6,8 @@ namespace Skyhop.Game.Menus;
 
 /// <summary>
 /// The name plate of a browsed list (a head, a body, an effect): the name and place of the item on
-/// show and, where the list has a saved choice, a mark while the item on show is the one equipped.
+/// show with a swatch of its colour and, where the list has a saved choice, a mark while the item
+/// on show is the one equipped.
 /// </summary>
 public class BrowseLabel : Behaviour
 {
@@ -16,6 +17,8 @@ public class BrowseLabel : Behaviour
     public UiText? countText;
     public SceneObject? equippedMark;
     public string? equippedKey;
+    public UiImage? swatch;
+    public Color[] swatchColors = [];
     private string[] counts = [];
     private int shown = -1;
 
@@ -37,6 +40,7 @@ public class BrowseLabel : Behaviour
             shown = i;
             nameText.Text = names[i];
             if (countText is not null) countText.Text = counts[i];
+            if (swatch is not null && i < swatchColors.Length) swatch.Color = swatchColors[i];
         }
         if (equippedMark is not null && equippedKey is not null)
         {

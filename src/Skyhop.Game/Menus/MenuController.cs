@@ -106,7 +106,7 @@ public partial class MenuController : Behaviour
 
     public void ReturnFromWorld03() => Back(levelWorld03Tab, levelTab, worldTab, null);
 
-    public void RateButton() => Scene.Application.OpenUrl("market://details?id=" + Scene.Application.Identifier);
+    public void RateButton() => StoreLink.Open(Scene.Application);
 
     private void DetermineSkinCharacterStartTab()
     {

@@ -16,7 +16,8 @@ public class TabFocus : Behaviour
     protected override void OnEnabled()
     {
         if (Scene.Ui.Focused is not null) return;
-        Scene.Ui.Focused = lastFocused is { IsActiveAndEnabled: true } last ? last : firstSelected;
+        // The tab's controls come on after the tab itself, so they are tested by their own switches.
+        Scene.Ui.Focused = lastFocused is { IsDestroyed: false, Enabled: true, Object.ActiveSelf: true } last ? last : firstSelected;
     }
 
     protected override void LateUpdate()

@@ -180,12 +180,14 @@ public sealed class CharacterModel
                 }
                 break;
             case HeadStyle.SpaceHelmet:
-                Part(h, "Ring", Shape.Torus, new Vector3(0f, 0f, 0.12f), new Vector3(0.86f, 0.86f, 0.2f), m, new Vector3(90f, 0f, 0f));
-                Part(h, "Back", Shape.Sphere, new Vector3(0f, 0.02f, -0.06f), new Vector3(0.8f, 0.8f, 0.7f), m);
-                Part(h, "EarL", Shape.Cylinder, new Vector3(-0.4f, 0f, 0f), new Vector3(0.2f, 0.08f, 0.2f), a, new Vector3(0f, 0f, 90f), 0.4f);
-                Part(h, "EarR", Shape.Cylinder, new Vector3(0.4f, 0f, 0f), new Vector3(0.2f, 0.08f, 0.2f), a, new Vector3(0f, 0f, 90f), 0.4f);
-                Part(h, "Antenna", Shape.Cylinder, new Vector3(0.12f, 0.5f, -0.05f), new Vector3(0.03f, 0.2f, 0.03f), m);
-                Part(h, "Tip", Shape.Sphere, new Vector3(0.12f, 0.62f, -0.05f), new Vector3(0.09f), a, emission: 0.6f);
+                Part(h, "Glass", Shape.Sphere, new Vector3(0f, 0.02f, 0f), new Vector3(0.9f, 0.9f, 0.88f), a.WithAlpha(0.3f), emission: 0.2f);
+                Part(h, "Collar", Shape.Torus, new Vector3(0f, -0.33f, 0f), new Vector3(0.72f, 0.16f, 0.72f), m);
+                Part(h, "EarL", Shape.Cylinder, new Vector3(-0.44f, 0f, 0f), new Vector3(0.22f, 0.08f, 0.22f), m, new Vector3(0f, 0f, 90f));
+                Part(h, "EarR", Shape.Cylinder, new Vector3(0.44f, 0f, 0f), new Vector3(0.22f, 0.08f, 0.22f), m, new Vector3(0f, 0f, 90f));
+                Part(h, "LightL", Shape.Sphere, new Vector3(-0.49f, 0f, 0f), new Vector3(0.08f), a, emission: 0.6f);
+                Part(h, "LightR", Shape.Sphere, new Vector3(0.49f, 0f, 0f), new Vector3(0.08f), a, emission: 0.6f);
+                Part(h, "Antenna", Shape.Cylinder, new Vector3(0.14f, 0.52f, -0.05f), new Vector3(0.03f, 0.2f, 0.03f), m);
+                Part(h, "Tip", Shape.Sphere, new Vector3(0.14f, 0.64f, -0.05f), new Vector3(0.09f), Color.Hex("#ff5a5a"), emission: 0.6f);
                 break;
             case HeadStyle.WizardHat:
                 Part(h, "Brim", Shape.Cylinder, new Vector3(0f, 0.26f, 0f), new Vector3(0.98f, 0.04f, 0.98f), m);
@@ -228,6 +230,12 @@ public sealed class CharacterModel
 
     // ---- Bodies ----
 
+    /// <summary>A cape hanging from the shoulders and flaring out behind: a flattened oval, tilted back at the hem.</summary>
+    private static void Cape(SceneObject body, Vector3 position, Vector3 size, Color color)
+    {
+        Part(body, "Cape", Shape.Sphere, position, size, color, new Vector3(-10f, 0f, 0f));
+    }
+
     private static SceneObject BuildBody(SceneObject bodyPivot, BodyOutfit outfit)
     {
         SceneObject b = bodyPivot.CreateChild("Body" + outfit.Index.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -268,14 +276,14 @@ public sealed class CharacterModel
                 }
                 break;
             case BodyStyle.Cape:
-                Part(b, "Cape", Shape.RoundedBox, new Vector3(0f, -0.06f, -0.42f), new Vector3(0.66f, 0.82f, 0.05f), a, new Vector3(-10f, 0f, 0f));
+                Cape(b, new Vector3(0f, -0.06f, -0.36f), new Vector3(0.78f, 0.92f, 0.12f), a);
                 Part(b, "Clasp", Shape.Torus, new Vector3(0f, 0.3f, 0f), new Vector3(0.56f, 0.1f, 0.52f), a);
                 Part(b, "Emblem", Shape.StarPrism, new Vector3(0f, 0.04f, 0.38f), new Vector3(0.22f, 0.22f, 0.06f), Color.Hex("#ffd23a"), emission: 0.3f);
                 break;
             case BodyStyle.Armour:
                 Part(b, "Plate", Shape.RoundedBox, new Vector3(0f, 0.02f, 0.3f), new Vector3(0.46f, 0.44f, 0.2f), m.Shade(1.2f));
-                Part(b, "Cross", Shape.RoundedBox, new Vector3(0f, 0.03f, 0.41f), new Vector3(0.06f, 0.28f, 0.03f), a);
-                Part(b, "Bar", Shape.RoundedBox, new Vector3(0f, 0.08f, 0.41f), new Vector3(0.22f, 0.06f, 0.03f), a);
+                Part(b, "Boss", Shape.Sphere, new Vector3(0f, 0.03f, 0.4f), new Vector3(0.16f, 0.16f, 0.08f), a, emission: 0.2f);
+                Part(b, "Plume", Shape.Sphere, new Vector3(0f, 0.05f, -0.4f), new Vector3(0.3f, 0.34f, 0.1f), Color.Hex("#e8364f"));
                 Part(b, "PadL", Shape.Sphere, new Vector3(-0.34f, 0.18f, 0f), new Vector3(0.26f, 0.2f, 0.28f), m.Shade(0.85f));
                 Part(b, "PadR", Shape.Sphere, new Vector3(0.34f, 0.18f, 0f), new Vector3(0.26f, 0.2f, 0.28f), m.Shade(0.85f));
                 Part(b, "Belt", Shape.Torus, new Vector3(0f, -0.2f, 0f), new Vector3(0.78f, 0.1f, 0.74f), a);
@@ -287,7 +295,7 @@ public sealed class CharacterModel
                 Part(b, "Scarf", Shape.Torus, new Vector3(0f, 0.3f, 0f), new Vector3(0.58f, 0.12f, 0.54f), a);
                 break;
             case BodyStyle.Robe:
-                Part(b, "Cape", Shape.RoundedBox, new Vector3(0f, -0.1f, -0.42f), new Vector3(0.74f, 0.9f, 0.05f), m.Shade(0.8f), new Vector3(-8f, 0f, 0f));
+                Cape(b, new Vector3(0f, -0.08f, -0.37f), new Vector3(0.84f, 1f, 0.12f), m.Shade(0.8f));
                 Part(b, "Trim", Shape.Torus, new Vector3(0f, -0.26f, 0f), new Vector3(0.66f, 0.1f, 0.62f), a, emission: 0.15f);
                 Part(b, "Fur", Shape.Torus, new Vector3(0f, 0.3f, 0f), new Vector3(0.62f, 0.16f, 0.58f), Color.White);
                 Part(b, "ButtonA", Shape.Sphere, new Vector3(0f, 0.08f, 0.41f), new Vector3(0.07f), a, emission: 0.3f);

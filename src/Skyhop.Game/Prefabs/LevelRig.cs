@@ -81,6 +81,7 @@ public sealed class LevelRig
         pc.jumpButton = hud.JumpButton;
         player.Animation.gameController = controller;
         hud.AttackButton.Object.AddComponent<AttackButtonScript>().playerController = pc;
+        hud.Canvas.Object.AddComponent<TouchControlsDisplay>().hud = hud;
         HealthHearts hearts = hud.Canvas.Object.AddComponent<HealthHearts>();
         hearts.playerController = pc;
         hearts.hearts = hud.Hearts;

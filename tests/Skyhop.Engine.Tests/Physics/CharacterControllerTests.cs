@@ -33,32 +33,32 @@ public class CharacterControllerTests
                 Assert.InRange(w.Feet.X, 2.5f - 3f * Skin, 2.5f);
                 Assert.InRange(w.Feet.Z, 5f, 6.01f);
             }, fps));
+            data.Add(new WalkCase("climbs a 30 degree ramp", s => RampLevel(s, 30f), new(0, 0, 0), new(4, 0, 0), 2f, w =>
+            {
+                // Eight units of ramp rise 4 over 6.9 in x; after two seconds the capsule is well up it.
+                Assert.True(w.Feet.Y > 1.5f, $"feet at {w.Feet}");
+                Assert.True(w.Feet.X > 4f, $"feet at {w.Feet}");
+            }, fps));
+            data.Add(new WalkCase("is stopped by a 60 degree ramp", s => RampLevel(s, 60f), new(0, 0, 0), new(4, 0, 0), 2f, w =>
+            {
+                Assert.True(w.Feet.Y < 0.35f, $"feet at {w.Feet}");
+                Assert.True(w.Feet.X < 2.2f, $"feet at {w.Feet}");
+            }, fps));
+            data.Add(new WalkCase("steps onto a 0.25 ledge", s => Ledge(s, 0.25f), new(0, 0, 0), new(3, 0, 0), 2f, w =>
+            {
+                Assert.InRange(w.Feet.Y, 0.25f, 0.25f + 2f * Skin);
+                Assert.True(w.Feet.X > 4f, $"feet at {w.Feet}");
+            }, fps));
+            data.Add(new WalkCase("steps onto a 0.25 ledge walking slowly", s => Ledge(s, 0.25f), new(1, 0, 0), new(0.6f, 0, 0), 2f, w =>
+            {
+                Assert.InRange(w.Feet.Y, 0.25f, 0.25f + 2f * Skin);
+            }, fps));
+            data.Add(new WalkCase("does not step onto a 0.5 ledge", s => Ledge(s, 0.5f), new(0, 0, 0), new(3, 0, 0), 2f, w =>
+            {
+                Assert.InRange(w.Feet.Y, 0f, 2f * Skin);
+                Assert.InRange(w.Feet.X, 1.5f - 3f * Skin, 1.5f);
+            }, fps));
         }
-        data.Add(new WalkCase("climbs a 30 degree ramp", s => RampLevel(s, 30f), new(0, 0, 0), new(4, 0, 0), 2f, w =>
-        {
-            // Eight units of ramp rise 4 over 6.9 in x; after two seconds the capsule is well up it.
-            Assert.True(w.Feet.Y > 1.5f, $"feet at {w.Feet}");
-            Assert.True(w.Feet.X > 4f, $"feet at {w.Feet}");
-        }));
-        data.Add(new WalkCase("is stopped by a 60 degree ramp", s => RampLevel(s, 60f), new(0, 0, 0), new(4, 0, 0), 2f, w =>
-        {
-            Assert.True(w.Feet.Y < 0.35f, $"feet at {w.Feet}");
-            Assert.True(w.Feet.X < 2.2f, $"feet at {w.Feet}");
-        }));
-        data.Add(new WalkCase("steps onto a 0.25 ledge", s => Ledge(s, 0.25f), new(0, 0, 0), new(3, 0, 0), 2f, w =>
-        {
-            Assert.InRange(w.Feet.Y, 0.25f, 0.25f + 2f * Skin);
-            Assert.True(w.Feet.X > 4f, $"feet at {w.Feet}");
-        }));
-        data.Add(new WalkCase("steps onto a 0.25 ledge walking slowly", s => Ledge(s, 0.25f), new(1, 0, 0), new(0.6f, 0, 0), 2f, w =>
-        {
-            Assert.InRange(w.Feet.Y, 0.25f, 0.25f + 2f * Skin);
-        }));
-        data.Add(new WalkCase("does not step onto a 0.5 ledge", s => Ledge(s, 0.5f), new(0, 0, 0), new(3, 0, 0), 2f, w =>
-        {
-            Assert.InRange(w.Feet.Y, 0f, 2f * Skin);
-            Assert.InRange(w.Feet.X, 1.5f - 3f * Skin, 1.5f);
-        }));
         return data;
     }
 

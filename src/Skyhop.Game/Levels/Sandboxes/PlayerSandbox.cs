@@ -70,7 +70,7 @@ public static class PlayerSandbox
         Block(scene, "FlagCloth", new Vector3(0.6f, IslandTop + 2.6f, IslandStart + 10f), new Vector3(1f, 0.7f, 0.08f), Color.Hex("#ff5a5a"));
 
         // The net below, and the way back up from it.
-        Island(scene, "Net", new Vector3(0f, NetTop, 40f), new Vector2(60f, 110f));
+        Block(scene, "Net", new Vector3(0f, NetTop - 0.5f, 40f), new Vector3(60f, 1f, 110f), Color.Hex("#7cc4d6"));
         Ramp(scene, "WayBack", new Vector3(-20f, NetTop, 40f), 20f, 30f, 4f, yaw: 180f);
 
         var coins = new SceneObject[5];

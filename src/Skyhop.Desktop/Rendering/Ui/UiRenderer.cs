@@ -1,0 +1,268 @@
+using System.Numerics;
+using Raylib_cs;
+using Skyhop.Engine;
+using Skyhop.Engine.UI;
+using RlColor = Raylib_cs.Color;
+
+namespace Skyhop.Desktop.Rendering.Ui;
+
+/// <summary>
+/// Draws the scene's canvases over the 3D picture: images (sprites, plain rectangles, fills) and
+/// texts, in drawing order. Buttons, sliders and joysticks are drawn through their graphics, whose
+/// looks the engine has already applied.
+/// </summary>
+internal sealed unsafe class UiRenderer : IDisposable
+{
+    private const string RadialFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec2 uFill;   // fraction shown, +1 clockwise or -1 anticlockwise
+        out vec4 finalColor;
+        void main() {
+            vec2 d = fragTexCoord - 0.5;
+            float a = atan(d.x, -d.y);
+            if (a < 0.0) a += 6.2831853;
+            if (uFill.y < 0.0) a = 6.2831853 - a;
+            if (a > uFill.x * 6.2831853) discard;
+            finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        }
+        """;
+
+    private readonly UiResources _resources;
+    private readonly List<UiGraphic> _graphics = [];
+    private readonly List<(int Start, int End, float Width)> _lines = [];
+    private readonly Shader _radial;
+    private readonly int _radialFill;
+    private readonly Texture2D _white;
+
+    public UiRenderer(UiResources resources)
+    {
+        _resources = resources;
+        _radial = Raylib.LoadShaderFromMemory(null, RadialFragment);
+        _radialFill = Raylib.GetShaderLocation(_radial, "uFill");
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    public UiResources Resources => _resources;
+
+    public void Draw(Scene scene)
+    {
+        IReadOnlyList<Canvas> canvases = scene.Ui.Canvases;
+        for (int c = 0; c < canvases.Count; c++)
+        {
+            Canvas canvas = canvases[c];
+            if (!canvas.IsActiveAndEnabled) continue;
+            _graphics.Clear();
+            canvas.CollectGraphics(_graphics);
+            float scale = canvas.Scale;
+            for (int i = 0; i < _graphics.Count; i++)
+            {
+                switch (_graphics[i])
+                {
+                    case UiImage image: DrawImage(image, scale); break;
+                    case UiText text: DrawText(text, scale); break;
+                }
+            }
+        }
+        _graphics.Clear();
+    }
+
+    // ---- Images ----
+
+    private void DrawImage(UiImage image, float canvasScale)
+    {
+        UiRect r = image.RectTransform.Rect.Scaled(canvasScale);
+        if (r.Width <= 0.5f || r.Height <= 0.5f) return;
+        Engine.Color color = image.DisplayColor;
+        if (color.A <= 0f) return;
+        if (image.FillMethod != FillMethod.None && image.FillAmount <= 0f) return;
+        Sprite? sprite = image.DisplaySprite;
+        if (image.PreserveAspect)
+        {
+            float side = MathF.Min(r.Width, r.Height);
+            r = new UiRect(r.X + (r.Width - side) / 2f, r.Y + (r.Height - side) / 2f, side, side);
+        }
+        RlColor tint = ToRl(color);
+        if (sprite is { Shape: SpriteShape.RoundedPanel } && image.FillMethod == FillMethod.None)
+        {
+            (Texture2D panel, int border) = _resources.Panel(sprite, r.Width, r.Height);
+            var patch = new NPatchInfo
+            {
+                Source = new Rectangle(0, 0, panel.Width, panel.Height),
+                Left = border, Top = border, Right = border, Bottom = border,
+                Layout = NPatchLayout.NinePatch,
+            };
+            Raylib.DrawTextureNPatch(panel, patch, ToRect(r), Vector2.Zero, 0f, tint);
+            return;
+        }
+        Texture2D texture = sprite is null ? _white : _resources.Picture(sprite, r.Width, r.Height);
+        var source = new Rectangle(0, 0, texture.Width, texture.Height);
+        var dest = ToRect(r);
+        float amount = image.FillAmount;
+        switch (image.FillMethod)
+        {
+            case FillMethod.Horizontal:
+                if (image.FillFromEnd)
+                {
+                    source.X += source.Width * (1f - amount);
+                    dest.X += dest.Width * (1f - amount);
+                }
+                source.Width *= amount;
+                dest.Width *= amount;
+                break;
+            case FillMethod.Vertical:
+                // From the bottom edge, or the top with FillFromEnd.
+                if (!image.FillFromEnd)
+                {
+                    source.Y += source.Height * (1f - amount);
+                    dest.Y += dest.Height * (1f - amount);
+                }
+                source.Height *= amount;
+                dest.Height *= amount;
+                break;
+            case FillMethod.Radial when amount < 1f:
+                Raylib.BeginShaderMode(_radial);
+                var fill = new Vector2(amount, image.FillFromEnd ? -1f : 1f);
+                Raylib.SetShaderValue(_radial, _radialFill, fill, ShaderUniformDataType.Vec2);
+                Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, tint);
+                Raylib.EndShaderMode();
+                return;
+        }
+        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, tint);
+    }
+
+    // ---- Texts ----
+
+    private void DrawText(UiText text, float canvasScale)
+    {
+        string s = text.Text;
+        if (string.IsNullOrEmpty(s)) return;
+        Engine.Color color = text.DisplayColor;
+        if (color.A <= 0f) return;
+        RectTransform rt = text.RectTransform;
+        UiRect r = rt.Rect.Scaled(canvasScale);
+        float size = text.FontSize * rt.LossyScale * canvasScale;
+        if (size < 1f) return;
+        Font font = _resources.FontFor(text.Bold);
+        Layout(font, s, size, text.Wrap ? r.Width : float.PositiveInfinity);
+
+        float lineHeight = size * 1.18f;
+        float blockHeight = _lines.Count * lineHeight;
+        (float ax, float ay) = Align(text.Alignment);
+        float y = r.Y + (r.Height - blockHeight) * ay;
+        float outline = text.OutlineWidth * rt.LossyScale * canvasScale;
+        RlColor fill = ToRl(color);
+        RlColor edge = ToRl(text.OutlineColor with { A = text.OutlineColor.A * color.A });
+        foreach ((int start, int end, float width) in _lines)
+        {
+            float x = r.X + (r.Width - width) * ax;
+            if (outline > 0.25f && edge.A > 0)
+            {
+                for (int k = 0; k < 8; k++)
+                {
+                    float a = k * MathF.PI / 4f;
+                    DrawLine(font, s, start, end, new Vector2(x + MathF.Cos(a) * outline, y + MathF.Sin(a) * outline), size, edge);
+                }
+            }
+            DrawLine(font, s, start, end, new Vector2(x, y), size, fill);
+            y += lineHeight;
+        }
+    }
+
+    private static (float X, float Y) Align(TextAlignment a) => a switch
+    {
+        TextAlignment.TopLeft => (0f, 0f),
+        TextAlignment.TopCenter => (0.5f, 0f),
+        TextAlignment.TopRight => (1f, 0f),
+        TextAlignment.MiddleLeft => (0f, 0.5f),
+        TextAlignment.MiddleRight => (1f, 0.5f),
+        TextAlignment.BottomLeft => (0f, 1f),
+        TextAlignment.BottomCenter => (0.5f, 1f),
+        TextAlignment.BottomRight => (1f, 1f),
+        _ => (0.5f, 0.5f),
+    };
+
+    private static void DrawLine(Font font, string s, int start, int end, Vector2 at, float size, RlColor color)
+    {
+        float scale = size / font.BaseSize;
+        for (int i = start; i < end; i++)
+        {
+            int cp = s[i];
+            if (cp != ' ') Raylib.DrawTextCodepoint(font, cp, at, size, color);
+            at.X += Advance(font, cp) * scale;
+        }
+    }
+
+    /// <summary>Breaks the text into lines no wider than <paramref name="maxWidth"/>, at spaces where it can.</summary>
+    private void Layout(Font font, string s, float size, float maxWidth)
+    {
+        _lines.Clear();
+        float scale = size / font.BaseSize;
+        int lineStart = 0;
+        float width = 0f;
+        int lastSpace = -1;
+        float widthAtSpace = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            char ch = s[i];
+            if (ch == '\n')
+            {
+                _lines.Add((lineStart, i, width));
+                lineStart = i + 1;
+                width = 0f;
+                lastSpace = -1;
+                continue;
+            }
+            float advance = Advance(font, ch) * scale;
+            if (ch == ' ')
+            {
+                lastSpace = i;
+                widthAtSpace = width;
+            }
+            else if (width + advance > maxWidth && i > lineStart)
+            {
+                if (lastSpace > lineStart)
+                {
+                    _lines.Add((lineStart, lastSpace, widthAtSpace));
+                    lineStart = lastSpace + 1;
+                    width = MeasureRange(font, s, lineStart, i, scale);
+                }
+                else
+                {
+                    // One word longer than the line: break it where it overflows.
+                    _lines.Add((lineStart, i, width));
+                    lineStart = i;
+                    width = 0f;
+                }
+                lastSpace = -1;
+            }
+            width += advance;
+        }
+        _lines.Add((lineStart, s.Length, width));
+    }
+
+    private static float MeasureRange(Font font, string s, int start, int end, float scale)
+    {
+        float w = 0f;
+        for (int i = start; i < end; i++) w += Advance(font, s[i]) * scale;
+        return w;
+    }
+
+    private static float Advance(Font font, int codepoint)
+    {
+        int index = Raylib.GetGlyphIndex(font, codepoint);
+        GlyphInfo g = font.Glyphs[index];
+        return g.AdvanceX != 0 ? g.AdvanceX : font.Recs[index].Width;
+    }
+
+    private static Rectangle ToRect(UiRect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    private static RlColor ToRl(Engine.Color c) => new(
+        (byte)MathF.Round(Math.Clamp(c.R, 0f, 1f) * 255f), (byte)MathF.Round(Math.Clamp(c.G, 0f, 1f) * 255f),
+        (byte)MathF.Round(Math.Clamp(c.B, 0f, 1f) * 255f), (byte)MathF.Round(Math.Clamp(c.A, 0f, 1f) * 255f));
+
+    public void Dispose() => Raylib.UnloadShader(_radial);
+}

@@ -1,0 +1,261 @@
+using System.Numerics;
+using Skyhop.Engine;
+using Skyhop.Game.Player;
+using Skyhop.Game.Prefabs;
+
+namespace Skyhop.Game.Tests.Player;
+
+public class MovementTests
+{
+    [Theory]
+    [InlineData(0.55f, 0f, false)]
+    [InlineData(0.56f, 0f, true)]
+    [InlineData(-0.56f, 0f, true)]
+    [InlineData(0f, 0.55f, false)]
+    [InlineData(0f, -0.56f, true)]
+    [InlineData(0.5f, 0.5f, false)]
+    public void Sprint_shows_only_beyond_055_on_an_axis(float h, float v, bool sprint)
+    {
+        var f = new PlayerFixture();
+        f.Stick(h, v);
+        f.Step(2);
+        Assert.Equal(sprint, f.AnimatorBool(CharacterAnimations.IsSprint));
+        Assert.True(f.AnimatorBool(CharacterAnimations.IsRun));
+        Assert.Equal(MathF.Sqrt(h * h + v * v) * f.Player.startSpeed, f.Player.speed, 4);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0.5f, 17f)]
+    [InlineData(0.4f, 0.4f, 0f)]
+    [InlineData(1f, 0f, 17f)]
+    public void Diagonal_speed_and_dust_follow_the_deflection_length(float h, float v, float dust)
+    {
+        var f = new PlayerFixture();
+        f.Stick(h, v);
+        Vector3 before = f.Feet;
+        f.Step(60);
+        float travelled = Vector3.Distance(new Vector3(before.X, 0f, before.Z), new Vector3(f.Feet.X, 0f, f.Feet.Z));
+        float m = MathF.Sqrt(h * h + v * v);
+        Assert.Equal(m * PlayerPrefab.Speed, f.Player.speed, 3);
+        Assert.InRange(travelled, m * PlayerPrefab.Speed * 0.97f, m * PlayerPrefab.Speed * 1.01f);
+        Assert.Equal(dust, f.Player.movementParticle.RateOverTime);
+    }
+
+    [Fact]
+    public void A_resting_stick_keeps_the_heading_and_stops_the_run()
+    {
+        var f = new PlayerFixture();
+        f.Stick(1f, 0f);
+        f.Step(10);
+        Vector3 heading = f.Player.playerBody.Forward;
+        f.Stick(0f, 0f);
+        f.Step(10);
+        Assert.False(f.AnimatorBool(CharacterAnimations.IsRun));
+        Assert.Equal(1f, Vector3.Dot(heading, f.Player.playerBody.Forward), 3);
+        Assert.Equal(1f, heading.X, 3);
+    }
+
+    [Fact]
+    public void Ground_and_extra_jump_start_at_the_documented_speeds_and_heights()
+    {
+        var f = new PlayerFixture();
+        float ground = f.Feet.Y;
+        f.HoldJump();
+        f.Step();
+        // The jump frame has already added one frame of gravity and moved.
+        float g = -19.62f / 60f;
+        Assert.Equal(MathF.Sqrt(3f * 2f * 19.62f) + g, f.Player.velocityPlayer.Y, 3);
+        float top = ground;
+        f.Harness.StepUntil(() => { top = MathF.Max(top, f.Feet.Y); return f.Player.velocityPlayer.Y < 0f; });
+        top = MathF.Max(top, f.Feet.Y);
+        Assert.InRange(top - ground, 2.85f, 3.05f);
+
+        // Release, press again: the extra jump from the apex.
+        f.ReleaseJump();
+        f.Step();
+        float apex = f.Feet.Y;
+        f.HoldJump();
+        f.Step();
+        Assert.Equal(MathF.Sqrt(3f * 19.62f) + g, f.Player.velocityPlayer.Y, 3);
+        f.ReleaseJump();
+        float second = apex;
+        f.Harness.StepUntil(() => { second = MathF.Max(second, f.Feet.Y); return f.Player.velocityPlayer.Y < 0f; });
+        Assert.InRange(second - apex, 1.4f, 1.6f);
+        Assert.Equal(0, f.Player.canExtraJump);
+    }
+
+    [Fact]
+    public void Holding_jump_through_a_landing_never_jumps_again_until_released()
+    {
+        var f = new PlayerFixture();
+        f.HoldJump();
+        f.StepUntilLanded();
+        // Still held: the landing does not re-arm the ground jump.
+        f.Step(30);
+        Assert.True(f.Player.isGrounded);
+        Assert.False(f.Button.hasHitGround);
+        Assert.True(f.Feet.Y < 0.1f);
+
+        f.ReleaseJump();
+        f.Step();
+        Assert.True(f.Button.hasHitGround);
+        f.HoldJump();
+        f.Step(3);
+        Assert.True(f.Feet.Y > 0.3f);
+    }
+
+    [Fact]
+    public void Two_extra_jump_presses_take_one_and_the_second_glides_while_descending()
+    {
+        var f = new PlayerFixture();
+        f.HoldJump();
+        f.Step();
+        f.ReleaseJump();
+        f.Step(5);
+        f.HoldJump();
+        f.Step();
+        Assert.Equal(0, f.Player.canExtraJump);
+        f.ReleaseJump();
+        f.StepUntilDescending();
+        float before = f.Player.velocityPlayer.Y;
+        f.HoldJump();
+        f.Step();
+        // No third rise: the press only switches the glide on.
+        Assert.True(f.Player.velocityPlayer.Y < before);
+        Assert.Equal(f.Player.glideNumber, f.Player.gravityNumber);
+        Assert.True(f.Player.playerGlideEffectObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Gliding_is_a_weaker_gravity_that_release_switches_off()
+    {
+        var f = new PlayerFixture();
+        f.HoldJump();
+        f.StepUntilDescending();
+        float v0 = f.Player.velocityPlayer.Y;
+        f.Step(30);
+        // −3.27 per second squared for half a second, the fall speed still growing.
+        Assert.Equal(v0 - 3.27f * 0.5f, f.Player.velocityPlayer.Y, 2);
+        Assert.True(f.Player.playerGlideEffectObject.ActiveSelf);
+
+        f.ReleaseJump();
+        f.Step();
+        Assert.Equal(f.Player.gravityStart, f.Player.gravityNumber);
+        Assert.False(f.Player.playerGlideEffectObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Walking_off_a_ledge_gives_no_extra_jump_and_no_glide()
+    {
+        var f = new PlayerFixture(scene => PlayerFixture.Floor(scene, new Vector3(0f, 4.5f, 30f), new Vector3(10f, 1f, 10f), "Ledge"),
+            start: new Vector3(0f, 5f, 33f));
+        f.Stick(0f, 1f);
+        Assert.True(f.Harness.StepUntil(() => !f.Player.isGrounded && f.Feet.Y < 4.5f, 120));
+        f.Stick(0f, 0f);
+        f.HoldJump();
+        f.Step(10);
+        Assert.True(f.Player.velocityPlayer.Y < -2f);
+        Assert.Equal(f.Player.gravityStart, f.Player.gravityNumber);
+        Assert.Equal(2, f.Player.canExtraJump);
+    }
+
+    [Fact]
+    public void No_jump_ground_blocks_both_jumps_but_a_glide_begun_elsewhere_works()
+    {
+        var f = new PlayerFixture();
+        f.Player.CanNotJumpGround();
+        f.HoldJump();
+        f.Step(10);
+        Assert.True(f.Player.isGrounded);
+        Assert.True(f.Feet.Y < 0.1f);
+
+        f.ReleaseJump();
+        f.Player.CanJupmGround();
+        f.Step();
+        f.HoldJump();
+        f.Step();
+        f.ReleaseJump();
+        f.Step(3);
+        f.Player.CanNotJumpGround();
+        f.HoldJump();
+        f.Step();
+        Assert.Equal(1, f.Player.canExtraJump);
+        f.StepUntilDescending();
+        f.Step();
+        Assert.Equal(f.Player.glideNumber, f.Player.gravityNumber);
+    }
+
+    [Fact]
+    public void Wind_pushes_along_negative_x_standing_and_stops_once_the_level_is_over()
+    {
+        var f = new PlayerFixture();
+        f.Player.SetWindBoolToTrue();
+        float x = f.Feet.X;
+        f.Step(60);
+        Assert.Equal(x - 10f, f.Feet.X, 1);
+
+        f.Rig.GameController.isGameOver = true;
+        x = f.Feet.X;
+        f.Step(30);
+        Assert.Equal(x, f.Feet.X, 4);
+        f.Player.SetWindBoolToFalse();
+        f.Rig.GameController.isGameOver = false;
+        x = f.Feet.X;
+        f.Step(30);
+        Assert.Equal(x, f.Feet.X, 4);
+    }
+
+    [Fact]
+    public void Speed_grounds_add_up_and_normal_restores_the_values_taken_at_start()
+    {
+        var f = new PlayerFixture();
+        PlayerController p = f.Player;
+        float start = p.startSpeed;
+        p.ChangeSpeedValueGroundDecreaseIncrease(-2f);
+        p.ChangeSpeedValueGroundDecreaseIncrease(-2f);
+        Assert.Equal(start - 4f, p.startSpeed);
+        Assert.Equal(start * 1.75f - 4f, p.sprintSpeed, 4);
+        Assert.Equal(start * 0.75f - 4f, p.walkSpeed, 4);
+        f.Stick(1f, 0f);
+        f.Step();
+        Assert.Equal(start - 4f, p.speed, 4);
+
+        p.ChangeSpeedValueGroundNormal();
+        Assert.Equal((start, start * 1.75f, start * 0.75f), (p.startSpeed, p.sprintSpeed, p.walkSpeed));
+    }
+
+    [Fact]
+    public void Look_stick_turns_the_orbit_by_look_speed_per_second_and_steering_follows_the_camera()
+    {
+        var f = new PlayerFixture();
+        float orbit = f.Rig.FollowCamera.HorizontalOrbit;
+        f.Harness.SetAxis(InputAxis.Look, 1f, 0f);
+        f.Harness.StepSeconds(1.0);
+        f.Harness.SetAxis(InputAxis.Look, 0f, 0f);
+        Assert.Equal(orbit + LevelRig.LookSpeed, f.Rig.FollowCamera.HorizontalOrbit, 0);
+
+        // The stick straight up now heads along the camera's view.
+        f.Step();
+        f.Stick(0f, 1f);
+        f.Step();
+        float yaw = f.Rig.Camera.Transform.EulerAngles.Y;
+        Assert.Equal(yaw, f.Player.playerBody.EulerAngles.Y, 1);
+    }
+
+    [Fact]
+    public void Landing_check_in_the_air_leaves_the_fall_pose_alone()
+    {
+        var f = new PlayerFixture();
+        f.HoldJump();
+        Assert.True(f.Harness.StepUntil(() => f.Feet.Y > 1.2f, 60));
+        f.Rig.Player.Animation.CheckInJumpIfHitGround();
+        // The check resumes a quarter second later, well before the player comes down below 0.75
+        // above the ground: were it to flick, "isFalling" would read false after that frame.
+        for (int i = 0; i < 24; i++)
+        {
+            f.Step();
+            Assert.True(f.Feet.Y > 1f);
+            Assert.True(f.AnimatorBool(CharacterAnimations.IsFalling));
+        }
+    }
+}
