@@ -39,6 +39,7 @@ public sealed class LevelFlow
 public static class LevelFlowPrefab
 {
     public const int PromptSortOrder = 5;
+    private static readonly Vector2 PromptSize = new(820f, 200f);
     public const float MusicVolume = 0.6f;
 
     private static readonly MusicTrack[] LevelMusic = [MusicTrack.SkyMeadow, MusicTrack.DuneCanyon, MusicTrack.FrostNight];
@@ -117,6 +118,8 @@ public static class LevelFlowPrefab
     {
         ArgumentNullException.ThrowIfNull(flow);
         SceneObject panel = PromptPanel(flow, PromptControl.Move, title);
+        // Low on the screen, between the on-screen controls, so that it never hides a zone's prompt.
+        panel.GetComponent<RectTransform>()!.Place(UiAnchor.BottomCenter, new Vector2(0f, -70f), PromptSize);
         panel.SetActive(true);
         return panel.AddComponent<TutorialMovement>();
     }
@@ -126,7 +129,7 @@ public static class LevelFlowPrefab
     {
         ArgumentNullException.ThrowIfNull(flow);
         UiImage panel = UiBuilder.CreateImage(flow.Prompts.Object, "Prompt" + control, ScreenSprites.PromptPanel, Color.White,
-            UiAnchor.TopCenter, new Vector2(0f, 190f), new Vector2(820f, 200f));
+            UiAnchor.TopCenter, new Vector2(0f, 190f), PromptSize);
         panel.RaycastTarget = false;
         UiText text = UiBuilder.CreateText(panel.Object, "Title", title, 58f, Color.White, UiAnchor.MiddleLeft, new Vector2(40f, 0f), new Vector2(440f, 180f));
         text.Alignment = TextAlignment.MiddleLeft;
