@@ -191,6 +191,9 @@ public static class EndScreensPrefab
         UiSlider slider = UiBuilder.CreateSlider(row.Object, name + "Slider", ScreenSprites.SliderBack, Color.White, ScreenSprites.SliderFill, Color.White,
             UiAnchor.MiddleLeft, new Vector2(150f, 0f), new Vector2(440f, 34f), ScreenSprites.SliderHandle);
         slider.Draggable = true;
+        // The focused slider's bar lights up, as a focused button does.
+        slider.NormalLook = new ControlLook(new Color(0.85f, 0.85f, 0.85f));
+        slider.HoverLook = new ControlLook(Color.White);
         return slider;
     }
 

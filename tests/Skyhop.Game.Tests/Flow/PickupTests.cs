@@ -141,6 +141,20 @@ public class PickupTests
         Assert.True(effect.IsDestroyed);
     }
 
+    [Fact]
+    public void The_jump_pad_is_a_solid_pad_the_player_bounces_off()
+    {
+        SceneObject pad = null!;
+        FlowLevel level = FlowLevel.Load(populate: l => pad = JumpPadPrefab.Build(l.Scene, new Vector3(6f, 0f, 0f)));
+        level.MovePlayer(new Vector3(6f, 1.5f, 0f));
+
+        Assert.True(level.Harness.StepUntil(() => level.PlayerController.isBouncing, maxFrames: 60));
+        level.Harness.Step(20);
+
+        Assert.True(level.Player.Transform.Position.Y > JumpPadPrefab.Height + 2f);
+        Assert.Equal("JumpPad", pad.Tag);
+    }
+
     private static CollectItemScript Pickup(FlowLevel level, int whichItem)
     {
         CollectItemScript item = whichItem == CollectItemScript.Star
