@@ -111,14 +111,16 @@ internal sealed class FlowLevel
     public void WaitOutOverlay() => Harness.StepSeconds(GameController.PleaseWaitSeconds + 0.05);
 
     /// <summary>Clicks a button with the mouse at its centre, as a player would, and runs the frame after (a scene it loads is loaded then).</summary>
-    public void Click(UiButton button)
+    public void Click(UiButton button) => Click(Harness, button);
+
+    public static void Click(SceneHarness harness, UiButton button)
     {
         Vector2 at = button.RectTransform.ScreenRect.Center;
-        Harness.Input.LastDevice = InputDevice.Mouse;
-        Harness.PointerDown(at);
-        Harness.Step();
-        Harness.PointerUp(at);
-        Harness.Step(2);
+        harness.Input.LastDevice = InputDevice.Mouse;
+        harness.PointerDown(at);
+        harness.Step();
+        harness.PointerUp(at);
+        harness.Step(2);
     }
 
     public string ActiveSceneName => Harness.Manager.ActiveSceneName;

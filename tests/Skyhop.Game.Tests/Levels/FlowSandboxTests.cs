@@ -3,7 +3,6 @@ using Skyhop.Engine;
 using Skyhop.Engine.Advertising;
 using Skyhop.Engine.Hosting;
 using Skyhop.Engine.Storage;
-using Skyhop.Engine.UI;
 using Skyhop.Game.Flow;
 using Skyhop.Game.Levels.Sandboxes;
 using Skyhop.Game.Prefabs;
@@ -47,7 +46,7 @@ public class FlowSandboxTests
         Assert.True(harness.StepUntil(() => screens.LoserTab.ActiveSelf, maxFrames: 900));
         Vector3 fell = player.Transform.Position;
         harness.StepSeconds(GameController.PleaseWaitSeconds + 0.1);
-        Click(harness, screens.ReviveButton);
+        FlowLevel.Click(harness, screens.ReviveButton);
         Assert.True(player.ActiveSelf);
         Vector3 checkpoint = Nearest(layout.Checkpoints, fell).Transform.Position;
         Assert.Same(layout.Checkpoints[1], Nearest(layout.Checkpoints, fell));
@@ -61,8 +60,8 @@ public class FlowSandboxTests
         Assert.Equal(6, store.GetInt("TotalCoins"));
         Assert.Equal(2, store.GetInt("TotalStars"));
         harness.StepSeconds(GameController.PleaseWaitSeconds + 0.1);
-        Click(harness, screens.RewardX2Button);
-        Click(harness, screens.WinnerMenuButton);
+        FlowLevel.Click(harness, screens.RewardX2Button);
+        FlowLevel.Click(harness, screens.WinnerMenuButton);
 
         Assert.Equal(LevelScenes.Menu, harness.Manager.ActiveSceneName);
         Assert.Equal(new Dictionary<string, int> { ["TotalCoins"] = 12, ["TotalStars"] = 4, ["sandbox-flowstar"] = 2 }, store.Values);
@@ -76,14 +75,4 @@ public class FlowSandboxTests
 
     private static SceneObject Nearest(SceneObject[] points, Vector3 from) =>
         points.MinBy(p => Vector3.DistanceSquared(p.Transform.Position, from))!;
-
-    private static void Click(SceneHarness harness, UiButton button)
-    {
-        Vector2 at = button.RectTransform.ScreenRect.Center;
-        harness.Input.LastDevice = InputDevice.Mouse;
-        harness.PointerDown(at);
-        harness.Step();
-        harness.PointerUp(at);
-        harness.Step(2);
-    }
 }
