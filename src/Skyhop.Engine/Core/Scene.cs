@@ -26,6 +26,9 @@ public sealed class Scene
     private readonly List<ParticleEmitter> _emitters = [];
     private readonly List<BlobShadow> _blobShadows = [];
     private readonly Queue<Behaviour> _pendingCreated = new();
+
+    /// <summary>Objects whose switch changed and whose components are still to hear of it.</summary>
+    internal List<SceneObject> ActivationScratch { get; } = [];
     private readonly List<(SceneObject Target, double At)> _delayedDestroys = [];
     private readonly EngineContext _context;
     private float _fixedAccumulator;

@@ -180,14 +180,35 @@ public sealed class SceneObject
 
     internal void HierarchyActiveMayHaveChanged(bool was)
     {
+        // The whole subtree takes its new state first, then its components hear of it, so that a
+        // behaviour switched on with its parent already sees its children switched on.
+        List<SceneObject>? changed = Scene?.ActivationScratch;
+        if (changed is null)
+        {
+            UpdateActiveFlags(was, null);
+            return;
+        }
+        int start = changed.Count;
+        UpdateActiveFlags(was, changed);
+        int end = changed.Count;
+        for (int i = start; i < end; i++)
+        {
+            foreach (Component c in changed[i]._components) c.RefreshActive();
+        }
+        // Calls made from the components above used the list beyond end and cleared their part.
+        changed.RemoveRange(start, end - start);
+    }
+
+    private void UpdateActiveFlags(bool was, List<SceneObject>? changed)
+    {
         bool now = !IsDestroyed && Scene is not null && _activeSelf && (Parent is null || Parent.ActiveInHierarchy);
         if (now == was && now == ActiveInHierarchy) return;
         ActiveInHierarchy = now;
-        foreach (Component c in _components) c.RefreshActive();
+        changed?.Add(this);
         foreach (Transform child in Transform.Children)
         {
             SceneObject o = child.Object;
-            o.HierarchyActiveMayHaveChanged(o.ActiveInHierarchy);
+            o.UpdateActiveFlags(o.ActiveInHierarchy, changed);
         }
     }
 

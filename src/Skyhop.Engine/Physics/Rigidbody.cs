@@ -150,9 +150,10 @@ public sealed class Rigidbody : Component, IPoseFollower
         _writtenPosition = body.Position;
         _writtenRotation = body.Orientation;
         IsLive = true;
-        foreach (Component c in Object.Components)
+        IReadOnlyList<Component> components = Object.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is Collider col && col is not CharacterController && col.World == world && col.AttachedTo is null) world.MoveToRigidbody(col, this);
+            if (components[i] is Collider c and not CharacterController && c.World == world && c.AttachedTo is null) world.MoveToRigidbody(c, this);
         }
         RefreshMass();
         body.Velocity = _velocity;

@@ -52,6 +52,18 @@ public static class MenuSprites
         Fill = color, Outline = Color.White, OutlineWidth = 0.06f, CornerRadius = 0.32f,
     };
 
+    /// <summary>A big card that is itself a button (a world), less rounded than a button.</summary>
+    public static Sprite CardFace(Color color) => new("menu-card", SpriteShape.RoundedPanel)
+    {
+        Fill = color, Outline = Color.White, OutlineWidth = 0.025f, CornerRadius = 0.12f,
+    };
+
+    /// <summary>A fully rounded bar (grass tops, trunks and clouds of the world pictures).</summary>
+    public static Sprite Pill(Color color) => new("menu-pill", SpriteShape.RoundedPanel) { Fill = color, CornerRadius = 0.5f };
+
+    /// <summary>A triangle pointing down: the rock under a floating island.</summary>
+    public static Sprite Wedge(Color color) => new("menu-wedge", SpriteShape.Triangle) { Fill = color, Rotation = 180f };
+
     /// <summary>A round button: a coloured disc with a white glyph.</summary>
     public static Sprite RoundIcon(IconGlyph glyph, Color color) => new("menu-round", SpriteShape.Icon)
     {
@@ -66,10 +78,8 @@ public static class MenuSprites
         Fill = color, Rotation = pointsLeft ? 180f : 0f,
     };
 
-    public static Sprite Star { get; } = new("menu-star", SpriteShape.Star)
-    {
-        Fill = Color.Hex("#ffd23a"), Outline = Color.Hex("#b87a00"), OutlineWidth = 0.07f,
-    };
+    /// <summary>The game's one star and coin, as the level display shows them.</summary>
+    public static Sprite Star => HudSprites.StarFull;
 
     /// <summary>A star slot not yet earned.</summary>
     public static Sprite StarSlot { get; } = new("menu-star-slot", SpriteShape.Star)
@@ -77,10 +87,7 @@ public static class MenuSprites
         Fill = Color.Hex("#00000040"), Outline = Color.Hex("#ffffffcc"), OutlineWidth = 0.07f,
     };
 
-    public static Sprite Coin { get; } = new("menu-coin", SpriteShape.Coin)
-    {
-        Fill = Gold, Outline = GoldDeep, OutlineWidth = 0.08f, Detail = Color.Hex("#fff1a8"),
-    };
+    public static Sprite Coin => HudSprites.Coin;
 
     public static Sprite Lock { get; } = new("menu-lock", SpriteShape.Lock)
     {
@@ -138,6 +145,9 @@ public static class MenuSprites
     };
 
     public static Sprite Circle(Color color) => new("menu-disc", SpriteShape.Circle) { Fill = color, Outline = Color.White, OutlineWidth = 0.08f };
+
+    /// <summary>A dot of an item's colour on a name plate; rimmed, so that white items show too.</summary>
+    public static Sprite Swatch { get; } = new("menu-swatch", SpriteShape.Circle) { Fill = Color.White, Outline = Color.Hex("#25304d55"), OutlineWidth = 0.08f };
 
     public static Sprite Ring(Color color) => new("menu-ring", SpriteShape.Ring) { Fill = color, OutlineWidth = 0.1f };
 

@@ -43,8 +43,8 @@ public static partial class MenuScene
         Header(tab, "How to play");
 
         SceneObject keys = ControlsCard(tab, "Keyboard", -600f);
-        ControlRow(keys, 0, "Move", k => { KeyCap(k, "W", 60f, -62f); KeyCap(k, "A", 0f, 0f); KeyCap(k, "S", 62f, 0f); KeyCap(k, "D", 124f, 0f); });
-        ControlRow(keys, 1, "Look", k => { KeyCap(k, "Q", 0f, 0f); KeyCap(k, "E", 62f, 0f); Caption(k, "or drag", 130f); });
+        ControlRow(keys, 0, "Move", k => { KeyCap(k, "W", 54f, -26f); KeyCap(k, "A", 0f, 26f); KeyCap(k, "S", 54f, 26f); KeyCap(k, "D", 108f, 26f); });
+        ControlRow(keys, 1, "Look", k => { KeyCap(k, "Q", 0f, 0f); KeyCap(k, "E", 54f, 0f); Caption(k, "or drag", 116f); });
         ControlRow(keys, 2, "Jump / glide", k => KeyCap(k, "SPACE", 0f, 0f, 184f));
         ControlRow(keys, 3, "Spin attack", k => KeyCap(k, "R", 0f, 0f));
         ControlRow(keys, 4, "Pause / back", k => KeyCap(k, "ESC", 0f, 0f, 90f));
@@ -58,7 +58,7 @@ public static partial class MenuScene
 
         SceneObject touch = ControlsCard(tab, "Touch", 600f);
         ControlRow(touch, 0, "Move", k => Stick(k, ""));
-        ControlRow(touch, 1, "Look", k => { Stick(k, ""); Caption(k, "right side", 80f); });
+        ControlRow(touch, 1, "Look", k => { Stick(k, ""); Caption(k, "right side", 100f); });
         ControlRow(touch, 2, "Jump / glide", k => Picture(k, "Jump", MenuSprites.RoundIcon(IconGlyph.Jump, Color.Hex("#4fc3f7")), UiAnchor.MiddleLeft, Vector2.Zero, new Vector2(76f, 76f)));
         ControlRow(touch, 3, "Spin attack", k => Picture(k, "Attack", MenuSprites.RoundIcon(IconGlyph.Attack, MenuSprites.Orange), UiAnchor.MiddleLeft, Vector2.Zero, new Vector2(76f, 76f)));
         ControlRow(touch, 4, "Pause", k => Picture(k, "Pause", MenuSprites.RoundIcon(IconGlyph.Pause, MenuSprites.InkSoft), UiAnchor.MiddleLeft, Vector2.Zero, new Vector2(76f, 76f)));
@@ -84,10 +84,11 @@ public static partial class MenuScene
         Label(strip.Object, "Action", action, 32f, MenuSprites.Ink, UiAnchor.MiddleRight, new Vector2(-20f, 0f), new Vector2(220f, 60f), TextAlignment.MiddleRight);
     }
 
-    private static void KeyCap(SceneObject art, string key, float x, float y, float width = 56f)
+    private static void KeyCap(SceneObject art, string key, float x, float y, float width = 50f)
     {
-        UiImage cap = Picture(art, "Key " + key, MenuSprites.KeyCap, UiAnchor.MiddleLeft, new Vector2(x, y + (y < 0f ? 28f : 16f)), new Vector2(width, 56f));
-        Label(cap.Object, "Letter", key, key.Length > 1 ? 24f : 30f, MenuSprites.Ink, UiAnchor.Center, Vector2.Zero, new Vector2(width, 56f));
+        const float Height = 48f;
+        UiImage cap = Picture(art, "Key " + key, MenuSprites.KeyCap, UiAnchor.MiddleLeft, new Vector2(x, y), new Vector2(width, Height));
+        Label(cap.Object, "Letter", key, key.Length > 1 ? 22f : 28f, MenuSprites.Ink, UiAnchor.Center, Vector2.Zero, new Vector2(width, Height));
     }
 
     private static void PadButton(SceneObject art, string letter, Color color, float x = 0f)

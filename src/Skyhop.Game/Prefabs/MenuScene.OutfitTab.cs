@@ -12,7 +12,8 @@ namespace Skyhop.Game.Prefabs;
 // "equipped" mark, and the equip button.
 public static partial class MenuScene
 {
-    private const float ListRowHeight = 150f;
+    private const float ListRowStep = 148f;
+    private const float PlateHeight = 100f;
     private const float ListCardWidth = 860f;
 
     private static void BuildOutfitTab(Canvas canvas, MenuController menu, OutfitMenu outfit)
@@ -22,7 +23,7 @@ public static partial class MenuScene
         BackButton(tab, menu.StartReturnFromOutfit);
         Header(tab, "Outfits");
 
-        SceneObject card = Card(tab, "Lists", UiAnchor.MiddleRight, new Vector2(-Margin - 20f, 50f), new Vector2(ListCardWidth, 860f));
+        SceneObject card = Card(tab, "Lists", UiAnchor.MiddleRight, new Vector2(-Margin - 20f, 75f), new Vector2(ListCardWidth, 850f));
         ListRowParts head = ListRow(card, 0, "Head", Catalogue.Of(Outfits.Heads, o => (o.Name, o.Main)), () => outfit.CurrentHead, ProgressKeys.HeadOutfit,
             outfit.PreviousHead, outfit.NextHead);
         ListRowParts body = ListRow(card, 1, "Body", Catalogue.Of(Outfits.Bodies, o => (o.Name, o.Main)), () => outfit.CurrentBody, ProgressKeys.BodyOutfit,
@@ -35,9 +36,9 @@ public static partial class MenuScene
         UiButton first = head.Previous;
         FocusFirst(tab, first);
 
-        Button(card, "Equip", MenuSprites.Green, UiAnchor.BottomCenter, new Vector2(0f, -40f), new Vector2(520f, 130f), outfit.EquipOutfit, "EQUIP", IconGlyph.Check, 60f);
+        Button(card, "Equip", MenuSprites.Green, UiAnchor.BottomCenter, new Vector2(0f, -34f), new Vector2(520f, 120f), outfit.EquipOutfit, "EQUIP", IconGlyph.Check, 60f);
         Label(card, "Hint", "Locked items are bought in the shop or won in the star pass.", SmallFont - 2f, MenuSprites.InkSoft,
-            UiAnchor.BottomCenter, new Vector2(0f, -178f), new Vector2(ListCardWidth - 80f, 40f), bold: false);
+            UiAnchor.BottomCenter, new Vector2(0f, -168f), new Vector2(ListCardWidth - 80f, 40f), bold: false);
     }
 
     /// <summary>The names and colours of a list, as its name plate shows them.</summary>
@@ -54,17 +55,17 @@ public static partial class MenuScene
 
     /// <summary>One browsed list: its caption, the arrows, and the name plate with its lock and its equipped mark (shown while the item on show is saved under <paramref name="equippedKey"/>).</summary>
     private static ListRowParts ListRow(SceneObject card, int row, string caption, Catalogue items, Func<int> current, string? equippedKey,
-        Action previous, Action next, float rowStep = ListRowHeight + 12f)
+        Action previous, Action next, float rowStep = ListRowStep)
     {
-        float top = 40f + row * rowStep;
+        float top = 24f + row * rowStep;
         Label(card, caption + " Caption", caption.ToUpperInvariant(), SmallFont, MenuSprites.InkSoft, UiAnchor.TopLeft, new Vector2(60f, top), new Vector2(400f, 36f),
             TextAlignment.MiddleLeft);
-        float rowY = top + 44f;
-        UiButton left = ArrowButton(card, caption + " Previous", left: true, UiAnchor.TopLeft, new Vector2(40f, rowY), previous);
-        ArrowButton(card, caption + " Next", left: false, UiAnchor.TopRight, new Vector2(-40f, rowY), next);
+        float rowY = top + 38f;
+        UiButton left = ArrowButton(card, caption + " Previous", left: true, UiAnchor.TopLeft, new Vector2(40f, rowY), previous, PlateHeight);
+        ArrowButton(card, caption + " Next", left: false, UiAnchor.TopRight, new Vector2(-40f, rowY), next, PlateHeight);
 
-        UiImage plate = Picture(card, caption + " Plate", MenuSprites.Inset, UiAnchor.TopCenter, new Vector2(0f, rowY), new Vector2(ListCardWidth - 320f, 110f));
-        UiImage swatch = Picture(plate.Object, "Swatch", MenuSprites.Circle(Color.White), UiAnchor.MiddleLeft, new Vector2(18f, 0f), new Vector2(64f, 64f));
+        UiImage plate = Picture(card, caption + " Plate", MenuSprites.Inset, UiAnchor.TopCenter, new Vector2(0f, rowY), new Vector2(ListCardWidth - 300f, PlateHeight));
+        UiImage swatch = Picture(plate.Object, "Swatch", MenuSprites.Swatch, UiAnchor.MiddleLeft, new Vector2(18f, 0f), new Vector2(64f, 64f));
         UiText name = Label(plate.Object, "Name", items.Names[0], 44f, MenuSprites.Ink, UiAnchor.MiddleLeft, new Vector2(96f, -10f), new Vector2(330f, 60f), TextAlignment.MiddleLeft);
         UiText count = Label(plate.Object, "Count", "", 24f, MenuSprites.InkSoft, UiAnchor.MiddleLeft, new Vector2(96f, 30f), new Vector2(200f, 30f),
             TextAlignment.MiddleLeft, bold: false);

@@ -29,8 +29,8 @@ public static partial class MenuScene
         ListRowParts body = ListRow(card, 1, "Bodies", bodies, () => shop.CurrentBodyNumber, null, shop.PreviousBody, shop.NextBody, Section);
         head.Lock.SetActive(false);
         body.Lock.SetActive(false);
-        shop.headBuyObject = BuyControl(card, "Head", 40f + 44f + 130f, shop.BuyHead);
-        shop.bodyBuyObject = BuyControl(card, "Body", 40f + Section + 44f + 130f, shop.BuyBody);
+        shop.headBuyObject = BuyControl(card, "Head", 24f + 38f + PlateHeight + 24f, shop.BuyHead);
+        shop.bodyBuyObject = BuyControl(card, "Body", 24f + Section + 38f + PlateHeight + 24f, shop.BuyBody);
         FocusFirst(tab, head.Previous);
 
         Label(card, "Hint", $"Every head and body costs {ShopMenuController.Price} coins. Win coins in the levels!", SmallFont - 2f, MenuSprites.InkSoft,

@@ -12,23 +12,27 @@ public static partial class MenuScene
 {
     /// <summary>The start tab's bar at its fullest: ten stars of 50 units.</summary>
     private const float StartBarWidth = MenuController.StarsPerStartLevel * MenuController.StartBarWidthPerStar;
+    private const float StartBarScale = 0.8f;
+    private const float StartCardWidth = 172f + (StartBarWidth + 16f) * StartBarScale + 22f;
 
     private static void BuildStartTab(Canvas canvas, MenuController menu, MenuSystemButtons system)
     {
         SceneObject tab = Tab(canvas, "Start Tab");
         menu.startTab = tab;
 
-        UiText title = Label(tab, "Title", "SKYHOP", 150f, MenuSprites.Gold, UiAnchor.TopCenter, new Vector2(0f, 24f), new Vector2(1000f, 170f), outline: 12f);
+        UiText title = Label(tab, "Title", "SKYHOP", 132f, MenuSprites.Gold, UiAnchor.TopCenter, new Vector2(0f, 30f), new Vector2(640f, 160f), outline: 11f);
         title.OutlineColor = MenuSprites.Ink;
 
         // Star pass: the shield with its level, the bar and the amount.
-        SceneObject card = Picture(tab, "Star Pass Card", MenuSprites.Plate, UiAnchor.TopLeft, new Vector2(Margin, Margin), new Vector2(760f, 170f)).Object;
+        SceneObject card = Picture(tab, "Star Pass Card", MenuSprites.Plate, UiAnchor.TopLeft, new Vector2(Margin, Margin), new Vector2(StartCardWidth, 170f)).Object;
         UiImage shield = Picture(card, "Shield", MenuSprites.Shield, UiAnchor.MiddleLeft, new Vector2(20f, 0f), new Vector2(140f, 156f));
         menu.startStarPassShieldLevelText = RimmedLabel(shield.Object, "Level", "1", 64f, UiAnchor.Center, new Vector2(0f, -4f), new Vector2(130f, 90f));
-        RimmedLabel(card, "Caption", "STAR PASS", SmallFont + 4f, UiAnchor.TopLeft, new Vector2(190f, 22f), new Vector2(300f, 44f), TextAlignment.MiddleLeft);
-        Picture(card, "Star", MenuSprites.Star, UiAnchor.TopRight, new Vector2(-210f, 14f), new Vector2(56f, 56f));
-        menu.startStarPassCurrentAmountText = RimmedLabel(card, "Amount", "0/10", 44f, UiAnchor.TopRight, new Vector2(-24f, 16f), new Vector2(186f, 56f), TextAlignment.MiddleRight);
-        UiImage track = Picture(card, "Bar", MenuSprites.Track, UiAnchor.TopLeft, new Vector2(190f, 92f), new Vector2(StartBarWidth + 16f, 52f));
+        RimmedLabel(card, "Caption", "STAR PASS", SmallFont + 4f, UiAnchor.TopLeft, new Vector2(174f, 22f), new Vector2(300f, 44f), TextAlignment.MiddleLeft);
+        Picture(card, "Star", MenuSprites.Star, UiAnchor.TopRight, new Vector2(-190f, 14f), new Vector2(56f, 56f));
+        menu.startStarPassCurrentAmountText = RimmedLabel(card, "Amount", "0/10", 44f, UiAnchor.TopRight, new Vector2(-24f, 16f), new Vector2(166f, 56f), TextAlignment.MiddleRight);
+        UiImage track = Picture(card, "Bar", MenuSprites.Track, UiAnchor.TopLeft, new Vector2(172f, 96f), new Vector2(StartBarWidth + 16f, 52f));
+        // The bar is laid out in its own units (50 per star) and drawn smaller, to leave the title room.
+        track.RectTransform.Scale = StartBarScale;
         // The fill's height is its area's height plus the 2 units its size sets; its width is the bar's.
         RectTransform area = UiBuilder.CreateRect(track.Object, "Fill Area", UiAnchor.Center, Vector2.Zero, Vector2.Zero);
         area.Stretch(8f, 9f, 8f, 9f);

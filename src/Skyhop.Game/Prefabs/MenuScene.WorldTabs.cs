@@ -30,11 +30,9 @@ public static partial class MenuScene
         {
             (int first, int last) = WorldLevels[w];
             Color color = MenuSprites.WorldColors[w];
-            UiButton card = UiBuilder.CreateButton(tab, "World " + (w + 1), MenuSprites.ButtonFace(color), Color.White,
+            UiButton card = UiBuilder.CreateButton(tab, "World " + (w + 1), MenuSprites.CardFace(color), Color.White,
                 UiAnchor.Center, new Vector2((w - 1) * 560f, 60f), new Vector2(500f, 620f), select[w]);
-            // A picture of the world: an island in a disc of sky.
-            UiImage sky = Picture(card.Object, "Picture", MenuSprites.Circle(Color.Hex("#bfe6ff")), UiAnchor.TopCenter, new Vector2(0f, 40f), new Vector2(300f, 300f));
-            Picture(sky.Object, "Island", MenuSprites.Glyph(IconGlyph.World, color.Shade(0.8f)), UiAnchor.Center, Vector2.Zero, new Vector2(200f, 200f));
+            IslandPicture(card.Object, color);
             RimmedLabel(card.Object, "Name", WorldNames[w], 64f, UiAnchor.TopCenter, new Vector2(0f, 360f), new Vector2(460f, 80f));
             RimmedLabel(card.Object, "Levels", $"Levels {first}-{last}", BodyFont, UiAnchor.TopCenter, new Vector2(0f, 440f), new Vector2(460f, 50f));
             WorldStarTally tally = card.Object.AddComponent<WorldStarTally>();
@@ -43,6 +41,18 @@ public static partial class MenuScene
             tally.text = FigurePlate(card.Object, "Stars", MenuSprites.Star, UiAnchor.BottomCenter, new Vector2(20f, -36f), new Vector2(260f, 76f));
             if (w == 0) FocusFirst(tab, card);
         }
+    }
+
+    /// <summary>A world's picture: a floating island with a tree, in a disc of sky, its grass in the world's colour.</summary>
+    private static void IslandPicture(SceneObject card, Color grass)
+    {
+        UiImage sky = Picture(card, "Picture", MenuSprites.Circle(Color.Hex("#bfe6ff")), UiAnchor.TopCenter, new Vector2(0f, 40f), new Vector2(300f, 300f));
+        SceneObject o = sky.Object;
+        Picture(o, "Cloud", MenuSprites.Pill(Color.White), UiAnchor.Center, new Vector2(-60f, -80f), new Vector2(110f, 40f));
+        Picture(o, "Root", MenuSprites.Wedge(Color.Hex("#8d5d3b")), UiAnchor.Center, new Vector2(0f, 62f), new Vector2(170f, 110f));
+        Picture(o, "Grass", MenuSprites.Pill(grass.Shade(1.15f)), UiAnchor.Center, new Vector2(0f, 14f), new Vector2(210f, 50f));
+        Picture(o, "Trunk", MenuSprites.Pill(Color.Hex("#9b6a43")), UiAnchor.Center, new Vector2(40f, -20f), new Vector2(18f, 60f));
+        Picture(o, "Tree", MenuSprites.Circle(Color.Hex("#3fb56b")), UiAnchor.Center, new Vector2(40f, -62f), new Vector2(80f, 80f));
     }
 
     private static List<IndivuLevelLoader> BuildLevelTabs(Canvas canvas, MenuController menu, AudioSource loadAudio, SceneObject loading)

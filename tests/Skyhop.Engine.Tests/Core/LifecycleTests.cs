@@ -78,6 +78,32 @@ public class LifecycleTests
         Assert.True(child.ActiveInHierarchy);
     }
 
+    private sealed class ChildWatcher : Behaviour
+    {
+        public bool ChildWasOnWhenEnabled;
+
+        protected internal override void OnEnabled() =>
+            ChildWasOnWhenEnabled = Object.Transform.GetChild(0).Object.ActiveInHierarchy;
+    }
+
+    [Fact]
+    public void A_behaviour_switched_on_with_its_parent_already_sees_its_children_on()
+    {
+        var h = new SceneHarness();
+        SceneObject root = null!;
+        ChildWatcher watcher = null!;
+        h.Load(s =>
+        {
+            root = s.CreateObject("root");
+            SceneObject tab = root.CreateChild("tab");
+            tab.CreateChild("button");
+            watcher = tab.AddComponent<ChildWatcher>();
+        });
+        root.SetActive(false);
+        root.SetActive(true);
+        Assert.True(watcher.ChildWasOnWhenEnabled);
+    }
+
     [Fact]
     public void FindWithTag_finds_only_switched_on_objects()
     {

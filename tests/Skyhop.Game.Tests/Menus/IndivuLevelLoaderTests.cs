@@ -14,7 +14,7 @@ public class IndivuLevelLoaderTests
     private static IndivuLevelLoader Button(SceneHarness h, int level)
     {
         IndivuLevelLoader? button = null;
-        h.Manager.Register("7", s => s.CreateObject("Level 7"));
+        h.Manager.Register("2", s => s.CreateObject("Level 2"));
         h.Load(s =>
         {
             SceneObject o = s.CreateObject("Level " + level);
@@ -76,19 +76,19 @@ public class IndivuLevelLoaderTests
     }
 
     [Fact]
-    public void An_unlocked_level_plays_its_sound_shows_the_loading_screen_and_loads_its_scene()
+    public void After_level_1_is_won_level_2_is_open_and_loads_with_its_sound_and_loading_screen()
     {
         var store = new MemoryStore();
-        store.SetInt("Unlock7", 1);
+        store.SetInt("Unlock2", 1);
         var h = new SceneHarness(store);
-        IndivuLevelLoader b = Button(h, 7);
+        IndivuLevelLoader b = Button(h, 2);
         Assert.Same(Open, b.buttonImage.Sprite);
 
         b.LoadLevel();
         Assert.True(b.loadLevelAudio.IsPlaying);
         Assert.True(b.loadingObject.ActiveSelf);
         h.Step();
-        Assert.Equal("7", h.Manager.ActiveSceneName);
+        Assert.Equal("2", h.Manager.ActiveSceneName);
     }
 
     [Fact]

@@ -87,6 +87,26 @@ public sealed class MenuSceneTests(MenuSoundsFixture sounds) : IClassFixture<Men
         Assert.True(rig.ShopCharacter.HeadObjects[1].ActiveSelf, "the shop shows its first item, outfit 1");
         Assert.Empty(store.Values);
         Assert.Equal(GameScenes.FirstScene, MenuScene.Name);
+
+        float yaw = rig.StartCharacter.Root.Transform.EulerAngles.Y;
+        h.StepSeconds(1.0);
+        float turned = (rig.StartCharacter.Root.Transform.EulerAngles.Y - yaw + 360f) % 360f;
+        Assert.InRange(turned, MenuScene.TurnDegreesPerSecond - 1f, MenuScene.TurnDegreesPerSecond + 1f);
+    }
+
+    [Fact]
+    public void World_cards_count_the_best_stars_of_their_levels()
+    {
+        var store = new MemoryStore();
+        store.SetInt("1star", 3);
+        store.SetInt("9star", 1);
+        store.SetInt("10star", 2);
+        store.SetInt("20star", 7);   // more than a level holds counts as three
+        SceneHarness h = Harness(store);
+        MenuController m = LoadMenu(h).Menu;
+        m.StartToWorldSelect();
+        string Tally(string world) => Control(Control(m.worldTab, world), "Stars").FindChild("Amount")!.GetComponent<UiText>()!.Text;
+        Assert.Equal(("4/27", "2/30", "3/33"), (Tally("World 1"), Tally("World 2"), Tally("World 3")));
     }
 
     [Fact]
@@ -162,6 +182,7 @@ public sealed class MenuSceneTests(MenuSoundsFixture sounds) : IClassFixture<Men
 
         Click(h, Control(m.startTab, "Outfits"));
         Click(h, Control(m.outfitTab, "Head Next"));
+        Assert.Equal(Game.Content.Outfits.Heads[1].Name, Control(m.outfitTab, "Head Plate").FindChild("Name")!.GetComponent<UiText>()!.Text);
         Assert.False(rig.Outfit.headLock.ActiveSelf);
         Assert.True(rig.OutfitCharacter.HeadObjects[1].ActiveSelf);
         Click(h, Control(m.outfitTab, "Equip"));
