@@ -32,7 +32,7 @@ public static class CratePrefabs
         return crate;
     }
 
-    /// <summary>A dark frame with lighter boards set into each face and a brace across each side.</summary>
+    // A dark frame with lighter boards set into each face and a brace across each side.
     private static void Look(SceneObject crate)
     {
         FlowPrefabParts.Mesh(crate, "Frame", Vector3.Zero, new Vector3(Size), Shape.RoundedBox, FlowEffects.DarkWood);

@@ -197,7 +197,7 @@ public static class EndScreensPrefab
         return slider;
     }
 
-    /// <summary>A switched-off screen over the whole canvas with a dimmed backdrop that catches every pointer.</summary>
+    // A switched-off screen over the whole canvas with a dimmed backdrop that catches every pointer.
     private static SceneObject Screen(SceneObject canvas, string name)
     {
         RectTransform screen = UiBuilder.CreateStretched(canvas, name);
@@ -208,7 +208,7 @@ public static class EndScreensPrefab
         return screen.Object;
     }
 
-    /// <summary>A cream panel with its shadow, centred, and its title on a ribbon across the top edge.</summary>
+    // A cream panel with its shadow, centred, and its title on a ribbon across the top edge.
     private static SceneObject Panel(SceneObject screen, Vector2 size, string title, Color ribbonColor)
     {
         Decoration(screen, "PanelShadow", ScreenSprites.PanelShadow, UiAnchor.Center, new Vector2(0f, 18f), size);
@@ -219,7 +219,7 @@ public static class EndScreensPrefab
         return panel.Object;
     }
 
-    /// <summary>A star slot with its mark; the mark is the object a screen switches off for a missed star.</summary>
+    // A star slot with its mark; the mark is the object a screen switches off for a missed star.
     private static SceneObject StarMark(SceneObject panel, string name, Vector2 position, float size, float tilt)
     {
         UiImage slot = Decoration(panel, name + "Slot", ScreenSprites.StarSlot with { Rotation = tilt }, UiAnchor.TopCenter, position, new Vector2(size, size));

@@ -75,7 +75,7 @@ public static class FlowSandbox
         return new Layout(rig, flow, [.. coins], [starOnBlock, starOverPad], crate, pad, checkpoints, spikes, finish);
     }
 
-    /// <summary>A slab of ground whose top is at <paramref name="top"/>.Y: grass over soil.</summary>
+    // A slab of ground whose top is at top.Y: grass over soil.
     private static void Ground(Scene scene, string name, Vector3 top, Vector3 size)
     {
         Block(scene, name, top - new Vector3(0f, size.Y * 0.5f, 0f), size, Grass);
@@ -95,7 +95,7 @@ public static class FlowSandbox
         mesh.IsStatic = true;
     }
 
-    /// <summary>A low bed of spikes tagged "Trap": every touch costs the player a hit point.</summary>
+    // A low bed of spikes tagged "Trap": every touch costs the player a hit point.
     private static SceneObject Spikes(Scene scene, Vector3 floorCentre, Vector2 size)
     {
         SceneObject bed = scene.CreateObject("Spikes", floorCentre);
