@@ -17,6 +17,7 @@ public static class GameScenes
         manager.Register("sandbox-ui", Levels.Sandboxes.UiSandbox.Build);
         manager.Register(Levels.Sandboxes.RenderSandbox.Name, Levels.Sandboxes.RenderSandbox.Build);
         manager.Register(Levels.Sandboxes.PlayerSandbox.Name, Levels.Sandboxes.PlayerSandbox.Build);
+        manager.Register(Levels.Sandboxes.FlowSandbox.Name, Levels.Sandboxes.FlowSandbox.Build);
         manager.Register(Levels.Sandboxes.PhysicsSandbox.Name, Levels.Sandboxes.PhysicsSandbox.Build);
     }
 }

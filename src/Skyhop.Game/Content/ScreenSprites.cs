@@ -68,7 +68,7 @@ public static class ScreenSprites
 
     public static Sprite BrokenHeart { get; } = new("screen-heart", SpriteShape.Heart)
     {
-        Fill = Color.Hex("#c9c1d3"), Outline = Ink, OutlineWidth = 0.05f,
+        Fill = Color.Hex("#c9c1d3"), Outline = Ink, OutlineWidth = 0.05f, Detail = Color.Clear,
     };
 
     /// <summary>The ring of the please-wait spinner, swept by its fill.</summary>
@@ -111,6 +111,6 @@ public static class ScreenSprites
 
     public static Sprite PromptPanel { get; } = new("prompt-panel", SpriteShape.RoundedPanel)
     {
-        Fill = Color.Hex("#22304ad0"), Outline = Color.Hex("#ffffff88"), OutlineWidth = 0.02f, CornerRadius = 0.25f,
+        Fill = Color.Hex("#22304af2"), Outline = Color.Hex("#ffffffaa"), OutlineWidth = 0.02f, CornerRadius = 0.25f,
     };
 }

@@ -23,11 +23,9 @@ public partial class GameController
         RegisterVideoReports();
     }
 
-    /// <summary>
-    /// The rewarded video belongs to the application and outlives the level: the reports are
-    /// withdrawn when the controller leaves play (the scene unloads), or every level ever played
-    /// would go on logging and reloading.
-    /// </summary>
+    // The rewarded video belongs to the application and outlives the level: the reports are
+    // withdrawn when the controller leaves play (the scene unloads), or every level ever played
+    // would go on logging and reloading.
     protected override void OnDisabled() => UnregisterVideoReports();
 
     protected override void OnEnabled()

@@ -85,10 +85,8 @@ public partial class GameController
 
     private void RewardVideoAdButtonDoubleReward() => GrantBehindRewardedVideo(StoreX2Rewards);
 
-    /// <summary>
-    /// Without a ready video, asks for one and grants nothing. With one, shows it and grants the
-    /// reward at once, as the video starts: closing it early still grants it.
-    /// </summary>
+    // Without a ready video, asks for one and grants nothing. With one, shows it and grants the
+    // reward at once, as the video starts: closing it early still grants it.
     private void GrantBehindRewardedVideo(Action reward)
     {
         if (!rewardBasedVideo!.IsLoaded())
@@ -112,7 +110,8 @@ public partial class GameController
 
     private void OpenLoserGameOverTab() => loserGameOverTab.SetActive(true);
 
-    /// <summary>The main camera hears the level while the player object, which carries the listener in play, is switched off.</summary>
+    // The main camera hears the level while the player object, which carries the listener in play,
+    // is switched off.
     private void SetCameraListener(bool enabled)
     {
         if (Scene.MainCamera?.GetComponent<AudioListener>() is { } listener) listener.Enabled = enabled;

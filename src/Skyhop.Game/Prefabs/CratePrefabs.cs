@@ -13,7 +13,7 @@ public static class CratePrefabs
 {
     public const float Size = 1f;
 
-    public static CrateScript Crate(Scene scene, SoundBank sounds, Vector3 groundPosition, int content = CollectItemScript.Coin)
+    public static CrateScript Crate(Scene scene, Vector3 groundPosition, int content = CollectItemScript.Coin)
     {
         ArgumentNullException.ThrowIfNull(scene);
         SceneObject o = scene.CreateObject("Crate", groundPosition + new Vector3(0f, Size * 0.5f, 0f));
@@ -23,16 +23,16 @@ public static class CratePrefabs
         o.AddComponent<BlobShadow>().Radius = 0.7f;
         Look(o);
 
-        CollectItemScript pickup = PickupPrefabs.Inside(o, sounds, content);
+        CollectItemScript pickup = PickupPrefabs.Inside(o, content);
         pickup.Object.SetActive(false);
 
         CrateScript crate = o.AddComponent<CrateScript>();
         crate.jewelObject = pickup.Object;
-        crate.explosionEffect = FlowEffects.CrateBreakTemplate(sounds);
+        crate.explosionEffect = FlowEffects.CrateBreakTemplate(LevelRig.Sounds(scene));
         return crate;
     }
 
-    /// <summary>A dark frame with lighter boards set into each face and a brace across each side.</summary>
+    // A dark frame with lighter boards set into each face and a brace across each side.
     private static void Look(SceneObject crate)
     {
         FlowPrefabParts.Mesh(crate, "Frame", Vector3.Zero, new Vector3(Size), Shape.RoundedBox, FlowEffects.DarkWood);

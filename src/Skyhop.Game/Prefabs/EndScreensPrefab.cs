@@ -49,6 +49,8 @@ public static class EndScreensPrefab
     public const int PleaseWaitSortOrder = 30;
 
     private const float TitleSize = 66f;
+    private const float PauseTop = 110f;
+    private const float PauseRow = 150f;
     private const float LabelSize = 54f;
 
     public static EndScreens Build(Scene scene)
@@ -121,29 +123,29 @@ public static class EndScreensPrefab
         loserFocus.waitFor = waitTab;
 
         // ---- Pause ----
+        // A column of wide buttons; the settings show only where the host keeps volumes.
+        bool hasSettings = scene.Services.Get<IVolumeSettings>() is not null;
+        int rows = hasSettings ? 4 : 3;
         Canvas pauseCanvas = UiBuilder.CreateCanvas(scene, "Pause", PauseSortOrder);
         PauseGameScript pause = pauseCanvas.Object.AddComponent<PauseGameScript>();
         SceneObject pauseTab = Screen(pauseCanvas.Object, "PauseTab");
         pause.pauseTab = pauseTab;
-        SceneObject pausePanel = Panel(pauseTab, new Vector2(780f, 780f), "PAUSED", ScreenSprites.Sky);
+        SceneObject pausePanel = Panel(pauseTab, new Vector2(780f, PauseTop + rows * PauseRow + 40f), "PAUSED", ScreenSprites.Sky);
         PauseMenu menu = pauseCanvas.Object.AddComponent<PauseMenu>();
         menu.pauseScript = pause;
 
         SceneObject mainView = UiBuilder.CreateStretched(pausePanel, "MainView").Object;
         menu.mainView = mainView;
-        UiButton cont = Button(mainView, "ContinueButton", ScreenSprites.Green, IconGlyph.Play, "CONTINUE",
-            UiAnchor.TopCenter, new Vector2(0f, 120f), new Vector2(540f, 130f), pause.ContinuePressed);
+        int row = 0;
+        UiButton cont = PauseButton(mainView, "ContinueButton", ScreenSprites.Green, IconGlyph.Play, "CONTINUE", row++, pause.ContinuePressed);
         UiButton? settings = null;
-        if (scene.Services.Get<IVolumeSettings>() is not null)
+        if (hasSettings)
         {
-            settings = Button(mainView, "SettingsButton", ScreenSprites.Blue, IconGlyph.Settings, "SETTINGS",
-                UiAnchor.TopCenter, new Vector2(0f, 280f), new Vector2(540f, 130f), menu.OpenSettings);
+            settings = PauseButton(mainView, "SettingsButton", ScreenSprites.Blue, IconGlyph.Settings, "SETTINGS", row++, menu.OpenSettings);
             BuildSettingsView(pausePanel, menu);
         }
-        UiButton pauseHome = Button(mainView, "MenuButton", ScreenSprites.Orange, IconGlyph.Home, "MENU",
-            UiAnchor.TopCenter, new Vector2(0f, settings is null ? 280f : 440f), new Vector2(540f, 130f), pause.ReturnToHome);
-        UiButton pauseRate = Button(mainView, "RateButton", ScreenSprites.Gold, IconGlyph.Rate, null,
-            UiAnchor.BottomCenter, new Vector2(0f, -44f), new Vector2(124f, 124f), pause.PressedRate);
+        UiButton pauseHome = PauseButton(mainView, "MenuButton", ScreenSprites.Orange, IconGlyph.Home, "MENU", row++, pause.ReturnToHome);
+        UiButton pauseRate = PauseButton(mainView, "RateButton", ScreenSprites.Gold, IconGlyph.Rate, "RATE", row, pause.PressedRate);
         menu.settingsButton = settings;
         pauseTab.AddComponent<ScreenFocus>().firstSelected = cont;
 
@@ -175,10 +177,9 @@ public static class EndScreensPrefab
         SceneObject view = UiBuilder.CreateStretched(panel, "SettingsView").Object;
         view.SetActive(false);
         menu.settingsView = view;
-        menu.musicSlider = VolumeRow(view, "Music", IconGlyph.Music, 130f);
-        menu.effectsSlider = VolumeRow(view, "Sound", IconGlyph.Sound, 300f);
-        Button(view, "BackButton", ScreenSprites.Blue, IconGlyph.Back, "BACK",
-            UiAnchor.TopCenter, new Vector2(0f, 480f), new Vector2(540f, 130f), menu.CloseSettings);
+        menu.musicSlider = VolumeRow(view, "Music", IconGlyph.Music, PauseTop);
+        menu.effectsSlider = VolumeRow(view, "Sound", IconGlyph.Sound, PauseTop + 1.2f * PauseRow);
+        PauseButton(view, "BackButton", ScreenSprites.Blue, IconGlyph.Back, "BACK", 3, menu.CloseSettings);
     }
 
     private static UiSlider VolumeRow(SceneObject view, string name, IconGlyph icon, float y)
@@ -190,10 +191,13 @@ public static class EndScreensPrefab
         UiSlider slider = UiBuilder.CreateSlider(row.Object, name + "Slider", ScreenSprites.SliderBack, Color.White, ScreenSprites.SliderFill, Color.White,
             UiAnchor.MiddleLeft, new Vector2(150f, 0f), new Vector2(440f, 34f), ScreenSprites.SliderHandle);
         slider.Draggable = true;
+        // The focused slider's bar lights up, as a focused button does.
+        slider.NormalLook = new ControlLook(new Color(0.85f, 0.85f, 0.85f));
+        slider.HoverLook = new ControlLook(Color.White);
         return slider;
     }
 
-    /// <summary>A switched-off screen over the whole canvas with a dimmed backdrop that catches every pointer.</summary>
+    // A switched-off screen over the whole canvas with a dimmed backdrop that catches every pointer.
     private static SceneObject Screen(SceneObject canvas, string name)
     {
         RectTransform screen = UiBuilder.CreateStretched(canvas, name);
@@ -204,7 +208,7 @@ public static class EndScreensPrefab
         return screen.Object;
     }
 
-    /// <summary>A cream panel with its shadow, centred, and its title on a ribbon across the top edge.</summary>
+    // A cream panel with its shadow, centred, and its title on a ribbon across the top edge.
     private static SceneObject Panel(SceneObject screen, Vector2 size, string title, Color ribbonColor)
     {
         Decoration(screen, "PanelShadow", ScreenSprites.PanelShadow, UiAnchor.Center, new Vector2(0f, 18f), size);
@@ -215,7 +219,7 @@ public static class EndScreensPrefab
         return panel.Object;
     }
 
-    /// <summary>A star slot with its mark; the mark is the object a screen switches off for a missed star.</summary>
+    // A star slot with its mark; the mark is the object a screen switches off for a missed star.
     private static SceneObject StarMark(SceneObject panel, string name, Vector2 position, float size, float tilt)
     {
         UiImage slot = Decoration(panel, name + "Slot", ScreenSprites.StarSlot with { Rotation = tilt }, UiAnchor.TopCenter, position, new Vector2(size, size));
@@ -224,6 +228,9 @@ public static class EndScreensPrefab
         mark.PreserveAspect = true;
         return mark.Object;
     }
+
+    private static UiButton PauseButton(SceneObject view, string name, Color color, IconGlyph icon, string label, int row, Action onClick) =>
+        Button(view, name, color, icon, label, UiAnchor.TopCenter, new Vector2(0f, PauseTop + row * PauseRow), new Vector2(540f, 124f), onClick);
 
     private static UiButton Button(SceneObject parent, string name, Color color, IconGlyph icon, string? label,
         Vector2 anchor, Vector2 position, Vector2 size, Action onClick)

@@ -28,10 +28,9 @@ public static class FinishPrefab
     private static readonly AnimatorController Waving = WaveController();
 
     /// <summary>The gate at a ground position, its opening facing along its yaw.</summary>
-    public static FinishScript Build(Scene scene, SoundBank sounds, Vector3 groundPosition, float yaw = 0f)
+    public static FinishScript Build(Scene scene, Vector3 groundPosition, float yaw = 0f)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        ArgumentNullException.ThrowIfNull(sounds);
         SceneObject root = scene.CreateObject("Finish", groundPosition);
         root.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
 
@@ -73,7 +72,7 @@ public static class FinishPrefab
 
         FinishScript finish = zone.AddComponent<FinishScript>();
         finish.explosionVFX = celebration;
-        AudioSource sound = FlowPrefabParts.Sound(root, sounds, SoundEffect.Finish);
+        AudioSource sound = PlayerPrefab.Sound(root, LevelRig.Sounds(scene), SoundEffect.Finish);
         finish.collectAudio = sound;
         return finish;
     }

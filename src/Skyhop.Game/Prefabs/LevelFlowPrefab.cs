@@ -24,8 +24,6 @@ public sealed class LevelFlow
 {
     public required GameController GameController { get; init; }
     public required EndScreens Screens { get; init; }
-    public required AudioSource ReviveAudio { get; init; }
-
     /// <summary>Switched on by its loader once the tracks are ready; null when the level has no music.</summary>
     public required MusicRandomController? Music { get; init; }
 
@@ -34,56 +32,66 @@ public sealed class LevelFlow
 }
 
 /// <summary>
-/// Adds the level flow to a level's controller and display: the end screens, the please-wait
-/// overlay and the pause panel (bound to the display's pause button and the pause key), the revive
-/// sound and checkpoints, the background music, and the tutorial prompts placed with
+/// Adds the level flow to a level's rig: the end screens, the please-wait overlay and the pause
+/// panel (bound to the display's pause button and the pause key), the checkpoints, the background music, and the tutorial prompts placed with
 /// <see cref="PromptZone{T}"/> and <see cref="MovementHint"/>.
 /// </summary>
 public static class LevelFlowPrefab
 {
     public const int PromptSortOrder = 5;
+    private static readonly Vector2 PromptSize = new(820f, 200f);
     public const float MusicVolume = 0.6f;
 
+    private static readonly MusicTrack[] LevelMusic = [MusicTrack.SkyMeadow, MusicTrack.DuneCanyon, MusicTrack.FrostNight];
+
     /// <param name="scene">The level.</param>
-    /// <param name="controller">The level controller, with its display already wired.</param>
-    /// <param name="pauseButton">The display's pause button.</param>
-    /// <param name="touchControls">The on-screen controls, covered while the pause panel is open; null for none.</param>
-    /// <param name="sounds">The game's sound effects.</param>
-    /// <param name="music">The music tracks, rendering in the background; null for a level without music.</param>
+    /// <param name="rig">The level's controller, display, player and camera.</param>
     /// <param name="checkpoints">The revive places, in order: of equally near ones the first wins.</param>
-    public static LevelFlow Build(Scene scene, GameController controller, UiButton pauseButton, SceneObject? touchControls,
-        SoundBank sounds, Task<AudioClip[]>? music, IReadOnlyList<SceneObject> checkpoints)
+    /// <param name="music">The music tracks, rendering in the background (<see cref="LevelTracks"/>); null for a level without music.</param>
+    public static LevelFlow Build(Scene scene, LevelRig rig, IReadOnlyList<SceneObject> checkpoints, Task<AudioClip[]>? music)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        ArgumentNullException.ThrowIfNull(controller);
-        ArgumentNullException.ThrowIfNull(pauseButton);
-        ArgumentNullException.ThrowIfNull(sounds);
+        ArgumentNullException.ThrowIfNull(rig);
         ArgumentNullException.ThrowIfNull(checkpoints);
 
+        GameController controller = rig.GameController;
         EndScreens screens = EndScreensPrefab.Build(scene);
         controller.winnerGameOverTab = screens.WinnerTab;
         controller.loserGameOverTab = screens.LoserTab;
         controller.pleaseWaitTab = screens.PleaseWaitTab;
         controller.winnerGameOverScript = screens.Winner;
         controller.revivePoints = [.. checkpoints];
-        AudioSource revive = controller.Object.AddComponent<AudioSource>();
-        revive.Clip = sounds[SoundEffect.Revive];
-        controller.reviveAudio = revive;
 
         // The pause key toggles the panel through the pause menu; the button only opens it.
+        UiButton pauseButton = rig.Hud.PauseButton;
         pauseButton.BoundAction = null;
         pauseButton.AddListener(screens.Pause.PressedStartPause);
         screens.PauseMenu.gameController = controller;
-        screens.Pause.pauseTab.AddComponent<ControlsCover>().coveredControls = touchControls;
+        screens.Pause.pauseTab.AddComponent<ControlsCover>().coveredControls = rig.Hud.TouchControls;
 
         return new LevelFlow
         {
             GameController = controller,
             Screens = screens,
-            ReviveAudio = revive,
             Music = music is null ? null : BuildMusic(scene, music),
             Prompts = UiBuilder.CreateCanvas(scene, "Prompts", PromptSortOrder),
         };
+    }
+
+    /// <summary>
+    /// The tracks levels choose from, from the engine's music library (one is made, without a cache,
+    /// where the host has put none in the services). They render in the background.
+    /// </summary>
+    public static Task<AudioClip[]> LevelTracks(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        MusicLibrary? library = scene.Services.Get<MusicLibrary>();
+        if (library is null)
+        {
+            library = new MusicLibrary(log: scene.Log);
+            scene.Services.Set(library);
+        }
+        return Task.WhenAll(LevelMusic.Select(library.GetAsync));
     }
 
     /// <summary>
@@ -110,6 +118,8 @@ public static class LevelFlowPrefab
     {
         ArgumentNullException.ThrowIfNull(flow);
         SceneObject panel = PromptPanel(flow, PromptControl.Move, title);
+        // Low on the screen, between the on-screen controls, so that it never hides a zone's prompt.
+        panel.GetComponent<RectTransform>()!.Place(UiAnchor.BottomCenter, new Vector2(0f, -70f), PromptSize);
         panel.SetActive(true);
         return panel.AddComponent<TutorialMovement>();
     }
@@ -119,7 +129,7 @@ public static class LevelFlowPrefab
     {
         ArgumentNullException.ThrowIfNull(flow);
         UiImage panel = UiBuilder.CreateImage(flow.Prompts.Object, "Prompt" + control, ScreenSprites.PromptPanel, Color.White,
-            UiAnchor.TopCenter, new Vector2(0f, 190f), new Vector2(820f, 200f));
+            UiAnchor.TopCenter, new Vector2(0f, 190f), PromptSize);
         panel.RaycastTarget = false;
         UiText text = UiBuilder.CreateText(panel.Object, "Title", title, 58f, Color.White, UiAnchor.MiddleLeft, new Vector2(40f, 0f), new Vector2(440f, 180f));
         text.Alignment = TextAlignment.MiddleLeft;
@@ -253,15 +263,5 @@ internal static class FlowPrefabParts
         r.Shape = shape;
         r.Material = material;
         return o;
-    }
-
-    /// <summary>A sound source child that plays one effect of the sound bank where it stands.</summary>
-    public static AudioSource Sound(SceneObject parent, SoundBank sounds, SoundEffect effect)
-    {
-        SceneObject o = parent.CreateChild(SoundBank.NameOf(effect) + "-audio");
-        AudioSource source = o.AddComponent<AudioSource>();
-        source.Clip = sounds[effect];
-        source.Spatial = true;
-        return source;
     }
 }

@@ -23,22 +23,21 @@ public static class PickupPrefabs
     private static readonly AnimatorController CoinSpin = FlowEffects.SpinAndBob("Visual", 90f, 1.6f, 0.15f);
     private static readonly AnimatorController StarSpin = FlowEffects.SpinAndBob("Visual", 0f, 2.4f, 0.25f);
 
-    public static CollectItemScript Coin(Scene scene, SoundBank sounds, Vector3 position) =>
-        Build(scene.CreateObject("Coin", position), sounds, CollectItemScript.Coin);
+    public static CollectItemScript Coin(Scene scene, Vector3 position) =>
+        Build(scene.CreateObject("Coin", position), CollectItemScript.Coin);
 
-    public static CollectItemScript Star(Scene scene, SoundBank sounds, Vector3 position) =>
-        Build(scene.CreateObject("Star", position), sounds, CollectItemScript.Star);
+    public static CollectItemScript Star(Scene scene, Vector3 position) =>
+        Build(scene.CreateObject("Star", position), CollectItemScript.Star);
 
     /// <summary>A pickup of <paramref name="whichItem"/> as a child of <paramref name="parent"/> at its origin (the content of a crate).</summary>
-    public static CollectItemScript Inside(SceneObject parent, SoundBank sounds, int whichItem)
+    public static CollectItemScript Inside(SceneObject parent, int whichItem)
     {
         ArgumentNullException.ThrowIfNull(parent);
-        return Build(parent.CreateChild(whichItem == CollectItemScript.Star ? "Star" : "Coin"), sounds, whichItem);
+        return Build(parent.CreateChild(whichItem == CollectItemScript.Star ? "Star" : "Coin"), whichItem);
     }
 
-    private static CollectItemScript Build(SceneObject o, SoundBank sounds, int whichItem)
+    private static CollectItemScript Build(SceneObject o, int whichItem)
     {
-        ArgumentNullException.ThrowIfNull(sounds);
         bool star = whichItem == CollectItemScript.Star;
         o.Layer = Layers.Pickup;
 
@@ -57,7 +56,7 @@ public static class PickupPrefabs
         item.whichItem = whichItem;
         item.objectVFX = visual;
         item.explosionEffect = FlowEffects.PickupSparkle(o, star ? Color.Hex("#fff2a0") : Color.Hex("#ffd65a"));
-        item.hitAudio = FlowPrefabParts.Sound(o, sounds, star ? SoundEffect.Star : SoundEffect.Coin);
+        item.hitAudio = PlayerPrefab.Sound(o, LevelRig.Sounds(o.Scene!), star ? SoundEffect.Star : SoundEffect.Coin);
         return item;
     }
 

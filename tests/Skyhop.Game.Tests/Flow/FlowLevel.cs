@@ -4,7 +4,6 @@ using Skyhop.Engine.Advertising;
 using Skyhop.Engine.Audio;
 using Skyhop.Engine.Hosting;
 using Skyhop.Engine.Physics;
-using Skyhop.Engine.Rendering;
 using Skyhop.Engine.Storage;
 using Skyhop.Engine.UI;
 using Skyhop.Game.Content.Audio;
@@ -15,16 +14,19 @@ using Skyhop.Game.Prefabs;
 namespace Skyhop.Game.Tests.Flow;
 
 /// <summary>
-/// A small level for the flow's tests: a level controller with its display, a stand-in player (an
-/// object tagged "Player" with a sphere collider, moved by hand into trigger volumes), the main
-/// camera with its listener off, and the level flow on top. Other scenes are registered empty, so
-/// that loads can be seen.
+/// A small level for the flow's tests: the game's level rig (controller, display, player, camera) on
+/// a wide floor whose top is y = 0, with the level flow on top. The player is moved by hand into
+/// trigger volumes. Other scenes are registered empty, so that loads can be seen.
 /// </summary>
 internal sealed class FlowLevel
 {
+    /// <summary>The effects at a low rate, rendered once for all tests.</summary>
     public static readonly Lazy<SoundBank> Sounds = new(() => SoundBank.Render(8000));
 
     public static readonly string[] OtherScenes = ["Menu", "1", "8", "10", "13", "30"];
+
+    /// <summary>Where the player waits, away from everything the tests place near the origin.</summary>
+    public static readonly Vector3 Aside = new(0f, 0f, -30f);
 
     private FlowLevel(SceneHarness harness, ScriptedAdvertisingService? ads)
     {
@@ -36,12 +38,14 @@ internal sealed class FlowLevel
     public ScriptedAdvertisingService? Ads { get; }
     public MemoryStore Store => (MemoryStore)Harness.Store;
     public Scene Scene => Harness.Scene;
-    public GameController Controller { get; private set; } = null!;
+    public LevelRig Rig { get; private set; } = null!;
     public LevelFlow Flow { get; private set; } = null!;
-    public SceneObject Player { get; private set; } = null!;
-    public AudioListener CameraListener { get; private set; } = null!;
-    public UiButton PauseButton { get; private set; } = null!;
-    public SceneObject TouchControls { get; private set; } = null!;
+    public GameController Controller => Rig.GameController;
+    public SceneObject Player => Rig.Player.Object;
+    public PlayerController PlayerController => Rig.Player.Controller;
+    public AudioListener CameraListener => Rig.CameraListener;
+    public UiButton PauseButton => Rig.Hud.PauseButton;
+    public SceneObject TouchControls => Rig.Hud.TouchControls;
     public EndScreens Screens => Flow.Screens;
 
     /// <summary>
@@ -49,10 +53,11 @@ internal sealed class FlowLevel
     /// service unregistered; <paramref name="populate"/> adds the level's objects.
     /// </summary>
     public static FlowLevel Load(string sceneName = "7", ScriptedAdvertisingService? ads = null, Action<FlowLevel>? populate = null,
-        Func<Scene, IReadOnlyList<SceneObject>>? checkpoints = null, Task<AudioClip[]>? music = null, MemoryStore? store = null, int seed = 1,
+        Func<Scene, IReadOnlyList<SceneObject>>? checkpoints = null, Task<AudioClip[]>? music = null, MemoryStore? store = null,
         Action<SceneHarness>? services = null)
     {
-        var harness = new SceneHarness(store ?? new MemoryStore(), seed);
+        var harness = new SceneHarness(store ?? new MemoryStore());
+        harness.Context.Services.Set(Sounds.Value);
         if (ads is not null) harness.Context.Services.Set<IAdvertisingService>(ads);
         services?.Invoke(harness);
         foreach (string other in OtherScenes)
@@ -66,58 +71,33 @@ internal sealed class FlowLevel
     }
 
     /// <summary>Loads the same level again into the same harness, as a retry would.</summary>
-    public static FlowLevel Reload(FlowLevel earlier, Action<FlowLevel>? populate = null)
+    public static FlowLevel Reload(FlowLevel earlier)
     {
         var level = new FlowLevel(earlier.Harness, earlier.Ads);
-        earlier.Harness.Load(scene => level.Build(scene, null, null, populate), earlier.Scene.Name);
+        earlier.Harness.Load(scene => level.Build(scene, null, null, null), earlier.Scene.Name);
         earlier.Harness.Step();
         return level;
     }
 
     private void Build(Scene scene, Func<Scene, IReadOnlyList<SceneObject>>? checkpoints, Task<AudioClip[]>? music, Action<FlowLevel>? populate)
     {
-        Canvas hud = UiBuilder.CreateCanvas(scene, "HUD");
-        UiText coins = UiBuilder.CreateText(hud.Object, "Coins", "0", 48f, Color.White, UiAnchor.TopLeft, Vector2.Zero, new Vector2(200f, 80f));
-        UiImage star1 = UiBuilder.CreateImage(hud.Object, "Star01", null, Color.White, UiAnchor.TopLeft, new Vector2(220f, 0f), new Vector2(80f, 80f));
-        UiImage star2 = UiBuilder.CreateImage(hud.Object, "Star02", null, Color.White, UiAnchor.TopLeft, new Vector2(320f, 0f), new Vector2(80f, 80f));
-        PauseButton = UiBuilder.CreateButton(hud.Object, "Pause", null, Color.White, UiAnchor.TopRight, new Vector2(-40f, 40f), new Vector2(110f, 110f));
-        PauseButton.BoundAction = InputAction.Pause;
-        TouchControls = UiBuilder.CreateStretched(hud.Object, "TouchControls").Object;
+        SceneObject floor = scene.CreateObject("Floor", new Vector3(0f, -0.5f, 0f));
+        floor.Layer = Layers.Ground;
+        floor.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
 
-        SceneObject controllerObject = scene.CreateObject("GameController");
-        controllerObject.Tag = GameController.SceneTag;
-        Controller = controllerObject.AddComponent<GameController>();
-        Controller.currentCoinsText = coins;
-        Controller.star01Image = star1;
-        Controller.star02Image = star2;
-        Controller.fullStarSprite = new Sprite("full", SpriteShape.Star);
-
-        Player = scene.CreateObject("Player", new Vector3(0f, 0f, -50f));
-        Player.Tag = PlayerController.SceneTag;
-        Player.Layer = Layers.Player;
-        Player.AddComponent<SphereCollider>().Radius = 0.4f;
-        // Unwired: the stand-in only carries the tag and the collider.
-        Player.AddComponent<PlayerController>().Enabled = false;
-
-        SceneObject cam = scene.CreateObject("Main Camera", new Vector3(0f, 5f, -60f));
-        cam.AddComponent<Camera>();
-        CameraListener = cam.AddComponent<AudioListener>();
-        CameraListener.Enabled = false;
-
-        Flow = LevelFlowPrefab.Build(scene, Controller, PauseButton, TouchControls, Sounds.Value, music,
-            checkpoints?.Invoke(scene) ?? [CheckpointPrefab.Build(scene, new Vector3(0f, 0f, -40f))]);
+        Rig = LevelRig.Build(scene, Aside);
+        Flow = LevelFlowPrefab.Build(scene, Rig, checkpoints?.Invoke(scene) ?? [CheckpointPrefab.Build(scene, new Vector3(0f, 0f, -40f))], music);
         populate?.Invoke(this);
     }
 
-    /// <summary>Moves the stand-in player to a point and runs a frame, so that triggers there report.</summary>
+    /// <summary>Puts the player at a point of the floor and runs a frame, so that triggers there report.</summary>
     public void MovePlayer(Vector3 position)
     {
         Player.Transform.Position = position;
         Harness.Step();
     }
 
-    /// <summary>Moves the player far away from everything and runs a frame.</summary>
-    public void MovePlayerAway() => MovePlayer(new Vector3(0f, 0f, -50f));
+    public void MovePlayerAway() => MovePlayer(Aside);
 
     public void Win()
     {
@@ -131,14 +111,16 @@ internal sealed class FlowLevel
     public void WaitOutOverlay() => Harness.StepSeconds(GameController.PleaseWaitSeconds + 0.05);
 
     /// <summary>Clicks a button with the mouse at its centre, as a player would, and runs the frame after (a scene it loads is loaded then).</summary>
-    public void Click(UiButton button)
+    public void Click(UiButton button) => Click(Harness, button);
+
+    public static void Click(SceneHarness harness, UiButton button)
     {
         Vector2 at = button.RectTransform.ScreenRect.Center;
-        Harness.Input.LastDevice = InputDevice.Mouse;
-        Harness.PointerDown(at);
-        Harness.Step();
-        Harness.PointerUp(at);
-        Harness.Step(2);
+        harness.Input.LastDevice = InputDevice.Mouse;
+        harness.PointerDown(at);
+        harness.Step();
+        harness.PointerUp(at);
+        harness.Step(2);
     }
 
     public string ActiveSceneName => Harness.Manager.ActiveSceneName;

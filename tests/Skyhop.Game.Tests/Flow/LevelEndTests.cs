@@ -126,11 +126,31 @@ public class LevelEndTests
         Assert.True(level.Player.ActiveSelf);
         Assert.False(level.Controller.isGameOver);
         Assert.False(level.Screens.LoserTab.ActiveSelf);
-        Assert.True(level.Flow.ReviveAudio.IsPlaying);
+        Assert.True(level.Controller.reviveAudio.IsPlaying);
         Assert.False(level.CameraListener.Enabled);
         Assert.Equal(1, ads.Video.ShowCount);
+        Assert.Equal(0, level.PlayerController.totalHealth);
+        Assert.False(level.PlayerController.isGameOverPlayer);
         Assert.Equal(2, level.Controller.currentCoinsAmount);
         Assert.Equal("2", level.Controller.currentCoinsText.Text);
+    }
+
+    [Fact]
+    public void After_a_revive_the_next_hurt_ends_the_level_again_through_the_defeat_animation()
+    {
+        using var ads = new ScriptedAdvertisingService();
+        FlowLevel level = FlowLevel.Load("7", ads);
+        level.Lose();
+        level.WaitOutOverlay();
+        level.Controller.PressedContinueButton();
+        level.Harness.Step(10);
+
+        level.PlayerController.GetHitPublicCall();
+
+        Assert.True(level.Harness.StepUntil(() => level.Screens.LoserTab.ActiveSelf, maxFrames: 600));
+        Assert.True(level.Controller.isGameOver);
+        Assert.True(level.Screens.PleaseWaitTab.ActiveSelf);
+        Assert.Empty(level.Store.Values);
     }
 
     [Fact]
@@ -139,11 +159,12 @@ public class LevelEndTests
         using var ads = new ScriptedAdvertisingService();
         FlowLevel level = FlowLevel.Load("7", ads, checkpoints: _ => []);
         level.MovePlayer(new Vector3(2f, 1f, 3f));
+        Vector3 fell = level.Player.Transform.Position;
         level.Lose();
 
         level.Controller.PressedContinueButton();
 
-        Assert.Equal(new Vector3(2f, 1f, 3f), level.Player.Transform.Position);
+        Assert.Equal(fell, level.Player.Transform.Position);
         Assert.True(level.Player.ActiveSelf);
         Assert.False(level.Controller.isGameOver);
     }

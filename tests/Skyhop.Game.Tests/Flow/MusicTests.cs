@@ -13,9 +13,13 @@ public class MusicTests
     [Fact]
     public void Each_pick_plays_twice_in_a_row_so_picks_A_A_B_play_A_A_A_A_B_B()
     {
-        int seed = SeedPicking([0, 0, 1], 2);
-        FlowLevel level = FlowLevel.Load("7", music: Task.FromResult(new[] { A, B }), seed: seed);
+        var tracks = new TaskCompletionSource<AudioClip[]>();
+        FlowLevel level = FlowLevel.Load("7", music: tracks.Task);
         MusicRandomController music = level.Flow.Music!;
+        // Once the level has settled the music is the only user of chance: from here the seed decides its picks.
+        level.Harness.Step(5);
+        level.Harness.Context.Random.Reseed(SeedPicking([0, 0, 1], 2));
+        tracks.SetResult([A, B]);
 
         List<string> played = RecordPlays(level, music.audioSource, frames: 4 * 30 + 2 * 18 + 5);
 
@@ -80,7 +84,7 @@ public class MusicTests
         return played;
     }
 
-    /// <summary>A seed whose first draws in [0, <paramref name="count"/>) are <paramref name="picks"/>; the music is the scene's only user of chance.</summary>
+    /// <summary>A seed whose first draws in [0, <paramref name="count"/>) are <paramref name="picks"/>.</summary>
     private static int SeedPicking(int[] picks, int count)
     {
         for (int seed = 1; ; seed++)

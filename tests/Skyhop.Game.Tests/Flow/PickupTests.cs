@@ -62,7 +62,7 @@ public class PickupTests
         FlowLevel level = FlowLevel.Load(populate: l =>
         {
             coin = Pickup(l, CollectItemScript.Coin);
-            finish = FinishPrefab.Build(l.Scene, FlowLevel.Sounds.Value, new Vector3(10f, 0f, 0f));
+            finish = FinishPrefab.Build(l.Scene, new Vector3(10f, 0f, 0f));
             visitor = l.Scene.CreateObject("Enemy", new Vector3(0f, 0f, -30f));
             visitor.Tag = "Enemy";
             visitor.AddComponent<SphereCollider>().Radius = 0.4f;
@@ -84,7 +84,7 @@ public class PickupTests
     public void Reaching_the_finish_wins_the_level_once_with_its_celebration()
     {
         FinishScript finish = null!;
-        FlowLevel level = FlowLevel.Load(populate: l => finish = FinishPrefab.Build(l.Scene, FlowLevel.Sounds.Value, new Vector3(10f, 0f, 0f)));
+        FlowLevel level = FlowLevel.Load(populate: l => finish = FinishPrefab.Build(l.Scene, new Vector3(10f, 0f, 0f)));
 
         level.MovePlayer(finish.Transform.Position);
         Assert.True(level.Controller.isWinner);
@@ -107,7 +107,7 @@ public class PickupTests
     public void Breaking_a_crate_frees_its_pickup_where_it_was_and_leaves_a_break_effect_that_clears_itself(bool wooden)
     {
         CrateScript crate = null!;
-        FlowLevel level = FlowLevel.Load(populate: l => crate = CratePrefabs.Crate(l.Scene, FlowLevel.Sounds.Value, new Vector3(4f, 0f, 0f)));
+        FlowLevel level = FlowLevel.Load(populate: l => crate = CratePrefabs.Crate(l.Scene, new Vector3(4f, 0f, 0f)));
         SceneObject pickup = crate.jewelObject;
         Vector3 pickupAt = pickup.Transform.Position;
         Vector3 crateAt = crate.Transform.Position;
@@ -141,11 +141,25 @@ public class PickupTests
         Assert.True(effect.IsDestroyed);
     }
 
+    [Fact]
+    public void The_jump_pad_is_a_solid_pad_the_player_bounces_off()
+    {
+        SceneObject pad = null!;
+        FlowLevel level = FlowLevel.Load(populate: l => pad = JumpPadPrefab.Build(l.Scene, new Vector3(6f, 0f, 0f)));
+        level.MovePlayer(new Vector3(6f, 1.5f, 0f));
+
+        Assert.True(level.Harness.StepUntil(() => level.PlayerController.isBouncing, maxFrames: 60));
+        level.Harness.Step(20);
+
+        Assert.True(level.Player.Transform.Position.Y > JumpPadPrefab.Height + 2f);
+        Assert.Equal("JumpPad", pad.Tag);
+    }
+
     private static CollectItemScript Pickup(FlowLevel level, int whichItem)
     {
         CollectItemScript item = whichItem == CollectItemScript.Star
-            ? PickupPrefabs.Star(level.Scene, FlowLevel.Sounds.Value, At)
-            : PickupPrefabs.Coin(level.Scene, FlowLevel.Sounds.Value, At);
+            ? PickupPrefabs.Star(level.Scene, At)
+            : PickupPrefabs.Coin(level.Scene, At);
         item.whichItem = whichItem;
         return item;
     }
