@@ -25,7 +25,8 @@ public partial class PlayerController
         if (other.CompareTag(DropPlatformTag)) TouchedDropPlatform(other);
         if (other.CompareTag(MovementPlatformTag)) Transform.SetParent(other.Transform, keepWorldPose: true);
         if (other.CompareTag(JumpPadTag) && !isBouncing) PadBounce();
-        if (other.CompareTag(CrateTag)) other.GetComponent<CrateScript>()!.ExplodeCrate();
+        // One move can report two colliders of the same crate; the second finds it broken already.
+        if (other.CompareTag(CrateTag)) other.GetComponent<CrateScript>()?.ExplodeCrate();
         if (other.CompareTag(EnemyTag)) TouchedEnemy(other);
         if (other.CompareTag(EnemyDistanceTag)) TouchedEnemyDistance(other);
     }

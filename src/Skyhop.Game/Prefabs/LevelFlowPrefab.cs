@@ -61,6 +61,7 @@ public static class LevelFlowPrefab
         controller.pleaseWaitTab = screens.PleaseWaitTab;
         controller.winnerGameOverScript = screens.Winner;
         controller.revivePoints = [.. checkpoints];
+        controller.reviveAudio = PlayerPrefab.Sound(controller.Object, LevelRig.Sounds(scene), SoundEffect.Revive);
 
         // The pause key toggles the panel through the pause menu; the button only opens it.
         UiButton pauseButton = rig.Hud.PauseButton;

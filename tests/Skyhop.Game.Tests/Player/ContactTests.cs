@@ -102,7 +102,7 @@ public class ContactTests
     public void Running_into_a_crate_breaks_it_without_an_attack_and_frees_its_coin()
     {
         CrateScript? crate = null;
-        var f = new PlayerFixture(scene => crate = CratePrefabs.Crate(scene, scene.Services.Get<SoundBank>()!, new Vector3(0f, 0f, 2.5f)));
+        var f = new PlayerFixture(scene => crate = CratePrefabs.Crate(scene, new Vector3(0f, 0f, 2.5f)));
         SceneObject jewel = crate!.jewelObject;
         f.Stick(0f, 1f);
         Assert.True(f.Harness.StepUntil(() => crate.Object.IsDestroyed, 60));

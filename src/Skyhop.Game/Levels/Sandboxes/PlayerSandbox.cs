@@ -55,9 +55,8 @@ public static class PlayerSandbox
     {
         ArgumentNullException.ThrowIfNull(scene);
         LevelRig rig = LevelRig.Build(scene, Start);
-        SoundBank sounds = LevelRig.Sounds(scene);
-        LevelFlow flow = LevelFlowPrefab.Build(scene, rig.GameController, rig.Hud.PauseButton, rig.Hud.TouchControls, sounds, music: null,
-            [CheckpointPrefab.Build(scene, Start), CheckpointPrefab.Build(scene, new Vector3(0f, 0f, GapPlatformStart + 3f))]);
+        LevelFlow flow = LevelFlowPrefab.Build(scene, rig,
+            [CheckpointPrefab.Build(scene, Start), CheckpointPrefab.Build(scene, new Vector3(0f, 0f, GapPlatformStart + 3f))], music: null);
 
         // The start platform and what lies beside it.
         Island(scene, "StartPlatform", new Vector3(0f, 0f, 10f), new Vector2(22f, StartPlatformEnd + 10f));
@@ -93,8 +92,8 @@ public static class PlayerSandbox
         SceneObject pad = JumpPadPrefab.Build(scene, new Vector3(-3.5f, 0f, 7f));
 
         var coins = new SceneObject[5];
-        for (int i = 0; i < coins.Length; i++) coins[i] = PickupPrefabs.Coin(scene, sounds, new Vector3(0f, 1f, 4f + i * 2f)).Object;
-        SceneObject star = PickupPrefabs.Star(scene, sounds, new Vector3(0f, IslandTop + 1.2f, IslandStart + 4f)).Object;
+        for (int i = 0; i < coins.Length; i++) coins[i] = PickupPrefabs.Coin(scene, new Vector3(0f, 1f, 4f + i * 2f)).Object;
+        SceneObject star = PickupPrefabs.Star(scene, new Vector3(0f, IslandTop + 1.2f, IslandStart + 4f)).Object;
         return new Layout(rig, flow, speed, noJump, wind, coins, star, pad);
     }
 
