@@ -60,6 +60,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Vector4[] _blobs = new Vector4[Shaders.MaxBlobs];
     private readonly float[] _blobReach = new float[Shaders.MaxBlobs];
     private readonly float[] _blobDistance = new float[Shaders.MaxBlobs];
+    private readonly BlobShadow?[] _blobOwners = new BlobShadow?[Shaders.MaxBlobs];
     private Scene? _bakedScene;
     private int _framesSinceBake;
     private bool _bakeWanted;
@@ -461,9 +462,24 @@ internal sealed class SceneRenderer : IDisposable
                 _blobCount++;
             }
             _blobs[slot] = new Vector4(p, b.Radius);
-            _blobReach[slot] = BlobReach;
+            _blobOwners[slot] = b;
             _blobDistance[slot] = d;
         }
+        for (int i = 0; i < _blobCount; i++) _blobReach[i] = ReachBelow(scene, _blobOwners[i]!, _blobs[i]);
+        Array.Clear(_blobOwners);
+    }
+
+    /// <summary>
+    /// How far down a blob shadow reaches: to the first solid surface below the object (and a little
+    /// into it), so that a platform under the player shows the shadow and the ground far below does not.
+    /// </summary>
+    private static float ReachBelow(Scene scene, BlobShadow blob, Vector4 at)
+    {
+        var origin = new Vector3(at.X, at.Y + 0.05f, at.Z);
+        LayerMask mask = LayerMask.Everything.Without(blob.Object.Layer).Without(Layers.Trigger);
+        return scene.Physics.Raycast(origin, -Vector3.UnitY, BlobReach, mask, out Engine.Physics.RaycastHit hit)
+            ? MathF.Max(hit.Distance + 0.3f, 0.35f)
+            : BlobReach;
     }
 
     // ---- Static geometry ----

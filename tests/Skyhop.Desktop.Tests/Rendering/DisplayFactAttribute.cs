@@ -5,8 +5,13 @@ namespace Skyhop.Desktop.Tests.Rendering;
 /// <summary>A test that draws real frames: skipped, with the reason, where no display can be opened.</summary>
 public sealed class DisplayFactAttribute : FactAttribute
 {
+    // Asked once: Xlib is not safe to call from several threads at once, and xunit builds attributes in parallel.
+    private static readonly Lazy<string?> WhyNot = new(DisplayCheck.WhyNoDisplay, LazyThreadSafetyMode.ExecutionAndPublication);
+
     public DisplayFactAttribute()
     {
-        if (DisplayCheck.WhyNoDisplay() is { } why) Skip = "needs a display: " + why;
+        if (WhyNot.Value is { } why) Skip = "needs a display: " + why;
     }
+
+    public static bool HasDisplay => WhyNot.Value is null;
 }

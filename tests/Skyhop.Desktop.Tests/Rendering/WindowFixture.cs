@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Skyhop.Desktop.Platform;
 using Skyhop.Desktop.Rendering;
 using Skyhop.Desktop.Rendering.Ui;
 using Skyhop.Engine;
@@ -16,7 +15,7 @@ public sealed class WindowFixture : IDisposable
 
     public WindowFixture()
     {
-        if (!DisplayCheck.CanOpenDisplay()) return;
+        if (!DisplayFactAttribute.HasDisplay) return;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(Width, Height, "Skyhop tests");
