@@ -128,7 +128,7 @@ public static class LevelLoader
         {
             r.Error("scene", "expected a name of letters, digits, '-' and '_'");
         }
-        int? world = Setting<int>(r, o, WorldArg);
+        int? world = Setting(r, o, WorldArg) as int?;
         string? title = Setting<string>(r, o, TitleArg);
         string? themeName = o.Has("theme") ? Setting<string>(r, o, ThemeArg) : null;
         LevelTheme theme = themeName is not null ? LevelTheme.Find(themeName)! : LevelTheme.ForWorld(world ?? 1);
@@ -163,6 +163,7 @@ public static class LevelLoader
         return Checked(r, e, arg, o.At(arg.Name));
     }
 
+    // A faulty value reads as the kind's zero: the fault it left keeps the level from loading.
     private static T? Setting<T>(LevelReader r, LevelReader.ObjectView o, PrefabArg arg) => Setting(r, o, arg) is T t ? t : default;
 
     private static object? Checked(LevelReader r, JsonElement e, PrefabArg arg, string place)
@@ -283,15 +284,10 @@ public static class LevelLoader
         foreach (PrefabArg arg in prefab.Args)
         {
             if (values.ContainsKey(arg.Name)) continue;
-            if (arg.Required)
-            {
-                // A present but faulty value was reported already.
-                if (!(o.TryGet("args", false, out JsonElement given) && given.ValueKind == JsonValueKind.Object && given.TryGetProperty(arg.Name, out _)))
-                {
-                    r.Error(LevelReader.Child(place, arg.Name), "required value is missing");
-                }
-            }
-            else values[arg.Name] = arg.Default!;
+            if (!arg.Required) values[arg.Name] = arg.Default!;
+            // A present but faulty value, or arguments that are no object, were reported already.
+            else if (!o.TryGet("args", false, out JsonElement given)) r.Error(LevelReader.Child(place, arg.Name), "required value is missing");
+            else if (given.ValueKind == JsonValueKind.Object && !given.TryGetProperty(arg.Name, out _)) r.Error(LevelReader.Child(place, arg.Name), "required value is missing");
         }
         return new PrefabArgs(values);
     }
@@ -388,7 +384,9 @@ public static class LevelLoader
         float fall = (float)v;
         foreach ((string place, float y) in standing)
         {
-            if (y <= fall) r.Error("fallHeight", $"must lie below {place} (y {y.ToString(CultureInfo.InvariantCulture)}), got {fall.ToString(CultureInfo.InvariantCulture)}");
+            if (y > fall) continue;
+            r.Error("fallHeight", $"must lie below {place} (y {y.ToString(CultureInfo.InvariantCulture)}), got {fall.ToString(CultureInfo.InvariantCulture)}");
+            break;
         }
         return fall;
     }

@@ -227,8 +227,14 @@ public sealed class PrefabCatalog
         yield return new PrefabEntry
         {
             Name = "sign",
-            Summary = "A signpost standing at \"at\" whose arrows point along the yaw.",
-            Build = (c, at, _) => Instance(SceneryPrefabs.Sign(c.Scene, c.Palette, at), null),
+            Summary = "A signpost standing at \"at\", facing a player who comes along the yaw, whose arrow points on, left or right.",
+            Args = [PrefabArg.Choice("arrow", "ahead", "Where the arrow points.", "ahead", "left", "right")],
+            Build = (c, at, a) => Instance(SceneryPrefabs.Sign(c.Scene, c.Palette, at, a.Text("arrow") switch
+            {
+                "left" => SceneryPrefabs.SignArrow.Left,
+                "right" => SceneryPrefabs.SignArrow.Right,
+                _ => SceneryPrefabs.SignArrow.Ahead,
+            }), null),
         };
     }
 

@@ -111,7 +111,8 @@ public static class SceneryPrefabs
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(palette);
         SceneObject root = scene.CreateObject("Cloud", centre);
-        var puff = new Material(palette.Cloud) { Emission = palette.Cloud.Shade(0.35f) };
+        // Mostly self-lit: a cloud reads as soft and bright from every side.
+        var puff = new Material(palette.Cloud) { Emission = palette.Cloud.Shade(0.55f) };
         GroundParts.Static(root, "Puff", Vector3.Zero, new Vector3(size * 0.5f, size * 0.4f, size * 0.45f), Shape.Sphere, puff, shadow: false);
         GroundParts.Static(root, "Puff", new Vector3(-size * 0.3f, -size * 0.06f, 0f), new Vector3(size * 0.38f, size * 0.3f, size * 0.35f), Shape.Sphere, puff, shadow: false);
         GroundParts.Static(root, "Puff", new Vector3(size * 0.3f, -size * 0.08f, size * 0.04f), new Vector3(size * 0.36f, size * 0.28f, size * 0.34f), Shape.Sphere, puff, shadow: false);
@@ -120,19 +121,37 @@ public static class SceneryPrefabs
         return root;
     }
 
-    /// <summary>A signpost at <paramref name="foot"/> whose arrow points along the object's forward (+Z before the level's yaw).</summary>
-    public static SceneObject Sign(Scene scene, GroundPalette palette, Vector3 foot)
+    /// <summary>Which way a signpost's arrow points for a player walking towards its face.</summary>
+    public enum SignArrow
+    {
+        Ahead,
+        Left,
+        Right,
+    }
+
+    /// <summary>
+    /// A signpost at <paramref name="foot"/> whose board faces a player coming along the object's
+    /// forward (+Z before the level's yaw), with an arrow telling it to go on, left or right.
+    /// </summary>
+    public static SceneObject Sign(Scene scene, GroundPalette palette, Vector3 foot, SignArrow arrow = SignArrow.Ahead)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(palette);
         SceneObject root = scene.CreateObject("Sign", foot);
-        GroundParts.Static(root, "Post", new Vector3(0f, 0.6f, 0f), new Vector3(0.14f, 1.2f, 0.14f), Shape.Cylinder, Mat(palette.WoodDark));
-        GroundParts.Static(root, "Board", new Vector3(0f, 1.2f, 0.05f), new Vector3(0.12f, 0.5f, 1.0f), Shape.RoundedBox, Mat(palette.Wood), 0.2f);
-        var arrow = new Material(Color.White) { Emission = Color.Hex("#3a3a3a") };
-        GroundParts.Static(root, "Arrow", new Vector3(0.075f, 1.2f, 0.12f), new Vector3(0.04f, 0.12f, 0.5f), Shape.Box, arrow, shadow: false);
-        GroundParts.Static(root, "Head", new Vector3(0.075f, 1.2f, 0.45f), new Vector3(0.3f, 0.25f, 0.04f), Shape.Cone, arrow, euler: new Vector3(90f, 0f, 0f), shadow: false);
-        GroundParts.Static(root, "ArrowBack", new Vector3(-0.075f, 1.2f, 0.12f), new Vector3(0.04f, 0.12f, 0.5f), Shape.Box, arrow, shadow: false);
-        GroundParts.Static(root, "HeadBack", new Vector3(-0.075f, 1.2f, 0.45f), new Vector3(0.3f, 0.25f, 0.04f), Shape.Cone, arrow, euler: new Vector3(90f, 0f, 0f), shadow: false);
+        GroundParts.Static(root, "Post", new Vector3(0f, 0.7f, 0f), new Vector3(0.14f, 1.4f, 0.14f), Shape.Cylinder, Mat(palette.WoodDark));
+        GroundParts.Static(root, "Board", new Vector3(0f, 1.35f, 0f), new Vector3(0.9f, 0.8f, 0.12f), Shape.RoundedBox, Mat(palette.Wood), 0.3f);
+        // The arrow is drawn on the face towards the player; turned about the board's normal for left and right.
+        float roll = arrow switch
+        {
+            SignArrow.Left => 90f,
+            SignArrow.Right => -90f,
+            _ => 0f,
+        };
+        SceneObject face = root.CreateChild("Arrow", new Vector3(0f, 1.35f, -0.075f));
+        face.Transform.LocalEulerAngles = new Vector3(0f, 0f, roll);
+        var paint = new Material(Color.White) { Emission = Color.Hex("#4a4a4a") };
+        GroundParts.Static(face, "Shaft", new Vector3(0f, -0.1f, 0f), new Vector3(0.14f, 0.36f, 0.03f), Shape.Box, paint, shadow: false);
+        GroundParts.Static(face, "Head", new Vector3(0f, 0.15f, 0f), new Vector3(0.4f, 0.26f, 0.03f), Shape.Cone, paint, shadow: false);
         return root;
     }
 
