@@ -25,6 +25,28 @@ public class AdvertisingTests
     }
 
     [Fact]
+    public void Set_up_runs_its_five_steps_in_order_once_the_player_is_found()
+    {
+        var service = new RecordingAdvertisingService();
+        FlowLevel level = FlowLevel.Load("7", services: h => h.Context.Services.Set<IAdvertisingService>(service),
+            populate: l => service.PlayerFound = () => l.Controller.playerObject is not null && l.Controller.playerController is not null);
+        GameController c = level.Controller;
+
+        Assert.True(service.PlayerFoundAtInitialize);
+        Assert.Equal(
+        [
+            "initialise " + c.appID,
+            "create interstitial " + c.adID,
+            "load interstitial " + c.adID,
+            "take the shared video",
+            "load video " + c.adUnitId,
+            "register failed-to-load",
+            "register rewarded",
+            "register closed",
+        ], service.Calls);
+    }
+
+    [Fact]
     public void A_level_end_without_an_interstitial_shows_the_overlay_for_its_time_then_logs_ad_not_loaded()
     {
         using var ads = new ScriptedAdvertisingService { InterstitialOutcome = AdOutcome.Pending };
@@ -138,5 +160,57 @@ public class AdvertisingTests
         Assert.Equal(1, level.Store.GetInt("TotalCoins"));
         Assert.False(level.Screens.RewardX2Button.Object.ActiveSelf);
         Assert.False(level.Controller.rewardBasedVideo!.IsLoaded());
+    }
+
+    /// <summary>Records the calls the level controller makes, in order; nothing ever loads.</summary>
+    private sealed class RecordingAdvertisingService : IAdvertisingService
+    {
+        private readonly RecordingVideo _video;
+
+        public RecordingAdvertisingService() => _video = new RecordingVideo(Calls);
+
+        public List<string> Calls { get; } = [];
+        public Func<bool> PlayerFound { get; set; } = () => false;
+        public bool PlayerFoundAtInitialize { get; private set; }
+
+        public IRewardedVideoAd RewardedVideo
+        {
+            get
+            {
+                Calls.Add("take the shared video");
+                return _video;
+            }
+        }
+
+        public void Initialize(string appId)
+        {
+            PlayerFoundAtInitialize = PlayerFound();
+            Calls.Add("initialise " + appId);
+        }
+
+        public IInterstitialAd CreateInterstitial(string adUnitId)
+        {
+            Calls.Add("create interstitial " + adUnitId);
+            return new RecordingInterstitial(Calls, adUnitId);
+        }
+    }
+
+    private sealed class RecordingInterstitial(List<string> calls, string adUnitId) : IInterstitialAd
+    {
+        public string AdUnitId { get; } = adUnitId;
+        public void LoadAd(AdRequest request) => calls.Add("load interstitial " + AdUnitId);
+        public bool IsLoaded() => false;
+        public void Show() => calls.Add("show interstitial");
+    }
+
+    // Only registrations are recorded: taking a handler off before adding it is harmless.
+    private sealed class RecordingVideo(List<string> calls) : IRewardedVideoAd
+    {
+        public event EventHandler<AdFailedToLoadEventArgs>? OnAdFailedToLoad { add => calls.Add("register failed-to-load"); remove { } }
+        public event EventHandler<Reward>? OnAdRewarded { add => calls.Add("register rewarded"); remove { } }
+        public event EventHandler? OnAdClosed { add => calls.Add("register closed"); remove { } }
+        public void LoadAd(AdRequest request, string adUnitId) => calls.Add("load video " + adUnitId);
+        public bool IsLoaded() => false;
+        public void Show() => calls.Add("show video");
     }
 }
