@@ -46,22 +46,27 @@ public class AdvertisingTests
         ], service.Calls);
     }
 
-    [Fact]
-    public void A_level_end_without_an_interstitial_shows_the_overlay_for_its_time_then_logs_ad_not_loaded()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_level_end_shows_the_overlay_for_its_time_then_the_interstitial_or_logs_ad_not_loaded(bool ready)
     {
-        using var ads = new ScriptedAdvertisingService { InterstitialOutcome = AdOutcome.Pending };
+        using var ads = new ScriptedAdvertisingService { InterstitialOutcome = ready ? AdOutcome.Succeed : AdOutcome.Pending };
         FlowLevel level = FlowLevel.Load("7", ads);
+        ScriptedInterstitial interstitial = Assert.Single(ads.Interstitials);
 
         level.Lose();
         Assert.True(level.Screens.PleaseWaitTab.ActiveSelf);
         // 2.25 s is 135 frames: still showing after 134, gone at the 135th.
         level.Harness.Step(134);
         Assert.True(level.Screens.PleaseWaitTab.ActiveSelf);
+        Assert.Equal(0, interstitial.ShowCount);
         Assert.False(level.Harness.Log.Contains("Ad not loaded"));
         level.Harness.Step();
 
         Assert.False(level.Screens.PleaseWaitTab.ActiveSelf);
-        Assert.Equal(1, level.Harness.Log.Count("Ad not loaded"));
+        Assert.Equal(ready ? 1 : 0, interstitial.ShowCount);
+        Assert.Equal(ready ? 0 : 1, level.Harness.Log.Count("Ad not loaded"));
     }
 
     [Fact]
