@@ -1,0 +1,70 @@
+using System.Numerics;
+using Skyhop.Engine;
+using Skyhop.Engine.Audio;
+using Skyhop.Engine.Mathematics;
+using Skyhop.Game.Content.Audio;
+using Skyhop.Game.Prefabs;
+
+namespace Skyhop.Game.Levels;
+
+/// <summary>What <see cref="LevelBuilder.Build"/> made of a level file.</summary>
+public sealed record BuiltLevel(LevelFile Level, LevelRig Rig, LevelFlow Flow, IReadOnlyList<SceneObject> RevivePoints,
+    IReadOnlyList<PrefabInstance> Objects, FallRespawn Fall);
+
+/// <summary>
+/// Builds a level scene from a checked level file: the theme, the level rig (controller, display,
+/// player, camera) at the start, the level flow with the revive points and the world's music, every
+/// prefab instance turned by its yaw and given its field values, and the catch for falls.
+/// </summary>
+public static class LevelBuilder
+{
+    /// <param name="music">The tracks, rendering in the background (<see cref="Music"/>); null builds a silent level.</param>
+    public static BuiltLevel Build(Scene scene, LevelFile level, Task<AudioClip[]>? music)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(level);
+        level.Theme.ApplyTo(scene.Environment);
+
+        LevelRig rig = LevelRig.Build(scene, level.Start.At, level.Start.Yaw);
+        foreach (FieldOverride f in level.Start.Set) f.Apply(rig.Player.Controller);
+
+        // The start is the first revive point: a revive before the first checkpoint stands there.
+        var points = new List<SceneObject> { scene.CreateObject("Start", level.Start.At) };
+        for (int i = 0; i < level.Checkpoints.Count; i++)
+        {
+            points.Add(CheckpointPrefab.Build(scene, level.Checkpoints[i], "Checkpoint" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        }
+        LevelFlow flow = LevelFlowPrefab.Build(scene, rig, points, music);
+
+        var context = new PrefabContext(scene, level.Theme, rig, flow);
+        var built = new List<PrefabInstance>(level.Objects.Count);
+        foreach (LevelObject o in level.Objects)
+        {
+            PrefabInstance instance = o.Prefab.Build(context, o.At, o.Args);
+            if (o.Yaw != 0f)
+            {
+                Transform t = instance.Root.Transform;
+                t.Rotation = Angles.FromEuler(0f, o.Yaw, 0f) * t.Rotation;
+            }
+            foreach (FieldOverride f in o.Set) f.Apply(instance.Behaviour!);
+            built.Add(instance);
+        }
+
+        FallRespawn fall = scene.CreateObject("FallRespawn").AddComponent<FallRespawn>();
+        fall.fallHeight = level.FallHeight;
+        fall.points = [.. points];
+        return new BuiltLevel(level, rig, flow, points, built, fall);
+    }
+
+    /// <summary>
+    /// The level's tracks from the music library the host keeps in the services, rendering in the
+    /// background; null where the host has none (headless runs and tests), which builds a silent level.
+    /// </summary>
+    public static Task<AudioClip[]>? Music(Scene scene, LevelFile level)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(level);
+        MusicLibrary? library = scene.Services.Get<MusicLibrary>();
+        return library is null ? null : Task.WhenAll(level.Music.Select(library.GetAsync));
+    }
+}

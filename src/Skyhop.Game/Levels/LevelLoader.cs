@@ -1,0 +1,395 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Skyhop.Game.Content.Audio;
+using Skyhop.Game.Player;
+
+namespace Skyhop.Game.Levels;
+
+/// <summary>A level file read and checked: the level when it is sound, else every fault found.</summary>
+public sealed record LevelLoadResult(LevelFile? Level, IReadOnlyList<LevelError> Errors)
+{
+    [MemberNotNullWhen(true, nameof(Level))]
+    public bool Ok => Level is not null;
+}
+
+/// <summary>
+/// Reads level files (JSON) and checks everything in them before a scene is built from one: keys,
+/// kinds and ranges, prefab names and arguments, the fields a <c>set</c> changes, the route. Each
+/// fault names the file and the place: <c>levels/7.json: objects[12].set.speed: expected a number</c>.
+/// </summary>
+public static class LevelLoader
+{
+    /// <summary>The folder, next to the game, that level files are read from.</summary>
+    public const string FolderName = "levels";
+
+    // The level's own settings, declared as a prefab's arguments are, so that their faults read alike.
+    private static readonly PrefabArg WorldArg = PrefabArg.Integer("world", null, 1, 3, "The world the level belongs to.");
+    private static readonly PrefabArg SceneArg = PrefabArg.Text("scene", null, "The scene's name.");
+    private static readonly PrefabArg TitleArg = PrefabArg.Text("title", null, "The level's title.");
+    private static readonly PrefabArg YawArg = PrefabArg.Number("yaw", 0f, -360f, 360f, "Turn about the vertical, in degrees.");
+    private static readonly PrefabArg PositiveSeconds = PrefabArg.Number("seconds", null, 0.01f, 600f, "How long.");
+    private static readonly PrefabArg RadiusArg = PrefabArg.Number("radius", RouteDefaults.Radius, 0.05f, 20f, "How close a move must come.");
+    private static readonly PrefabArg ThemeArg = PrefabArg.Choice("theme", null, "The world's look.", [.. LevelTheme.All.Select(t => t.Name)]);
+
+    // A fall is caught this far below the lowest ground, start or checkpoint, unless the file says where.
+    private const float FallMargin = 12f;
+
+    private static readonly string[] RootKeys = ["scene", "world", "title", "theme", "music", "start", "checkpoints", "fallHeight", "objects", "route"];
+    private static readonly string[] StartKeys = ["at", "yaw", "set"];
+    private static readonly string[] ObjectKeys = ["prefab", "at", "yaw", "args", "set"];
+
+    private static readonly Dictionary<string, RouteAction> Actions = new(StringComparer.Ordinal)
+    {
+        ["move"] = RouteAction.Move,
+        ["jump"] = RouteAction.Jump,
+        ["hold-jump"] = RouteAction.HoldJump,
+        ["attack"] = RouteAction.Attack,
+        ["wait"] = RouteAction.Wait,
+    };
+
+    private static readonly Dictionary<RouteAction, string[]> ActionKeys = new()
+    {
+        [RouteAction.Move] = ["action", "to", "radius"],
+        [RouteAction.Jump] = ["action", "to"],
+        [RouteAction.HoldJump] = ["action", "to", "seconds"],
+        [RouteAction.Attack] = ["action", "to"],
+        [RouteAction.Wait] = ["action", "seconds", "to"],
+    };
+
+    private static readonly JsonDocumentOptions JsonOptions = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+    };
+
+    /// <summary>The name messages give a file: "levels/" and its file name.</summary>
+    public static string SourceName(string path) => FolderName + "/" + Path.GetFileName(path);
+
+    /// <summary>Reads and checks the level file at <paramref name="path"/>.</summary>
+    public static LevelLoadResult LoadFile(string path, PrefabCatalog? catalog = null)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        string source = SourceName(path);
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new LevelLoadResult(null, [new LevelError(source, "", "cannot be read: " + e.Message)]);
+        }
+        return Parse(text, source, catalog);
+    }
+
+    /// <summary>Checks a level given as JSON text; <paramref name="source"/> names it in messages.</summary>
+    public static LevelLoadResult Parse(string json, string source, PrefabCatalog? catalog = null)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        ArgumentNullException.ThrowIfNull(source);
+        catalog ??= PrefabCatalog.Default;
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json, JsonOptions);
+        }
+        catch (JsonException e)
+        {
+            return new LevelLoadResult(null, [SyntaxError(source, e)]);
+        }
+        using (document)
+        {
+            var reader = new LevelReader(source);
+            LevelFile? level = Read(reader, document.RootElement, catalog);
+            return reader.HasErrors ? new LevelLoadResult(null, reader.Errors) : new LevelLoadResult(level, []);
+        }
+    }
+
+    private static LevelError SyntaxError(string source, JsonException e)
+    {
+        string message = e.Message;
+        // The reader appends its own position ("LineNumber: 3 | BytePositionInLine: 4."); ours comes first, counted from 1.
+        int cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        if (cut >= 0) message = message[..cut];
+        string line = ((e.LineNumber ?? 0) + 1).ToString(CultureInfo.InvariantCulture);
+        string column = ((e.BytePositionInLine ?? 0) + 1).ToString(CultureInfo.InvariantCulture);
+        return new LevelError(source, $"line {line}, column {column}", "not valid JSON: " + message);
+    }
+
+    private static LevelFile? Read(LevelReader r, JsonElement root, PrefabCatalog catalog)
+    {
+        LevelReader.ObjectView? o = r.Object(root, "", RootKeys);
+        if (o is null) return null;
+
+        string? scene = Setting<string>(r, o, SceneArg);
+        if (scene is not null && !scene.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_'))
+        {
+            r.Error("scene", "expected a name of letters, digits, '-' and '_'");
+        }
+        int? world = Setting<int>(r, o, WorldArg);
+        string? title = Setting<string>(r, o, TitleArg);
+        string? themeName = o.Has("theme") ? Setting<string>(r, o, ThemeArg) : null;
+        LevelTheme theme = themeName is not null ? LevelTheme.Find(themeName)! : LevelTheme.ForWorld(world ?? 1);
+        IReadOnlyList<MusicTrack> music = ReadMusic(r, o, world ?? 1);
+        LevelStart? start = ReadStart(r, o);
+        List<Vector3> checkpoints = ReadCheckpoints(r, o);
+        List<LevelObject> objects = ReadObjects(r, o, catalog);
+        List<RouteStep> route = ReadRoute(r, o);
+        float fallHeight = ReadFallHeight(r, o, start, checkpoints, objects);
+
+        if (r.HasErrors) return null;
+        return new LevelFile
+        {
+            Source = r.File,
+            Scene = scene!,
+            World = world!.Value,
+            Title = title!,
+            Theme = theme,
+            Music = music,
+            Start = start!,
+            Checkpoints = checkpoints,
+            FallHeight = fallHeight,
+            Objects = objects,
+            Route = route,
+        };
+    }
+
+    /// <summary>A declared setting of <paramref name="o"/>: its default when absent, null (with a fault) when missing or wrong.</summary>
+    private static object? Setting(LevelReader r, LevelReader.ObjectView o, PrefabArg arg)
+    {
+        if (!o.TryGet(arg.Name, arg.Required, out JsonElement e)) return arg.Default;
+        return Checked(r, e, arg, o.At(arg.Name));
+    }
+
+    private static T? Setting<T>(LevelReader r, LevelReader.ObjectView o, PrefabArg arg) => Setting(r, o, arg) is T t ? t : default;
+
+    private static object? Checked(LevelReader r, JsonElement e, PrefabArg arg, string place)
+    {
+        if (!r.TryRead(e, arg.Kind, place, out object value)) return null;
+        if (arg.Check(value) is { } problem)
+        {
+            r.Error(place, problem);
+            return null;
+        }
+        return value;
+    }
+
+    private static IReadOnlyList<MusicTrack> ReadMusic(LevelReader r, LevelReader.ObjectView o, int world)
+    {
+        MusicTrack own = MusicLibrary.ForWorld(world);
+        if (!o.TryGet("music", false, out JsonElement e)) return [own];
+        JsonElement[]? items = r.Array(e, "music");
+        if (items is null) return [own];
+        if (items.Length == 0) r.Error("music", "expected at least one track");
+        var tracks = new List<MusicTrack>();
+        for (int i = 0; i < items.Length; i++)
+        {
+            string place = LevelReader.Item("music", i);
+            if (!r.TryRead(items[i], ValueKind.String, place, out object name)) continue;
+            MusicTrack? track = MusicLibrary.Tracks.Select(t => (MusicTrack?)t).FirstOrDefault(t => MusicLibrary.NameOf(t!.Value) == (string)name);
+            if (track is null) r.Error(place, $"unknown track \"{name}\"; expected one of: {string.Join(", ", MusicLibrary.Tracks.Select(MusicLibrary.NameOf))}");
+            else tracks.Add(track.Value);
+        }
+        return tracks;
+    }
+
+    private static LevelStart? ReadStart(LevelReader r, LevelReader.ObjectView root)
+    {
+        if (!root.TryGet("start", true, out JsonElement e)) return null;
+        LevelReader.ObjectView? o = r.Object(e, "start", StartKeys);
+        if (o is null) return null;
+        Vector3? at = o.Vector3("at", true);
+        float yaw = Setting<float>(r, o, YawArg);
+        IReadOnlyList<FieldOverride> set = ReadSet(r, o, typeof(PlayerController), "the player");
+        return at is null ? null : new LevelStart(at.Value, yaw, set);
+    }
+
+    private static List<Vector3> ReadCheckpoints(LevelReader r, LevelReader.ObjectView root)
+    {
+        var points = new List<Vector3>();
+        if (!root.TryGet("checkpoints", false, out JsonElement e)) return points;
+        JsonElement[]? items = r.Array(e, "checkpoints");
+        if (items is null) return points;
+        for (int i = 0; i < items.Length; i++)
+        {
+            if (r.TryRead(items[i], ValueKind.Vector3, LevelReader.Item("checkpoints", i), out object v)) points.Add((Vector3)v);
+        }
+        return points;
+    }
+
+    private static List<LevelObject> ReadObjects(LevelReader r, LevelReader.ObjectView root, PrefabCatalog catalog)
+    {
+        var objects = new List<LevelObject>();
+        if (!root.TryGet("objects", true, out JsonElement e)) return objects;
+        JsonElement[]? items = r.Array(e, "objects");
+        if (items is null) return objects;
+        var firstOf = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int i = 0; i < items.Length; i++)
+        {
+            string place = LevelReader.Item("objects", i);
+            LevelReader.ObjectView? o = r.Object(items[i], place, ObjectKeys);
+            if (o is null) continue;
+            string? name = o.String("prefab", true);
+            if (name is null) continue;
+            PrefabEntry? prefab = catalog.Find(name);
+            if (prefab is null)
+            {
+                r.Error(o.At("prefab"), $"unknown prefab \"{name}\"; known prefabs: {string.Join(", ", catalog.Names)}");
+                continue;
+            }
+            if (prefab.MaxCount == 1 && !firstOf.TryAdd(name, i))
+            {
+                r.Error(o.At("prefab"), $"a level has at most one \"{name}\"; the first is {LevelReader.Item("objects", firstOf[name])}");
+            }
+            firstOf.TryAdd(name, i);
+
+            Vector3 at = Vector3.Zero;
+            if (prefab.Placed) at = o.Vector3("at", true) ?? Vector3.Zero;
+            else if (o.Has("at")) r.Error(o.At("at"), $"\"{name}\" has no place in the world; leave \"at\" out");
+            float yaw = Setting<float>(r, o, YawArg);
+            PrefabArgs args = ReadArgs(r, o, prefab);
+            IReadOnlyList<FieldOverride> set = ReadSet(r, o, prefab.Settable, $"\"{name}\"");
+            objects.Add(new LevelObject(i, prefab, at, yaw, args, set));
+        }
+        if (!firstOf.ContainsKey(PrefabCatalog.Finish) && catalog.Find(PrefabCatalog.Finish) is not null)
+        {
+            r.Error("objects", $"a level needs a \"{PrefabCatalog.Finish}\"");
+        }
+        return objects;
+    }
+
+    private static PrefabArgs ReadArgs(LevelReader r, LevelReader.ObjectView o, PrefabEntry prefab)
+    {
+        var values = new Dictionary<string, object>(StringComparer.Ordinal);
+        string place = o.At("args");
+        if (o.TryGet("args", false, out JsonElement e) && r.Entries(e, place) is { } entries)
+        {
+            foreach ((string key, JsonElement value) in entries)
+            {
+                string at = LevelReader.Child(place, key);
+                PrefabArg? arg = prefab.Arg(key);
+                if (arg is null)
+                {
+                    r.Error(at, prefab.Args.Count == 0
+                        ? $"\"{prefab.Name}\" takes no arguments"
+                        : $"\"{prefab.Name}\" has no argument of that name; its arguments: {string.Join(", ", prefab.Args.Select(a => a.Name))}");
+                    continue;
+                }
+                if (Checked(r, value, arg, at) is { } v) values[key] = v;
+            }
+        }
+        foreach (PrefabArg arg in prefab.Args)
+        {
+            if (values.ContainsKey(arg.Name)) continue;
+            if (arg.Required)
+            {
+                // A present but faulty value was reported already.
+                if (!(o.TryGet("args", false, out JsonElement given) && given.ValueKind == JsonValueKind.Object && given.TryGetProperty(arg.Name, out _)))
+                {
+                    r.Error(LevelReader.Child(place, arg.Name), "required value is missing");
+                }
+            }
+            else values[arg.Name] = arg.Default!;
+        }
+        return new PrefabArgs(values);
+    }
+
+    private static IReadOnlyList<FieldOverride> ReadSet(LevelReader r, LevelReader.ObjectView o,
+        [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] Type? behaviour, string owner)
+    {
+        string place = o.At("set");
+        if (!o.TryGet("set", false, out JsonElement e) || r.Entries(e, place) is not { } entries) return [];
+        if (behaviour is null)
+        {
+            if (entries.Count > 0) r.Error(place, $"{owner} has no behaviour whose fields can be set");
+            return [];
+        }
+        var set = new List<FieldOverride>();
+        foreach ((string key, JsonElement value) in entries)
+        {
+            string at = LevelReader.Child(place, key);
+            System.Reflection.FieldInfo? field = FieldOverride.Find(behaviour, key);
+            if (field is null)
+            {
+                r.Error(at, $"{behaviour.Name} has no public field of that name; fields a level can set: {string.Join(", ", FieldOverride.Settable(behaviour))}");
+                continue;
+            }
+            ValueKind? kind = FieldOverride.KindOf(field.FieldType);
+            if (kind is null || field.IsInitOnly)
+            {
+                r.Error(at, $"{behaviour.Name}.{key} is {(field.IsInitOnly ? "read-only" : "a " + field.FieldType.Name)} and cannot be set from a level file");
+                continue;
+            }
+            if (r.TryRead(value, kind.Value, at, out object v)) set.Add(new FieldOverride(field, v));
+        }
+        return set;
+    }
+
+    private static List<RouteStep> ReadRoute(LevelReader r, LevelReader.ObjectView root)
+    {
+        var steps = new List<RouteStep>();
+        if (!root.TryGet("route", true, out JsonElement e)) return steps;
+        JsonElement[]? items = r.Array(e, "route");
+        if (items is null) return steps;
+        if (items.Length == 0) r.Error("route", "expected at least one step");
+        for (int i = 0; i < items.Length; i++)
+        {
+            string place = LevelReader.Item("route", i);
+            if (items[i].ValueKind != JsonValueKind.Object)
+            {
+                r.Error(place, "expected an object { ... }");
+                continue;
+            }
+            // The action decides which other keys belong, so it is read first.
+            if (!items[i].TryGetProperty("action", out JsonElement actionValue))
+            {
+                r.Error(LevelReader.Child(place, "action"), "required value is missing");
+                continue;
+            }
+            if (!r.TryRead(actionValue, ValueKind.String, LevelReader.Child(place, "action"), out object actionName)) continue;
+            if (!Actions.TryGetValue((string)actionName, out RouteAction action))
+            {
+                r.Error(LevelReader.Child(place, "action"), $"unknown action \"{actionName}\"; expected one of: {string.Join(", ", Actions.Keys)}");
+                continue;
+            }
+            LevelReader.ObjectView o = r.Object(items[i], place, ActionKeys[action])!;
+            Vector3? to = o.Has("to") || action == RouteAction.Move ? o.Vector3("to", true) : null;
+            float seconds = action switch
+            {
+                RouteAction.Wait => Setting<float>(r, o, PositiveSeconds),
+                RouteAction.HoldJump => Setting<float>(r, o, PositiveSeconds with { Default = RouteDefaults.HoldUntilLanded }),
+                _ => 0f,
+            };
+            float radius = action == RouteAction.Move ? Setting<float>(r, o, RadiusArg) : RouteDefaults.Radius;
+            steps.Add(new RouteStep(i, action, to, seconds) { Radius = radius });
+        }
+        return steps;
+    }
+
+    private static float ReadFallHeight(LevelReader r, LevelReader.ObjectView o, LevelStart? start, List<Vector3> checkpoints, List<LevelObject> objects)
+    {
+        // Where the player may stand again must lie above the height that catches a fall.
+        var standing = new List<(string Place, float Y)>();
+        if (start is not null) standing.Add(("the start", start.At.Y));
+        for (int i = 0; i < checkpoints.Count; i++) standing.Add((LevelReader.Item("checkpoints", i), checkpoints[i].Y));
+        foreach (LevelObject obj in objects)
+        {
+            if (obj.Prefab.Name == PrefabCatalog.Finish) standing.Add(("the finish", obj.At.Y));
+        }
+        float lowest = standing.Count == 0 ? 0f : standing.Min(s => s.Y);
+        foreach (LevelObject obj in objects)
+        {
+            if (obj.Prefab.IsGround) lowest = MathF.Min(lowest, obj.At.Y);
+        }
+        if (!o.TryGet("fallHeight", false, out JsonElement e)) return lowest - FallMargin;
+        if (!r.TryRead(e, ValueKind.Number, "fallHeight", out object v)) return 0f;
+        float fall = (float)v;
+        foreach ((string place, float y) in standing)
+        {
+            if (y <= fall) r.Error("fallHeight", $"must lie below {place} (y {y.ToString(CultureInfo.InvariantCulture)}), got {fall.ToString(CultureInfo.InvariantCulture)}");
+        }
+        return fall;
+    }
+}
