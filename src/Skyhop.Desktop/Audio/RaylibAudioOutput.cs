@@ -45,7 +45,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             var key = (v.Source, v.PlayCount);
             if (!_playing.TryGetValue(key, out Playback? p))
             {
-                p = new Playback(Raylib.LoadSoundAlias(SoundOf(v.Clip)));
+                p = new Playback(Raylib.LoadSoundAlias(SoundOf(v.Clip)), v.Loop || v.Group == AudioGroup.Music);
                 _playing[key] = p;
                 if (!_paused) Raylib.PlaySound(p.Sound);
             }
@@ -57,10 +57,14 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             Raylib.SetSoundPitch(p.Sound, v.Pitch);
             if (v.Loop && !_paused && !Raylib.IsSoundPlaying(p.Sound)) Raylib.PlaySound(p.Sound);
         }
-        // A playback missing from this frame's voices has stopped.
+        // A playback missing from this frame's voices has stopped, except a one-shot effect whose
+        // object was destroyed (a broken crate, the menu left for a level): that one plays out.
+        // Music and loops stop with their object.
         foreach (((AudioSource s, int n) key, Playback p) in _playing)
         {
-            if (p.SeenFrame != _frame) _ended.Add(key);
+            if (p.SeenFrame == _frame) continue;
+            bool playsOut = key.s.IsDestroyed && !p.Lasting && Raylib.IsSoundPlaying(p.Sound);
+            if (!playsOut) _ended.Add(key);
         }
         foreach ((AudioSource, int) key in _ended)
         {
@@ -121,9 +125,12 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
     }
 
-    private sealed class Playback(Sound sound)
+    private sealed class Playback(Sound sound, bool lasting)
     {
         public Sound Sound { get; } = sound;
+
+        /// <summary>A loop or music: it never outlives its object.</summary>
+        public bool Lasting { get; } = lasting;
         public int SeenFrame { get; set; }
     }
 }

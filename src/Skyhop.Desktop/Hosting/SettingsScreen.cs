@@ -4,6 +4,7 @@ using Raylib_cs;
 using Skyhop.Desktop.Platform;
 using Skyhop.Desktop.Rendering.Ui;
 using Skyhop.Game.Menus;
+using Skyhop.Game.Player;
 
 namespace Skyhop.Desktop.Hosting;
 

@@ -10,7 +10,9 @@ using Skyhop.Desktop.Rendering.Ui;
 using Skyhop.Engine.Advertising;
 using Skyhop.Engine.Audio;
 using Skyhop.Engine.UI;
+using Skyhop.Game.Flow;
 using Skyhop.Game.Menus;
+using Skyhop.Game.Player;
 using Skyhop.Desktop.Platform;
 
 namespace Skyhop.Desktop.Hosting;
@@ -21,7 +23,6 @@ namespace Skyhop.Desktop.Hosting;
 /// </summary>
 internal sealed class WindowHost : IDisposable
 {
-    private const string TouchControlsName = "TouchControls";
 
     private readonly HostOptions _options;
     private readonly GameSession _session;
@@ -34,7 +35,7 @@ internal sealed class WindowHost : IDisposable
     private RaylibAudioOutput? _audio;
     private AdCardPresenter? _cardPresenter;
     private SettingsScreen? _settingsScreen;
-    private bool? _touchControlsShown;
+    private readonly TouchControlsPreference _touchControls = new();
     private bool _wasPaused;
 
     private WindowHost(HostOptions options, GameSession session)
@@ -110,7 +111,8 @@ internal sealed class WindowHost : IDisposable
                 _session.RunFrame();
                 _session.Services.Offer();
             }
-            UpdateTouchControls();
+            // The display reads the preference each frame; the settings screen may have changed it.
+            _touchControls.Mode = _session.Settings.TouchControls;
 
             Raylib.BeginDrawing();
             _renderer.Draw(_session.Manager.ActiveScene, width, height);
@@ -173,31 +175,10 @@ internal sealed class WindowHost : IDisposable
         var ads = new LocalAdvertisingService(() => _session.Settings.AdCards, _cards, _session.Log, TimeSpan.FromSeconds(1.2));
         services.Set<IAdvertisingService>(ads);
         services.Set<ISettingsScreen>(_settingsScreen!);
+        _touchControls.Mode = _session.Settings.TouchControls;
+        services.Set(_touchControls);
+        services.Set<IVolumeSettings>(new SettingsVolumes(_session));
         _session.Services.StartRendering();
-    }
-
-    /// <summary>Shows the on-screen controls after touch or mouse use and hides them after keys or a gamepad, or as the setting says.</summary>
-    private void UpdateTouchControls()
-    {
-        Engine.Scene? scene = _session.Manager.ActiveScene;
-        if (scene is null) return;
-        bool show = _session.Settings.TouchControls switch
-        {
-            TouchControlsMode.Always => true,
-            TouchControlsMode.Never => false,
-            _ => _session.Context.Input.LastDevice is Engine.InputDevice.Touch or Engine.InputDevice.Mouse,
-        };
-        Engine.SceneObject? controls = scene.Find(TouchControlsName);
-        if (controls is null)
-        {
-            _touchControlsShown = null;
-            return;
-        }
-        if (_touchControlsShown == show) return;
-        _touchControlsShown = show;
-        var graphics = new List<UiGraphic>();
-        controls.GetComponentsInChildren(graphics);
-        foreach (UiGraphic g in graphics) g.Enabled = show;
     }
 
     private void OpenWindow()

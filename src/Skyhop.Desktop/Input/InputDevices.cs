@@ -61,7 +61,8 @@ internal sealed class InputDevices
         input.SetAction(InputAction.Attack, Key(KeyboardKey.R) || Button(pad, GamepadButton.RightFaceLeft));
         input.SetAction(InputAction.Pause, Key(KeyboardKey.Escape) || Button(pad, GamepadButton.MiddleRight));
         input.SetAction(InputAction.Submit, Key(KeyboardKey.Enter) || Key(KeyboardKey.KpEnter) || Button(pad, GamepadButton.RightFaceDown));
-        input.SetAction(InputAction.Back, Key(KeyboardKey.Backspace) || Button(pad, GamepadButton.RightFaceRight));
+        // Esc is both the pause key in a level and the way back in menus; the pause panel sees pause first.
+        input.SetAction(InputAction.Back, Key(KeyboardKey.Escape) || Key(KeyboardKey.Backspace) || Button(pad, GamepadButton.RightFaceRight));
         input.SetAction(InputAction.NavigateUp, Key(KeyboardKey.Up) || Key(KeyboardKey.W) || Button(pad, GamepadButton.LeftFaceUp) || leftStick.Y > 0.6f);
         input.SetAction(InputAction.NavigateDown, Key(KeyboardKey.Down) || Key(KeyboardKey.S) || Button(pad, GamepadButton.LeftFaceDown) || leftStick.Y < -0.6f);
         input.SetAction(InputAction.NavigateLeft, Key(KeyboardKey.Left) || Key(KeyboardKey.A) || Button(pad, GamepadButton.LeftFaceLeft) || leftStick.X < -0.6f);

@@ -21,7 +21,7 @@ internal sealed class DesktopApplication(Log log, string identifier, string open
         log.Write("Open URL: " + url);
         if (!IsWebLink(url))
         {
-            log.Warn($"not opening \"{url}\": only http and https links are opened");
+            log.Warn($"not opening \"{url}\": only web and store links are opened");
             return;
         }
         var start = new ProcessStartInfo(opener) { UseShellExecute = false };
@@ -38,7 +38,11 @@ internal sealed class DesktopApplication(Log log, string identifier, string open
 
     public void Quit() => QuitRequested = true;
 
-    /// <summary>Only web links: the opener would also run local files and other schemes.</summary>
+    /// <summary>
+    /// Web links and the game's store links only: the opener would also run local files and other
+    /// schemes. A store link reaches whatever store client the desktop has registered for it.
+    /// </summary>
     internal static bool IsWebLink(string url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp);
+        Uri.TryCreate(url, UriKind.Absolute, out Uri? uri)
+        && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == "market");
 }

@@ -2,18 +2,9 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Skyhop.Engine;
 using Skyhop.Engine.Storage;
+using Skyhop.Game.Player;
 
 namespace Skyhop.Desktop.Platform;
-
-/// <summary>When the on-screen joysticks and buttons show.</summary>
-[JsonConverter(typeof(JsonStringEnumConverter<TouchControlsMode>))]
-internal enum TouchControlsMode
-{
-    /// <summary>After touch or mouse use; hidden again after keyboard or gamepad use.</summary>
-    Auto,
-    Always,
-    Never,
-}
 
 /// <summary>The player's settings, kept in <c>settings.json</c> apart from the saved progress.</summary>
 internal sealed class Settings
@@ -28,6 +19,7 @@ internal sealed class Settings
     public bool Fullscreen { get; set; }
     public bool VSync { get; set; } = true;
     public bool ShowFrameRate { get; set; }
+    [JsonConverter(typeof(JsonStringEnumConverter<TouchControlsMode>))]
     public TouchControlsMode TouchControls { get; set; } = TouchControlsMode.Auto;
 
     /// <summary>Multiplies how fast the camera turns, 0.25 to 3.</summary>

@@ -228,9 +228,10 @@ public static class Effects
         return e;
     }
 
-    private static ParticleEmitter OneShot(SceneObject parent, string name, Vector3 position)
+    /// <summary>A switched-off emitter that bursts once when switched on and switches itself off when done.</summary>
+    internal static ParticleEmitter OneShot(SceneObject parent, string name, Vector3 position, int maxParticles = 40)
     {
-        ParticleEmitter e = Emitter(parent, name, position, maxParticles: 40);
+        ParticleEmitter e = Emitter(parent, name, position, maxParticles);
         e.Looping = false;
         e.Duration = 0.1f;
         e.RateOverTime = 0f;

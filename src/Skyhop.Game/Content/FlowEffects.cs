@@ -27,7 +27,7 @@ public static class FlowEffects
     /// <summary>A burst of sparks in the pickup's colour, played when it is collected.</summary>
     public static SceneObject PickupSparkle(SceneObject parent, Color color)
     {
-        ParticleEmitter e = OneShot(parent, "CollectVFX", Vector3.Zero, 40);
+        ParticleEmitter e = Effects.OneShot(parent, "CollectVFX", Vector3.Zero, 40);
         e.Shape = EmitterShape.Sphere;
         e.ShapeRadius = 0.3f;
         e.Sprite = SparkSprite;
@@ -48,7 +48,7 @@ public static class FlowEffects
     /// <summary>Confetti shot up from a point of the finish, played when the level is won.</summary>
     public static ParticleEmitter Confetti(SceneObject parent, string name, Vector3 position)
     {
-        ParticleEmitter e = OneShot(parent, name, position, 120);
+        ParticleEmitter e = Effects.OneShot(parent, name, position, 120);
         e.Duration = 0.6f;
         e.Shape = EmitterShape.Cone;
         e.ConeAngle = 25f;
@@ -154,19 +154,5 @@ public static class FlowEffects
         var controller = new AnimatorController("pickup-spin");
         controller.AddState("Spin", clip, loop: true);
         return controller;
-    }
-
-    private static ParticleEmitter OneShot(SceneObject parent, string name, Vector3 position, int maxParticles)
-    {
-        SceneObject o = parent.CreateChild(name, position);
-        o.Layer = Layers.Effects;
-        ParticleEmitter e = o.AddComponent<ParticleEmitter>();
-        e.MaxParticles = maxParticles;
-        e.Looping = false;
-        e.Duration = 0.1f;
-        e.RateOverTime = 0f;
-        e.StopAction = EmitterStopAction.Disable;
-        o.SetActive(false);
-        return e;
     }
 }

@@ -110,8 +110,8 @@ public partial class MenuController : Behaviour
 
     private void DetermineSkinCharacterStartTab()
     {
-        int h = Store.GetInt(ProgressKeys.HeadOutfit);
-        int b = Store.GetInt(ProgressKeys.BodyOutfit);
+        int h = SavedChoice.Read(Store, ProgressKeys.HeadOutfit, startCharacterHead.Length);
+        int b = SavedChoice.Read(Store, ProgressKeys.BodyOutfit, startCharacterBody.Length);
         startCharacterHead[h].SetActive(true);
         startCharacterBody[b].SetActive(true);
         startCharHeadNumber = h;

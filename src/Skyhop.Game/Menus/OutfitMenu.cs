@@ -37,10 +37,10 @@ public class OutfitMenu : Behaviour
 
     protected override void Start()
     {
-        currentHead = Store.GetInt(ProgressKeys.HeadOutfit);
-        currentBody = Store.GetInt(ProgressKeys.BodyOutfit);
-        currentJump = Store.GetInt(ProgressKeys.JumpEquipped);
-        currentGlide = Store.GetInt(ProgressKeys.GlideEquipped);
+        currentHead = SavedChoice.Read(Store, ProgressKeys.HeadOutfit, headObjects.Length);
+        currentBody = SavedChoice.Read(Store, ProgressKeys.BodyOutfit, bodyObjects.Length);
+        currentJump = SavedChoice.Read(Store, ProgressKeys.JumpEquipped, jumpObjects.Length);
+        currentGlide = SavedChoice.Read(Store, ProgressKeys.GlideEquipped, glideObjects.Length);
         headObjects[currentHead].SetActive(true);
         bodyObjects[currentBody].SetActive(true);
         headLock.SetActive(false);

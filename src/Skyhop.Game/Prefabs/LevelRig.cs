@@ -36,7 +36,7 @@ public sealed class LevelRig
     public required FollowCamera FollowCamera { get; init; }
     public required CameraLook CameraLook { get; init; }
 
-    /// <summary>The camera's listener, switched off during play; the player's own takes over when the level ends.</summary>
+    /// <summary>The camera's listener, switched off during play while the player carries the one in use; it takes over when the level ends and the player is switched off.</summary>
     public required AudioListener CameraListener { get; init; }
 
     /// <summary>

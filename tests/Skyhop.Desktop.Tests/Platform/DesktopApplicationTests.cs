@@ -8,11 +8,12 @@ public sealed class DesktopApplicationTests
     [Theory]
     [InlineData("https://example.com/skyhop", true)]
     [InlineData("http://example.com", true)]
+    [InlineData("market://details?id=com.skyhop.game", true)]
     [InlineData("file:///etc/passwd", false)]
     [InlineData("/usr/bin/xterm", false)]
     [InlineData("javascript:alert(1)", false)]
     [InlineData("; rm -rf ~", false)]
-    public void Only_web_links_go_to_the_opener(string url, bool opened) =>
+    public void Only_web_and_store_links_go_to_the_opener(string url, bool opened) =>
         Assert.Equal(opened, DesktopApplication.IsWebLink(url));
 
     [Fact]

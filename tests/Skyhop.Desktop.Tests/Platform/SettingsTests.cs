@@ -1,3 +1,4 @@
+using Skyhop.Game.Player;
 using Skyhop.Desktop.Platform;
 using Skyhop.Engine;
 

@@ -25,21 +25,48 @@ public class AdvertisingTests
     }
 
     [Fact]
-    public void A_level_end_without_an_interstitial_shows_the_overlay_for_its_time_then_logs_ad_not_loaded()
+    public void Set_up_runs_its_five_steps_in_order_once_the_player_is_found()
     {
-        using var ads = new ScriptedAdvertisingService { InterstitialOutcome = AdOutcome.Pending };
+        var service = new RecordingAdvertisingService();
+        FlowLevel level = FlowLevel.Load("7", services: h => h.Context.Services.Set<IAdvertisingService>(service),
+            populate: l => service.PlayerFound = () => l.Controller.playerObject is not null && l.Controller.playerController is not null);
+        GameController c = level.Controller;
+
+        Assert.True(service.PlayerFoundAtInitialize);
+        Assert.Equal(
+        [
+            "initialise " + c.appID,
+            "create interstitial " + c.adID,
+            "load interstitial " + c.adID,
+            "take the shared video",
+            "load video " + c.adUnitId,
+            "register failed-to-load",
+            "register rewarded",
+            "register closed",
+        ], service.Calls);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_level_end_shows_the_overlay_for_its_time_then_the_interstitial_or_logs_ad_not_loaded(bool ready)
+    {
+        using var ads = new ScriptedAdvertisingService { InterstitialOutcome = ready ? AdOutcome.Succeed : AdOutcome.Pending };
         FlowLevel level = FlowLevel.Load("7", ads);
+        ScriptedInterstitial interstitial = Assert.Single(ads.Interstitials);
 
         level.Lose();
         Assert.True(level.Screens.PleaseWaitTab.ActiveSelf);
         // 2.25 s is 135 frames: still showing after 134, gone at the 135th.
         level.Harness.Step(134);
         Assert.True(level.Screens.PleaseWaitTab.ActiveSelf);
+        Assert.Equal(0, interstitial.ShowCount);
         Assert.False(level.Harness.Log.Contains("Ad not loaded"));
         level.Harness.Step();
 
         Assert.False(level.Screens.PleaseWaitTab.ActiveSelf);
-        Assert.Equal(1, level.Harness.Log.Count("Ad not loaded"));
+        Assert.Equal(ready ? 1 : 0, interstitial.ShowCount);
+        Assert.Equal(ready ? 0 : 1, level.Harness.Log.Count("Ad not loaded"));
     }
 
     [Fact]
@@ -138,5 +165,57 @@ public class AdvertisingTests
         Assert.Equal(1, level.Store.GetInt("TotalCoins"));
         Assert.False(level.Screens.RewardX2Button.Object.ActiveSelf);
         Assert.False(level.Controller.rewardBasedVideo!.IsLoaded());
+    }
+
+    /// <summary>Records the calls the level controller makes, in order; nothing ever loads.</summary>
+    private sealed class RecordingAdvertisingService : IAdvertisingService
+    {
+        private readonly RecordingVideo _video;
+
+        public RecordingAdvertisingService() => _video = new RecordingVideo(Calls);
+
+        public List<string> Calls { get; } = [];
+        public Func<bool> PlayerFound { get; set; } = () => false;
+        public bool PlayerFoundAtInitialize { get; private set; }
+
+        public IRewardedVideoAd RewardedVideo
+        {
+            get
+            {
+                Calls.Add("take the shared video");
+                return _video;
+            }
+        }
+
+        public void Initialize(string appId)
+        {
+            PlayerFoundAtInitialize = PlayerFound();
+            Calls.Add("initialise " + appId);
+        }
+
+        public IInterstitialAd CreateInterstitial(string adUnitId)
+        {
+            Calls.Add("create interstitial " + adUnitId);
+            return new RecordingInterstitial(Calls, adUnitId);
+        }
+    }
+
+    private sealed class RecordingInterstitial(List<string> calls, string adUnitId) : IInterstitialAd
+    {
+        public string AdUnitId { get; } = adUnitId;
+        public void LoadAd(AdRequest request) => calls.Add("load interstitial " + AdUnitId);
+        public bool IsLoaded() => false;
+        public void Show() => calls.Add("show interstitial");
+    }
+
+    // Only registrations are recorded: taking a handler off before adding it is harmless.
+    private sealed class RecordingVideo(List<string> calls) : IRewardedVideoAd
+    {
+        public event EventHandler<AdFailedToLoadEventArgs>? OnAdFailedToLoad { add => calls.Add("register failed-to-load"); remove { } }
+        public event EventHandler<Reward>? OnAdRewarded { add => calls.Add("register rewarded"); remove { } }
+        public event EventHandler? OnAdClosed { add => calls.Add("register closed"); remove { } }
+        public void LoadAd(AdRequest request, string adUnitId) => calls.Add("load video " + adUnitId);
+        public bool IsLoaded() => false;
+        public void Show() => calls.Add("show video");
     }
 }

@@ -74,6 +74,25 @@ public class LevelEndTests
     }
 
     [Fact]
+    public void A_second_level_end_after_a_win_repeats_the_whole_payment()
+    {
+        // The level end has no guard of its own; its callers fire once.
+        FlowLevel level = FlowLevel.Load("7");
+        for (int i = 0; i < 3; i++) level.Controller.IncreaseCoins();
+
+        level.Win();
+        level.Controller.CallGameOver();
+
+        // The finish's star is added at each end: 1 at the first, 2 at the second.
+        Assert.Equal(2, level.Controller.currentStarsAmount);
+        Assert.Equal(6, level.Store.GetInt("TotalCoins"));
+        Assert.Equal(1 + 2, level.Store.GetInt("TotalStars"));
+        Assert.Equal(2, level.Store.GetInt("7star"));
+        Assert.Equal(1, level.Store.GetInt("Unlock8"));
+        Assert.Equal("3", level.Screens.Winner.coinAmountRewardText.Text);
+    }
+
+    [Fact]
     public void A_loss_stores_nothing_and_opens_the_level_failed_screen()
     {
         FlowLevel level = FlowLevel.Load("7");
@@ -194,7 +213,12 @@ public class LevelEndTests
     [InlineData(false, 40, 2)]
     public void The_doubled_reward_pays_again_only_with_a_ready_video_and_hides_its_button_either_way(bool videoReady, int coins, int stars)
     {
-        using var ads = new ScriptedAdvertisingService { DefaultRewardedOutcome = videoReady ? AdOutcome.Succeed : AdOutcome.Pending };
+        // Closed at once, before the end: the reward is granted as the video starts, never by the report.
+        using var ads = new ScriptedAdvertisingService
+        {
+            DefaultRewardedOutcome = videoReady ? AdOutcome.Succeed : AdOutcome.Pending,
+            WatchVideosToEnd = false,
+        };
         FlowLevel level = FlowLevel.Load("7", ads);
         for (int i = 0; i < 40; i++) level.Controller.IncreaseCoins();
         level.Controller.IncreaseStars();

@@ -35,11 +35,35 @@ public class MusicTests
         level.Harness.Step(10);
         Assert.True(music.audioSource.IsPlaying);
 
+        // About 20 frames of the 30-frame track are left when the level ends.
         level.Lose();
+        level.Harness.Step(12);
+        Assert.True(music.audioSource.IsPlaying);
+        Assert.Same(A, music.audioSource.Clip);
         List<string> played = RecordPlays(level, music.audioSource, frames: 60);
 
         Assert.Empty(played);
         Assert.False(music.audioSource.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(5, 1)]
+    [InlineData(40, 0)]
+    public void A_revive_before_the_playing_track_ends_keeps_the_music_one_after_leaves_the_level_silent(int framesUntilRevive, int playsAfter)
+    {
+        using var ads = new Skyhop.Engine.Advertising.ScriptedAdvertisingService();
+        FlowLevel level = FlowLevel.Load("7", ads, music: Task.FromResult(new[] { A }));
+        MusicRandomController music = level.Flow.Music!;
+        level.Harness.Step(10);
+
+        level.Lose();
+        level.Harness.Step(framesUntilRevive);
+        level.Controller.PressedContinueButton();
+        Assert.False(level.Controller.isGameOver);
+        // 60 frames hold two plays of the track when the music goes on.
+        List<string> played = RecordPlays(level, music.audioSource, frames: 60);
+
+        Assert.Equal(playsAfter * 2, played.Count);
     }
 
     [Fact]

@@ -108,6 +108,8 @@ public class PickupTests
     {
         CrateScript crate = null!;
         FlowLevel level = FlowLevel.Load(populate: l => crate = CratePrefabs.Crate(l.Scene, new Vector3(4f, 0f, 0f)));
+        // A turned crate: the effect still comes unturned.
+        crate.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.6f);
         SceneObject pickup = crate.jewelObject;
         Vector3 pickupAt = pickup.Transform.Position;
         Vector3 crateAt = crate.Transform.Position;
@@ -133,6 +135,7 @@ public class PickupTests
         Assert.Equal(pickupAt, pickup.Transform.Position);
         SceneObject effect = Assert.Single(level.Scene.Objects, o => o.Name == crate.explosionEffect.Name);
         Assert.Equal(crateAt, effect.Transform.Position);
+        Assert.Equal(Quaternion.Identity, effect.Transform.Rotation);
 
         level.MovePlayer(pickupAt);
         Assert.Equal(1, level.Controller.currentCoinsAmount);

@@ -26,6 +26,25 @@ public class ScreenTests
         Assert.Equal(loaded, level.ActiveSceneName);
     }
 
+    [Theory]
+    [InlineData(1, false, false)]
+    [InlineData(2, true, false)]
+    [InlineData(3, true, true)]
+    // Any other count leaves the marks as the screen has them.
+    [InlineData(0, true, true)]
+    [InlineData(4, true, true)]
+    public void The_level_complete_screen_hides_the_marks_a_star_count_does_not_reach(int stars, bool second, bool third)
+    {
+        FlowLevel level = FlowLevel.Load("7");
+        WinnerGameOver screen = level.Screens.Winner;
+
+        screen.FillInRewardValues(1234, stars);
+
+        Assert.Equal("1234", screen.coinAmountRewardText.Text);
+        Assert.Equal(second, screen.star01Object.ActiveSelf);
+        Assert.Equal(third, screen.star02Object.ActiveSelf);
+    }
+
     [Fact]
     public void Keyboard_and_gamepad_players_start_on_the_main_button_and_press_it_with_submit()
     {

@@ -66,11 +66,20 @@ public class TutorialTests
         Assert.True(zone.popupScreen.ActiveSelf);
     }
 
-    [Fact]
-    public void The_movement_hint_removes_itself_seven_seconds_after_it_first_shows()
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(3.0)]
+    public void The_movement_hint_removes_itself_seven_seconds_after_it_first_shows(double shownAfter)
     {
-        FlowLevel level = FlowLevel.Load(populate: l => LevelFlowPrefab.MovementHint(l.Flow));
+        FlowLevel level = FlowLevel.Load(populate: l => LevelFlowPrefab.MovementHint(l.Flow).Object.SetActive(shownAfter == 0));
         SceneObject hint = level.Flow.Prompts.Object.FindChild("PromptMove")!;
+        if (shownAfter > 0)
+        {
+            // Waiting switched off is not counted: the seven seconds run from when it first shows.
+            level.Harness.StepSeconds(shownAfter);
+            Assert.False(hint.IsDestroyed);
+            hint.SetActive(true);
+        }
 
         level.Harness.StepSeconds(TutorialMovement.ShowSeconds - 0.1);
         Assert.False(hint.IsDestroyed);

@@ -33,10 +33,11 @@ public class MenuControllerTests
 
     [Theory]
     [MemberData(nameof(TabChanges))]
-    public void A_tab_change_switches_its_objects_in_one_step_and_plays_its_sound(string operation, string[] off, string[] on, bool forward)
+    public void A_tab_change_switches_its_objects_in_one_step_and_plays_its_sound_last(string operation, string[] off, string[] on, bool forward)
     {
         var h = new SceneHarness();
         MenuController menu = MenuFixtures.StartedMenu(h);
+        Dictionary<string, SwitchOnProbe> probes = AttachProbes(h, menu);
         // The tab being left is on screen, the one opened is off; everything else is on, to show it is left alone.
         foreach (string name in MenuFixtures.TabNames) MenuFixtures.Tab(menu, name).SetActive(!on.Contains(name));
         int forwardBefore = menu.buttonPressAudio.PlayCount, backBefore = menu.returnButtonPressAudio.PlayCount;
@@ -50,6 +51,67 @@ public class MenuControllerTests
         }
         Assert.Equal(forward ? 1 : 0, menu.buttonPressAudio.PlayCount - forwardBefore);
         Assert.Equal(forward ? 0 : 1, menu.returnButtonPressAudio.PlayCount - backBefore);
+        foreach (string name in on)
+        {
+            Assert.True(probes[name].SwitchedOn, name + " came on");
+            Assert.True(probes[name].SoundsPlayedBefore == forwardBefore + backBefore, $"the sound of {operation} plays after {name} is on");
+        }
+    }
+
+    [Fact]
+    public void The_pass_is_filled_and_the_start_character_redressed_only_after_their_tabs_are_on()
+    {
+        var store = new MemoryStore();
+        var h = new SceneHarness(store);
+        MenuController menu = MenuFixtures.StartedMenu(h);
+        Dictionary<string, SwitchOnProbe> probes = AttachProbes(h, menu);
+        foreach (string name in MenuFixtures.TabNames) MenuFixtures.Tab(menu, name).SetActive(name is "startTab" or "characterObject");
+        store.SetInt(ProgressKeys.TotalStars, 12);
+        store.SetInt(ProgressKeys.HeadOutfit, 3);
+
+        menu.StartToPass();
+        Assert.Equal("", probes["passTab"].PassTotalSeen);
+        Assert.Equal("12", menu.passAmountOfStarsText.Text);
+
+        menu.StartReturnFromPass();
+        menu.StartToOutfit();
+        Assert.Equal(0, probes["outfitTab"].StartHeadSeen);
+        Assert.Equal(0, probes["outfitCharacterObject"].StartHeadSeen);
+        Assert.Equal(3, menu.StartCharacterHeadNumber);
+    }
+
+    /// <summary>A probe on every object the tab changes switch, live once the next frame has created it.</summary>
+    private static Dictionary<string, SwitchOnProbe> AttachProbes(SceneHarness h, MenuController menu)
+    {
+        var probes = new Dictionary<string, SwitchOnProbe>();
+        foreach (string name in MenuFixtures.TabNames)
+        {
+            SwitchOnProbe probe = MenuFixtures.Tab(menu, name).AddComponent<SwitchOnProbe>();
+            probe.menu = menu;
+            probes[name] = probe;
+        }
+        h.Step();
+        foreach (SwitchOnProbe probe in probes.Values) probe.SwitchedOn = false;
+        return probes;
+    }
+
+    /// <summary>Notes, as its object comes on, how far the menu's operation had got.</summary>
+    private sealed class SwitchOnProbe : Behaviour
+    {
+        public MenuController menu = null!;
+
+        public bool SwitchedOn { get; set; }
+        public int SoundsPlayedBefore { get; private set; }
+        public string PassTotalSeen { get; private set; } = "";
+        public int StartHeadSeen { get; private set; }
+
+        protected override void OnEnabled()
+        {
+            SwitchedOn = true;
+            SoundsPlayedBefore = menu.buttonPressAudio.PlayCount + menu.returnButtonPressAudio.PlayCount;
+            PassTotalSeen = menu.passAmountOfStarsText.Text;
+            StartHeadSeen = menu.StartCharacterHeadNumber;
+        }
     }
 
     [Theory]
@@ -57,7 +119,9 @@ public class MenuControllerTests
     [InlineData(9, "9/10", "1", 450f)]
     [InlineData(10, "10/20", "2", 0f)]
     [InlineData(15, "15/20", "2", 250f)]
+    [InlineData(20, "20/30", "3", 0f)]
     [InlineData(79, "79/80", "8", 450f)]
+    [InlineData(100, "100/110", "11", 0f)]
     [InlineData(109, "109/110", "11", 450f)]
     [InlineData(110, "110/...", "12", 500f)]
     [InlineData(400, "400/...", "12", 500f)]

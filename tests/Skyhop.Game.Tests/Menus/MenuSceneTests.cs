@@ -203,6 +203,31 @@ public sealed class MenuSceneTests(MenuSoundsFixture sounds) : IClassFixture<Men
     }
 
     [Fact]
+    public void A_save_naming_outfits_this_version_lacks_opens_the_menu_in_the_defaults()
+    {
+        var store = new MemoryStore();
+        store.SetInt(ProgressKeys.HeadOutfit, 99);
+        store.SetInt(ProgressKeys.BodyOutfit, -2);
+        store.SetInt(ProgressKeys.JumpEquipped, 40);
+        store.SetInt(ProgressKeys.GlideEquipped, -1);
+        SceneHarness h = Harness(store);
+        MenuRig rig = LoadMenu(h);
+        MenuController m = rig.Menu;
+
+        Assert.True(rig.StartCharacter.HeadObjects[0].ActiveSelf && rig.StartCharacter.BodyObjects[0].ActiveSelf);
+        Assert.Equal((0, 0, 0, 0), (rig.Outfit.CurrentHead, rig.Outfit.CurrentBody, rig.Outfit.CurrentJump, rig.Outfit.CurrentGlide));
+
+        Click(h, Control(m.startTab, "Outfits"));
+        Assert.True(rig.StartCharacter.HeadObjects[0].ActiveSelf, "re-dressed in the default again");
+        Click(h, Control(m.outfitTab, "Jump effect Next"));
+        Click(h, Control(m.outfitTab, "Glide effect Previous"));
+        Assert.Equal((1, Game.Content.Outfits.GlideEffects.Count - 1), (rig.Outfit.CurrentJump, rig.Outfit.CurrentGlide));
+        Assert.True(rig.Outfit.glideObjects[^1].ActiveSelf);
+        // The saved values stay until the player equips something.
+        Assert.Equal(99, store.GetInt(ProgressKeys.HeadOutfit));
+    }
+
+    [Fact]
     public void Too_few_coins_leave_the_item_for_sale()
     {
         var store = new MemoryStore();

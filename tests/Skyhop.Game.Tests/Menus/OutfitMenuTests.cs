@@ -91,22 +91,29 @@ public class OutfitMenuTests
     }
 
     [Theory]
-    [InlineData("Head", "HeadShop0", 1)]
-    [InlineData("Body", "BodyShop0", 1)]
-    [InlineData("Jump", "JumpLock01", 1)]
-    [InlineData("Glide", "GlideLock01", 1)]
-    public void An_owned_item_shows_no_lock(string list, string key, int index)
+    [InlineData("Head", "HeadShop0", "HeadOutfit")]
+    [InlineData("Body", "BodyShop0", "BodyOutfit")]
+    [InlineData("Jump", "JumpLock01", "JumpEquipped")]
+    [InlineData("Glide", "GlideLock01", "GlideEquipped")]
+    public void An_owned_item_shows_no_lock_and_is_equipped_and_the_next_unowned_one_is_not(string list, string key, string savedKey)
     {
         var store = new MemoryStore();
         store.SetInt(key, 1);
         (OutfitMenu m, _) = Started(store);
-        typeof(OutfitMenu).GetMethod("Next" + list)!.Invoke(m, null);
+        void Next() => typeof(OutfitMenu).GetMethod("Next" + list)!.Invoke(m, null);
         var lockIcon = (SceneObject)typeof(OutfitMenu).GetField(list.ToLowerInvariant() + "Lock")!.GetValue(m)!;
-        Assert.False(lockIcon.ActiveSelf);
-        Assert.Equal(index, (int)typeof(OutfitMenu).GetProperty("Current" + list)!.GetValue(m)!);
 
-        typeof(OutfitMenu).GetMethod("Next" + list)!.Invoke(m, null);
+        Next();
+        Assert.Equal(1, (int)typeof(OutfitMenu).GetProperty("Current" + list)!.GetValue(m)!);
+        Assert.False(lockIcon.ActiveSelf);
+        m.EquipOutfit();
+        Assert.Equal(1, store.GetInt(savedKey));
+
+        Next();
         Assert.True(lockIcon.ActiveSelf);
+        m.EquipOutfit();
+        Assert.Equal(1, store.GetInt(savedKey));
+        Assert.Equal(2, m.equipAudio.PlayCount);
     }
 
     [Fact]

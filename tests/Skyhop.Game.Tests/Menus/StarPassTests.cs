@@ -40,6 +40,61 @@ public class StarPassTests
         }
     }
 
+    [Theory]
+    [InlineData(0, 10, "JumpLock01", 0.06666667f)]
+    [InlineData(1, 20, "GlideLock01", 0.13333334f)]
+    [InlineData(2, 30, "JumpLock02", 0.20000002f)]
+    [InlineData(3, 40, "GlideLock02", 0.26666668f)]
+    [InlineData(4, 50, "JumpLock03", 0.33333334f)]
+    [InlineData(5, 60, "GlideLock03", 0.40000004f)]
+    [InlineData(6, 70, "JumpLock04", 0.4666667f)]
+    [InlineData(7, 80, "GlideLock04", 0.53333336f)]
+    public void Each_reward_is_reached_at_its_own_threshold_and_not_one_star_before(int reward, int needed, string key, float slider)
+    {
+        var below = new MemoryStore();
+        below.SetInt(ProgressKeys.TotalStars, needed - 1);
+        MenuController before = MenuFixtures.StartedMenu(new SceneHarness(below));
+        before.StartToPass();
+        Assert.Equal(0, below.GetInt(key));
+        Assert.True(before.passLocks[reward].ActiveSelf);
+        Assert.Same(MenuFixtures.NotReached, before.passBottomCircleNumberImage[reward].Sprite);
+
+        var at = new MemoryStore();
+        at.SetInt(ProgressKeys.TotalStars, needed);
+        MenuController reached = MenuFixtures.StartedMenu(new SceneHarness(at));
+        reached.StartToPass();
+        Assert.Equal(1, at.GetInt(key));
+        Assert.False(reached.passLocks[reward].ActiveSelf);
+        Assert.Same(reached.passBottomCircleNumberSprite, reached.passBottomCircleNumberImage[reward].Sprite);
+        Assert.Equal(slider, reached.passBottomBarFill.Value);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    public void Each_reward_tests_its_own_key_before_writing_it(int preset)
+    {
+        // The keys are read jumps first, the rewards alternate jump and glide: each reward must be
+        // matched with the value read for its own key.
+        var store = new CountingStore();
+        store.SetInt(ProgressKeys.TotalStars, 80);
+        store.SetInt(RewardKeys[preset], 2);
+        MenuController menu = MenuFixtures.StartedMenu(new SceneHarness(store));
+        int writesBefore = store.Writes.Count;
+
+        menu.StartToPass();
+
+        Assert.Equal(RewardKeys.Where((_, k) => k != preset), store.Writes.Skip(writesBefore));
+        Assert.Equal(2, store.GetInt(RewardKeys[preset]));
+        Assert.False(menu.passLocks[preset].ActiveSelf);
+    }
+
     [Fact]
     public void The_slider_values_step_by_fifteenths_as_the_track_was_drawn()
     {
