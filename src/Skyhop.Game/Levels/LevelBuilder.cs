@@ -1,7 +1,11 @@
 using System.Numerics;
 using Skyhop.Engine;
 using Skyhop.Engine.Audio;
+using System.Globalization;
 using Skyhop.Engine.Mathematics;
+using Skyhop.Engine.Rendering;
+using Skyhop.Engine.UI;
+using Skyhop.Game.Flow;
 using Skyhop.Game.Content.Audio;
 using Skyhop.Game.Prefabs;
 
@@ -50,10 +54,27 @@ public static class LevelBuilder
             built.Add(instance);
         }
 
+        Title(flow, level);
         FallRespawn fall = scene.CreateObject("FallRespawn").AddComponent<FallRespawn>();
         fall.fallHeight = level.FallHeight;
         fall.points = [.. points];
         return new BuiltLevel(level, rig, flow, points, built, fall);
+    }
+
+    private static void Title(LevelFlow flow, LevelFile level)
+    {
+        SceneObject card = UiBuilder.CreateStretched(flow.Prompts.Object, "LevelTitle").Object;
+        bool numbered = LevelScenes.TryGetNumber(level.Scene, out int number);
+        string heading = numbered ? "Level " + number.ToString(CultureInfo.InvariantCulture) : level.Scene;
+        UiText small = UiBuilder.CreateText(card, "Number", heading, 54f, Color.White, UiAnchor.Center, new Vector2(0f, -250f), new Vector2(1200f, 80f));
+        UiText big = UiBuilder.CreateText(card, "Title", level.Title, 96f, Color.Hex("#ffe46b"), UiAnchor.Center, new Vector2(0f, -165f), new Vector2(1600f, 130f));
+        big.Bold = true;
+        foreach (UiText t in (UiText[])[small, big])
+        {
+            t.OutlineColor = Color.Hex("#1d2a4a");
+            t.OutlineWidth = 4f;
+        }
+        card.AddComponent<LevelTitle>().texts = [small, big];
     }
 
     /// <summary>

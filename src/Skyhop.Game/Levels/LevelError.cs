@@ -8,29 +8,3 @@ public sealed record LevelError(string File, string Place, string Message)
 {
     public override string ToString() => Place.Length == 0 ? $"{File}: {Message}" : $"{File}: {Place}: {Message}";
 }
-
-/// <summary>Thrown where a caller asks for a level that did not load; carries every fault found.</summary>
-public sealed class LevelFileException : Exception
-{
-    public LevelFileException()
-    {
-        Errors = [];
-    }
-
-    public LevelFileException(string message) : base(message)
-    {
-        Errors = [];
-    }
-
-    public LevelFileException(string message, Exception inner) : base(message, inner)
-    {
-        Errors = [];
-    }
-
-    public LevelFileException(IReadOnlyList<LevelError> errors) : base(string.Join(Environment.NewLine, errors))
-    {
-        Errors = errors;
-    }
-
-    public IReadOnlyList<LevelError> Errors { get; }
-}

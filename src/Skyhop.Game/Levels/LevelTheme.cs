@@ -118,16 +118,17 @@ public sealed record LevelTheme
     private static LevelTheme Night() => new()
     {
         Name = IceNight,
-        SkyTop = Color.Hex("#0e1a3e"),
-        SkyHorizon = Color.Hex("#3c5d92"),
-        Fog = Color.Hex("#243a66"),
-        FogStart = 35f,
-        FogEnd = 140f,
-        SunDirection = new Vector3(-0.3f, -0.9f, -0.45f),
-        Sun = Color.Hex("#c9dcff"),
-        SunIntensity = 0.7f,
-        AmbientSky = Color.Hex("#6d86c0"),
-        AmbientGround = Color.Hex("#2c3550"),
+        SkyTop = Color.Hex("#13245a"),
+        SkyHorizon = Color.Hex("#5b82c4"),
+        Fog = Color.Hex("#3d5f98"),
+        FogStart = 40f,
+        FogEnd = 150f,
+        // A bright moon: the night is blue, but the course reads as clearly as by day.
+        SunDirection = new Vector3(-0.3f, -0.9f, 0.45f),
+        Sun = Color.Hex("#dde8ff"),
+        SunIntensity = 0.95f,
+        AmbientSky = Color.Hex("#90a9e0"),
+        AmbientGround = Color.Hex("#4a5878"),
         Palette = new GroundPalette
         {
             Top = Color.Hex("#eef6ff"),

@@ -79,6 +79,17 @@ public sealed class LevelBuilderTests
     }
 
     [Fact]
+    public void The_level_opens_with_its_number_and_title_which_then_go()
+    {
+        (SceneHarness h, _) = Load();
+        SceneObject card = h.Scene.Find("LevelTitle")!;
+        Assert.Equal(["Level 7", "Built"], card.GetComponent<LevelTitle>()!.texts.Select(t => t.Text));
+        Assert.True(card.ActiveInHierarchy);
+        h.StepSeconds(LevelTitle.ShowSeconds + 0.1);
+        Assert.False(card.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_player_stands_on_the_ground_the_file_lays_out()
     {
         (SceneHarness h, BuiltLevel built) = Load();

@@ -235,4 +235,23 @@ public sealed class LevelLoaderTests
         }
         return root.ToJsonString();
     }
+
+    [Fact]
+    public void The_designers_page_lists_every_prefab_with_its_arguments()
+    {
+        string page = System.IO.File.ReadAllText(Path.Combine(RepositoryRoot(), "src", "Skyhop.Game", "Levels", "README.md"));
+        foreach (string name in PrefabCatalog.Default.Names)
+        {
+            string row = page.Split('\n').SingleOrDefault(l => l.StartsWith($"| `{name}` |", StringComparison.Ordinal))
+                ?? throw new Xunit.Sdk.XunitException($"README.md has no row for \"{name}\"");
+            foreach (PrefabArg arg in PrefabCatalog.Default.Find(name)!.Args) Assert.Contains($"`{arg.Name}`", row, StringComparison.Ordinal);
+        }
+    }
+
+    private static string RepositoryRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !System.IO.File.Exists(Path.Combine(dir.FullName, "Skyhop.slnx"))) dir = dir.Parent;
+        return dir?.FullName ?? throw new InvalidOperationException("the tests run outside the repository");
+    }
 }

@@ -30,6 +30,19 @@ public sealed class LevelOneTests
         Assert.DoesNotContain(level.Objects, o => o.Prefab.Name.Contains("enemy", StringComparison.Ordinal));
     }
 
+    public static TheoryData<string> ShippedScenes => [.. LevelHarness.Shipped.Value.Levels.Select(l => l.Scene)];
+
+    [Theory]
+    [MemberData(nameof(ShippedScenes))]
+    public void Every_shipped_level_is_finished_by_its_route(string scene)
+    {
+        SceneHarness h = LevelHarness.Create();
+        LevelFile level = LevelHarness.ShippedLevel(scene);
+        LevelHarness.Load(h, level);
+        RouteOutcome outcome = RouteBot.Play(h, level.Route);
+        Assert.True(outcome.Won, $"{level.Source}: {outcome}");
+    }
+
     [Fact]
     public void The_route_finishes_level_1_through_the_real_controls_and_the_win_is_paid_into_the_store()
     {
