@@ -58,8 +58,24 @@ public class AnimationAndOutfitTests
         // One routine turns 0° at once, then 1°, 2°, … 10° in the next ten frames: 55° in all; two would turn 110°.
         float start = model.EulerAngles.Y;
         f.Step(10);
-        float turned = Skyhop.Engine.Mathematics.Angles.Wrap360(model.EulerAngles.Y - start);
-        Assert.Equal(55f, turned, 1);
+        Assert.Equal(55f, Turned(model, start), 1);
+
+        // The end stops the turn at the routine's next step.
+        anim.SetAttackingToFalse();
+        start = model.EulerAngles.Y;
+        f.Step(10);
+        Assert.Equal(0f, Turned(model, start), 3);
+
+        // A new spin starts slow again: 0° at once, then 1°, 2°, 3°.
+        anim.CallSpinAttack();
+        f.Step(3);
+        Assert.Equal(6f, Turned(model, start), 1);
+    }
+
+    private static float Turned(Transform model, float from)
+    {
+        float d = Skyhop.Engine.Mathematics.Angles.Wrap360(model.EulerAngles.Y - from);
+        return d > 180f ? d - 360f : d;
     }
 
     [Fact]
