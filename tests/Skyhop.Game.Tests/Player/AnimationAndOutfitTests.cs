@@ -24,13 +24,14 @@ public class AnimationAndOutfitTests
     }
 
     [Theory]
-    [InlineData(0, 0)]
-    [InlineData(2, 4)]
-    public void The_equipped_jump_and_glide_effects_are_the_ones_shown(int jump, int glide)
+    [InlineData(null, null, 0, 0)]
+    [InlineData(2, 4, 2, 4)]
+    [InlineData(4, 1, 4, 1)]
+    public void The_equipped_jump_and_glide_effects_are_the_ones_shown(int? savedJump, int? savedGlide, int jump, int glide)
     {
         var store = new MemoryStore();
-        store.SetInt(ProgressKeys.JumpEquipped, jump);
-        store.SetInt(ProgressKeys.GlideEquipped, glide);
+        if (savedJump is int j) store.SetInt(ProgressKeys.JumpEquipped, j);
+        if (savedGlide is int g) store.SetInt(ProgressKeys.GlideEquipped, g);
         var f = new PlayerFixture(store: store);
         Assert.Same(f.Rig.Player.JumpEffects[jump], f.Player.doubleJumpPoofEffect);
         Assert.Same(f.Rig.Player.GlideEffects[glide], f.Player.playerGlideEffectObject);
