@@ -56,6 +56,20 @@ public class MovementTests
     }
 
     [Fact]
+    public void The_no_walk_flag_stops_the_steering_but_not_the_run_pose()
+    {
+        var f = new PlayerFixture();
+        f.Player.isAttackSoNoWalk = true;
+        Quaternion heading = f.Player.playerBody.Rotation;
+        Vector3 before = f.Feet;
+        f.Stick(1f, 0f);
+        f.Step(10);
+        Assert.Equal(before.X, f.Feet.X, 3);
+        Assert.Equal(heading, f.Player.playerBody.Rotation);
+        Assert.True(f.AnimatorBool(CharacterAnimations.IsRun));
+    }
+
+    [Fact]
     public void Ground_and_extra_jump_start_at_the_documented_speeds_and_heights()
     {
         var f = new PlayerFixture();
