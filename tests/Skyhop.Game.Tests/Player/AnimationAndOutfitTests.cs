@@ -24,13 +24,14 @@ public class AnimationAndOutfitTests
     }
 
     [Theory]
-    [InlineData(0, 0)]
-    [InlineData(2, 4)]
-    public void The_equipped_jump_and_glide_effects_are_the_ones_shown(int jump, int glide)
+    [InlineData(null, null, 0, 0)]
+    [InlineData(2, 4, 2, 4)]
+    [InlineData(4, 1, 4, 1)]
+    public void The_equipped_jump_and_glide_effects_are_the_ones_shown(int? savedJump, int? savedGlide, int jump, int glide)
     {
         var store = new MemoryStore();
-        store.SetInt(ProgressKeys.JumpEquipped, jump);
-        store.SetInt(ProgressKeys.GlideEquipped, glide);
+        if (savedJump is int j) store.SetInt(ProgressKeys.JumpEquipped, j);
+        if (savedGlide is int g) store.SetInt(ProgressKeys.GlideEquipped, g);
         var f = new PlayerFixture(store: store);
         Assert.Same(f.Rig.Player.JumpEffects[jump], f.Player.doubleJumpPoofEffect);
         Assert.Same(f.Rig.Player.GlideEffects[glide], f.Player.playerGlideEffectObject);
@@ -58,8 +59,24 @@ public class AnimationAndOutfitTests
         // One routine turns 0° at once, then 1°, 2°, … 10° in the next ten frames: 55° in all; two would turn 110°.
         float start = model.EulerAngles.Y;
         f.Step(10);
-        float turned = Skyhop.Engine.Mathematics.Angles.Wrap360(model.EulerAngles.Y - start);
-        Assert.Equal(55f, turned, 1);
+        Assert.Equal(55f, Turned(model, start), 1);
+
+        // The end stops the turn at the routine's next step.
+        anim.SetAttackingToFalse();
+        start = model.EulerAngles.Y;
+        f.Step(10);
+        Assert.Equal(0f, Turned(model, start), 3);
+
+        // A new spin starts slow again: 0° at once, then 1°, 2°, 3°.
+        anim.CallSpinAttack();
+        f.Step(3);
+        Assert.Equal(6f, Turned(model, start), 1);
+    }
+
+    private static float Turned(Transform model, float from)
+    {
+        float d = Skyhop.Engine.Mathematics.Angles.Wrap360(model.EulerAngles.Y - from);
+        return d > 180f ? d - 360f : d;
     }
 
     [Fact]

@@ -74,6 +74,10 @@ public class ContactTests
         var f = new PlayerFixture(scene => Tagged(scene, PlayerController.JumpPadTag, new Vector3(0f, 0.1f, 3f), new Vector3(2f, 0.2f, 2f)));
         f.Stick(0f, 0.5f);
         Assert.True(f.Harness.StepUntil(() => f.Player.isBouncing, 120));
+        // The walk onto the pad reports it: the contact sets the throw and at once takes a frame of
+        // gravity, and the frame's own gravity step follows.
+        Assert.Equal(MathF.Sqrt(3f * 7f * 19.62f) - 2f * 19.62f / 60f, f.Player.velocityPlayer.Y, 3);
+        Assert.Equal("Jump", f.Rig.Player.Animator.CurrentStateName);
         f.Stick(0f, 0f);
         const float padTop = 0.2f;
         float top = f.Feet.Y;
@@ -83,6 +87,29 @@ public class ContactTests
         f.Step(5);
         Assert.Equal(2, f.Player.canExtraJump);
         Assert.Equal(f.Player.gravityStart, f.Player.gravityNumber);
+    }
+
+    [Fact]
+    public void A_bounce_during_a_jump_keeps_the_extra_jump_and_the_glide()
+    {
+        // A raised pad ahead, met on the way up from a running jump.
+        var f = new PlayerFixture(scene => Tagged(scene, PlayerController.JumpPadTag, new Vector3(0f, 0.5f, 2f), new Vector3(4f, 1f, 2f)));
+        f.Stick(0f, 1f);
+        f.HoldJump();
+        f.Step();
+        f.ReleaseJump();
+        Assert.True(f.Harness.StepUntil(() => f.Player.isBouncing, 60));
+        f.Stick(0f, 0f);
+        Assert.True(f.Player.hasPressedJump);
+        Assert.Equal(1, f.Player.canExtraJump);
+        Assert.True(f.Button.isInAir);
+
+        f.HoldJump();
+        f.Step();
+        Assert.Equal(0, f.Player.canExtraJump);
+        f.StepUntilDescending();
+        f.Step();
+        Assert.Equal(f.Player.glideNumber, f.Player.gravityNumber);
     }
 
     [Fact]

@@ -53,17 +53,21 @@ public class HealthAndAttackTests
     {
         var f = new PlayerFixture();
         PlayerController p = f.Player;
+        int plays = p.attackAudio.PlayCount;
         p.AttackButtonPress();
         Assert.True(p.isAttacking);
         Assert.True(p.spinAttackEffect.ActiveSelf);
-        int plays = p.attackAudio.PlayCount;
+        Assert.Equal(plays + 1, p.attackAudio.PlayCount);
         p.AttackButtonPress();
-        Assert.Equal(plays, p.attackAudio.PlayCount);
+        Assert.Equal(plays + 1, p.attackAudio.PlayCount);
 
         f.Step();
         Assert.Equal("Attack", f.Rig.Player.Animator.CurrentStateName);
         Assert.True(f.Rig.Player.Animation.isAttacking);
+        // The end puts the body back where it belongs at once, before the model's own delayed reset.
+        p.playerBody.LocalPosition = new Vector3(0.2f, 0f, 0.1f);
         Assert.True(f.Harness.StepUntil(() => !p.isAttacking, 60));
+        Assert.Equal(Vector3.Zero, p.playerBody.LocalPosition);
         Assert.False(p.spinAttackEffect.ActiveSelf);
         Assert.False(f.Rig.Player.Animation.isAttacking);
 
@@ -104,7 +108,7 @@ public class HealthAndAttackTests
     {
         var f = new PlayerFixture();
         PlayerController p = f.Player;
-        for (int i = 0; i < 3; i++) p.GetHitPublicCall();
+        f.Defeat();
         p.AttackButtonPress();
         Assert.False(p.isAttacking);
         Assert.True(f.Harness.StepUntil(() => f.Rig.GameController.isGameOver, 120));
@@ -129,17 +133,33 @@ public class HealthAndAttackTests
     }
 
     [Fact]
-    public void Revive_in_the_middle_of_a_jump_clears_the_air_state()
+    public void Revive_in_the_middle_of_a_spinning_glide_clears_the_air_state_and_the_attack_and_keeps_the_fall_speed()
     {
         var f = new PlayerFixture();
-        f.HoldJump();
-        f.StepUntilDescending();
+        PlayerController p = f.Player;
+        // Jump, extra jump (which leaves the button's extra-jump flag up), then glide down spinning.
+        f.JumpAndRelease();
+        f.JumpIntoGlide();
+        p.AttackButtonPress();
         f.Step();
-        Assert.True(f.Player.playerGlideEffectObject.ActiveSelf);
-        f.Player.ResetJumpRevive();
-        Assert.False(f.Player.hasPressedJump);
-        Assert.False(f.Button.isInAir);
-        Assert.False(f.Button.canExtraJump);
-        Assert.False(f.Player.playerGlideEffectObject.ActiveSelf);
+        p.isBouncing = true;
+        Assert.True(p.playerGlideEffectObject.ActiveSelf);
+        Assert.True(f.AnimatorBool(CharacterAnimations.IsFalling));
+        Assert.Equal((true, true), (f.Button.isInAir, f.Button.canExtraJump));
+        float fall = p.velocityPlayer.Y;
+
+        p.ResetJumpRevive();
+        Assert.False(p.hasPressedJump);
+        Assert.Equal(p.gravityStart, p.gravityNumber);
+        Assert.Equal(2, p.canExtraJump);
+        Assert.False(p.isBouncing);
+        Assert.False(f.AnimatorBool(CharacterAnimations.IsFalling));
+        Assert.False(p.playerGlideEffectObject.ActiveSelf);
+        Assert.False(p.isAttacking);
+        Assert.False(p.spinAttackEffect.ActiveSelf);
+        Assert.Equal((false, false), (f.Button.isInAir, f.Button.canExtraJump));
+        // Left for the next grounded frame: the fall speed and the held button.
+        Assert.Equal(fall, p.velocityPlayer.Y);
+        Assert.Equal((true, false), (f.Button.isPressing, f.Button.hasHitGround));
     }
 }

@@ -56,12 +56,28 @@ public class MovementTests
     }
 
     [Fact]
+    public void The_no_walk_flag_stops_the_steering_but_not_the_run_pose()
+    {
+        var f = new PlayerFixture();
+        f.Player.isAttackSoNoWalk = true;
+        Quaternion heading = f.Player.playerBody.Rotation;
+        Vector3 before = f.Feet;
+        f.Stick(1f, 0f);
+        f.Step(10);
+        Assert.Equal(before.X, f.Feet.X, 3);
+        Assert.Equal(heading, f.Player.playerBody.Rotation);
+        Assert.True(f.AnimatorBool(CharacterAnimations.IsRun));
+    }
+
+    [Fact]
     public void Ground_and_extra_jump_start_at_the_documented_speeds_and_heights()
     {
         var f = new PlayerFixture();
         float ground = f.Feet.Y;
+        int jumpPlays = f.Player.jumpAudio.PlayCount, higherPlays = f.Player.jumpHigherAudio.PlayCount;
         f.HoldJump();
         f.Step();
+        Assert.Equal((jumpPlays + 1, higherPlays), (f.Player.jumpAudio.PlayCount, f.Player.jumpHigherAudio.PlayCount));
         // The jump frame has already added one frame of gravity and moved.
         float g = -19.62f / 60f;
         Assert.Equal(MathF.Sqrt(3f * 2f * 19.62f) + g, f.Player.velocityPlayer.Y, 3);
@@ -77,6 +93,7 @@ public class MovementTests
         f.HoldJump();
         f.Step();
         Assert.Equal(MathF.Sqrt(3f * 19.62f) + g, f.Player.velocityPlayer.Y, 3);
+        Assert.Equal((jumpPlays + 1, higherPlays + 1), (f.Player.jumpAudio.PlayCount, f.Player.jumpHigherAudio.PlayCount));
         f.ReleaseJump();
         float second = apex;
         f.Harness.StepUntil(() => { second = MathF.Max(second, f.Feet.Y); return f.Player.velocityPlayer.Y < 0f; });
@@ -90,6 +107,11 @@ public class MovementTests
         var f = new PlayerFixture();
         f.HoldJump();
         f.StepUntilLanded();
+        // Held all the way, so it glided down; the landing still ends the glide and the air state.
+        Assert.Equal(f.Player.gravityStart, f.Player.gravityNumber);
+        Assert.False(f.Player.playerGlideEffectObject.ActiveSelf);
+        Assert.False(f.Player.hasPressedJump);
+        Assert.Equal((false, false), (f.Button.isInAir, f.Button.canExtraJump));
         // Still held: the landing does not re-arm the ground jump.
         f.Step(30);
         Assert.True(f.Player.isGrounded);
@@ -145,18 +167,55 @@ public class MovementTests
     }
 
     [Fact]
-    public void Walking_off_a_ledge_gives_no_extra_jump_and_no_glide()
+    public void Walking_off_a_ledge_after_a_landed_jump_gives_no_extra_jump_and_no_glide()
     {
         var f = new PlayerFixture(scene => PlayerFixture.Floor(scene, new Vector3(0f, 4.5f, 30f), new Vector3(10f, 1f, 10f), "Ledge"),
             start: new Vector3(0f, 5f, 33f));
+        // A whole jump first, so that only the landing's reset stands between it and the fall.
+        f.HoldJump();
+        f.Step();
+        f.ReleaseJump();
+        f.StepUntilLanded();
+
         f.Stick(0f, 1f);
         Assert.True(f.Harness.StepUntil(() => !f.Player.isGrounded && f.Feet.Y < 4.5f, 120));
         f.Stick(0f, 0f);
+        // Still armed from the ground, so the presses are taken; they do nothing, and the release
+        // between them arms no extra jump.
         f.HoldJump();
-        f.Step(10);
+        f.Step(5);
+        Assert.True(f.Button.isPressing);
+        f.ReleaseJump();
+        f.Step();
+        Assert.False(f.Button.canExtraJump);
+        f.HoldJump();
+        f.Step(5);
         Assert.True(f.Player.velocityPlayer.Y < -2f);
         Assert.Equal(f.Player.gravityStart, f.Player.gravityNumber);
+        Assert.False(f.Player.playerGlideEffectObject.ActiveSelf);
         Assert.Equal(2, f.Player.canExtraJump);
+    }
+
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, true)]
+    [InlineData(false, false, false)]
+    public void The_jump_button_takes_a_press_only_when_armed_or_in_the_air(bool hasHitGround, bool isInAir, bool taken)
+    {
+        var f = new PlayerFixture();
+        // The button on its own: the player would otherwise rewrite its flags.
+        f.Player.Enabled = false;
+        ButtonPressScript b = f.Button;
+        (b.hasHitGround, b.isInAir, b.canExtraJump) = (hasHitGround, isInAir, false);
+        f.HoldJump();
+        f.Step();
+        Assert.Equal(taken, b.isPressing);
+        b.isPressing = true;
+        f.ReleaseJump();
+        f.Step();
+        Assert.False(b.isPressing);
+        // Only a release in the air arms the extra jump.
+        Assert.Equal(isInAir, b.canExtraJump);
     }
 
     [Fact]
@@ -172,10 +231,7 @@ public class MovementTests
         f.ReleaseJump();
         f.Player.CanJupmGround();
         f.Step();
-        f.HoldJump();
-        f.Step();
-        f.ReleaseJump();
-        f.Step(3);
+        f.JumpAndRelease();
         f.Player.CanNotJumpGround();
         f.HoldJump();
         f.Step();
@@ -232,7 +288,11 @@ public class MovementTests
         f.Harness.SetAxis(InputAxis.Look, 1f, 0f);
         f.Harness.StepSeconds(1.0);
         f.Harness.SetAxis(InputAxis.Look, 0f, 0f);
-        Assert.Equal(orbit + LevelRig.LookSpeed, f.Rig.FollowCamera.HorizontalOrbit, 0);
+        Assert.Equal(orbit + LevelRig.LookSpeed, f.Rig.FollowCamera.HorizontalOrbit, 2);
+        f.Harness.SetAxis(InputAxis.Look, 0f, 1f);
+        f.Step(30);
+        f.Harness.SetAxis(InputAxis.Look, 0f, 0f);
+        Assert.Equal(orbit + LevelRig.LookSpeed, f.Rig.FollowCamera.HorizontalOrbit, 2);
 
         // The stick straight up now heads along the camera's view.
         f.Step();
@@ -240,6 +300,95 @@ public class MovementTests
         f.Step();
         float yaw = f.Rig.Camera.Transform.EulerAngles.Y;
         Assert.Equal(yaw, f.Player.playerBody.EulerAngles.Y, 1);
+    }
+
+    [Fact]
+    public void In_the_air_the_fall_pose_waits_for_075_above_the_ground_and_neither_run_nor_dust_shows()
+    {
+        var f = new PlayerFixture();
+        f.Stick(0f, 1f);
+        f.Step(10);
+        Assert.Equal(f.Player.onEmission, f.Player.movementParticle.RateOverTime);
+        f.HoldJump();
+        f.Step();
+        // The pose is decided at the start of each frame, from where the feet were when the previous one ended.
+        float wider = PlayerPrefab.GroundDistance + 0.75f - f.Rig.Player.GroundCheck.LocalPosition.Y;
+        bool sawLow = false, sawHigh = false;
+        for (int i = 0; i < 30; i++)
+        {
+            float height = f.Feet.Y;
+            f.Step();
+            if (f.Player.isGrounded) continue;
+            Assert.False(f.AnimatorBool(CharacterAnimations.IsRun));
+            Assert.Equal(0f, f.Player.movementParticle.RateOverTime);
+            if (height < wider - 0.05f) { sawLow = true; Assert.False(f.AnimatorBool(CharacterAnimations.IsFalling)); }
+            if (height > wider + 0.05f) { sawHigh = true; Assert.True(f.AnimatorBool(CharacterAnimations.IsFalling)); }
+        }
+        Assert.True(sawLow && sawHigh);
+    }
+
+    [Fact]
+    public void A_defeated_player_on_the_ground_neither_steers_nor_runs_nor_jumps_but_the_wind_still_pushes()
+    {
+        var f = new PlayerFixture();
+        PlayerController p = f.Player;
+        f.Defeat();
+        Quaternion heading = p.playerBody.Rotation;
+        Vector3 before = f.Feet;
+        // Full right would sprint and turn the body to +X.
+        f.Stick(1f, 0f);
+        f.HoldJump();
+        f.Step(10);
+        Assert.False(f.AnimatorBool(CharacterAnimations.IsRun));
+        Assert.False(f.AnimatorBool(CharacterAnimations.IsSprint));
+        Assert.Equal(before.X, f.Feet.X, 3);
+        Assert.Equal(heading, p.playerBody.Rotation);
+        Assert.True(p.isGrounded);
+        Assert.False(p.hasPressedJump);
+
+        // The defeat animation lasts over a second: the push shows well before the level ends.
+        p.SetWindBoolToTrue();
+        float x = f.Feet.X;
+        f.Step(30);
+        Assert.False(f.Rig.GameController.isGameOver);
+        Assert.Equal(x - 5f, f.Feet.X, 1);
+    }
+
+    [Fact]
+    public void A_defeat_in_the_air_keeps_the_extra_jump_but_starts_no_glide_and_the_player_falls_on()
+    {
+        var f = new PlayerFixture();
+        PlayerController p = f.Player;
+        f.JumpAndRelease();
+        f.Defeat();
+
+        // The extra jump is not guarded by the defeat.
+        f.HoldJump();
+        f.Step();
+        Assert.Equal(0, p.canExtraJump);
+        Assert.Equal(MathF.Sqrt(3f * 19.62f) - 19.62f / 60f, p.velocityPlayer.Y, 3);
+
+        // Held while coming down: no glide, the fall goes on under normal gravity.
+        f.StepUntilDescending();
+        float v = p.velocityPlayer.Y;
+        f.Step(10);
+        Assert.Equal(p.gravityStart, p.gravityNumber);
+        Assert.False(p.playerGlideEffectObject.ActiveSelf);
+        Assert.Equal(v - 19.62f * 10f / 60f, p.velocityPlayer.Y, 2);
+    }
+
+    [Fact]
+    public void A_defeat_while_gliding_keeps_the_glide_after_the_release()
+    {
+        var f = new PlayerFixture();
+        PlayerController p = f.Player;
+        f.JumpIntoGlide();
+        Assert.Equal(p.glideNumber, p.gravityNumber);
+        f.Defeat();
+        f.ReleaseJump();
+        f.Step();
+        Assert.Equal(p.glideNumber, p.gravityNumber);
+        Assert.True(p.playerGlideEffectObject.ActiveSelf);
     }
 
     [Fact]

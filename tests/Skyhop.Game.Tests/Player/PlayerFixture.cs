@@ -63,6 +63,29 @@ internal sealed class PlayerFixture
 
     public void ReleaseJump() => Harness.Release(InputAction.Jump);
 
+    /// <summary>Takes a ground jump and lets go of the button in the air, which arms the extra jump.</summary>
+    public void JumpAndRelease()
+    {
+        HoldJump();
+        Step();
+        ReleaseJump();
+        Step(3);
+    }
+
+    /// <summary>Jumps with the button held until the glide is on.</summary>
+    public void JumpIntoGlide()
+    {
+        HoldJump();
+        StepUntilDescending();
+        Step();
+    }
+
+    /// <summary>Hurts the player until it is defeated.</summary>
+    public void Defeat()
+    {
+        while (!Player.isGameOverPlayer) Player.GetHitPublicCall();
+    }
+
     /// <summary>Steps until the player has left the ground and come back down onto it.</summary>
     public void StepUntilLanded()
     {
