@@ -26,7 +26,7 @@ public sealed record LevelFile
 
     public required LevelStart Start { get; init; }
 
-    /// <summary>Where the player stands up again after a revive, in order; the start comes first.</summary>
+    /// <summary>The checkpoint pads in file order; with the start before them they are the revive points.</summary>
     public required IReadOnlyList<Vector3> Checkpoints { get; init; }
 
     /// <summary>A player below this height has fallen off the course.</summary>

@@ -148,10 +148,6 @@ internal sealed class LevelReader(string file)
         public string? String(string key, bool required) =>
             TryGet(key, required, out JsonElement e) && reader.TryRead(e, ValueKind.String, At(key), out object v) ? (string)v : null;
 
-        public float? Number(string key, bool required) => Get<float>(key, ValueKind.Number, required);
-
-        public int? Integer(string key, bool required) => Get<int>(key, ValueKind.Integer, required);
-
         public Vector3? Vector3(string key, bool required) => Get<System.Numerics.Vector3>(key, ValueKind.Vector3, required);
     }
 }

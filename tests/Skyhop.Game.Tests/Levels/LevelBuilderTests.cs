@@ -142,4 +142,48 @@ public sealed class LevelBuilderTests
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
         public int GetHashCode(Vector3 v) => 0;
     }
+
+    [Fact]
+    public void Stairs_are_walked_up_and_a_ramp_leads_onto_a_platform()
+    {
+        const string Course = """
+            {
+              "scene": "7", "world": 1, "title": "Steps",
+              "start": { "at": [-4, 0, 0] },
+              "objects": [
+                { "prefab": "ground", "at": [0, 0, 10], "args": { "size": [16, 2, 30] } },
+                { "prefab": "stairs", "at": [-4, 0, 4], "args": { "steps": 6, "rise": 0.3, "run": 0.8 } },
+                { "prefab": "platform", "at": [-4, 1.8, 10.3], "args": { "size": [3, 1.8, 3] } },
+                { "prefab": "ramp", "at": [3, 0, 4], "args": { "length": 6, "rise": 2 } },
+                { "prefab": "platform", "at": [3, 2, 11.5], "args": { "size": [3, 2, 3], "style": "wood" } },
+                { "prefab": "finish", "at": [0, 0, 20] }
+              ],
+              "route": [ { "action": "move", "to": [0, 0, 20] } ]
+            }
+            """;
+        SceneHarness h = LevelHarness.Create();
+        BuiltLevel built = LevelHarness.Load(h, LevelLoader.Parse(Course, "levels/7.json").Level!);
+        Transform player = built.Rig.Player.Object.Transform;
+
+        Walk(h, built, new RouteStep(0, RouteAction.Move, new Vector3(-4f, 1.8f, 10.3f), 0f));
+        Assert.Equal(1.8f, player.Position.Y, 1);
+        Assert.True(built.Rig.Player.Controller.isGrounded);
+
+        player.Position = new Vector3(3f, 0f, 2f);
+        Walk(h, built, new RouteStep(0, RouteAction.Move, new Vector3(3f, 2f, 11.5f), 0f));
+        Assert.Equal(2f, player.Position.Y, 1);
+        Assert.Equal(0, built.Fall.falls);
+    }
+
+    /// <summary>Runs the steps with the route bot, then lets the player settle for half a second.</summary>
+    private static void Walk(SceneHarness h, BuiltLevel built, params RouteStep[] steps)
+    {
+        var bot = new RouteBot([.. steps, new RouteStep(steps.Length, RouteAction.Wait, null, 0.5f)]);
+        for (int frame = 0; frame < 1200 && !bot.IsDone; frame++)
+        {
+            bot.Drive(h.Scene, built.Rig.Player.Controller, h.FrameTime);
+            h.Step();
+        }
+        Assert.True(bot.IsDone, "the walk took too long");
+    }
 }
