@@ -55,7 +55,7 @@ public sealed class LevelOneTests
         Assert.True(outcome.Won, outcome.ToString());
         GameController c = built.Rig.GameController;
         Assert.Equal(3, c.currentStarsAmount);               // the crate's star, the one off the path, the finish's own
-        Assert.True(c.currentCoinsAmount >= 20, $"{c.currentCoinsAmount} coins on the way");
+        Assert.True(c.currentCoinsAmount >= 25, $"{c.currentCoinsAmount} coins on the way");
         Assert.Equal(0, built.Fall.falls);
         Assert.Equal(LevelRig.StartHealth, built.Rig.Player.Controller.totalHealth);
         Assert.Equal(c.currentCoinsAmount, store.GetInt("TotalCoins"));
