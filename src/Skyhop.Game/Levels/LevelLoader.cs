@@ -309,7 +309,10 @@ public static class LevelLoader
             System.Reflection.FieldInfo? field = FieldOverride.Find(behaviour, key);
             if (field is null)
             {
-                r.Error(at, $"{behaviour.Name} has no public field of that name; fields a level can set: {string.Join(", ", FieldOverride.Settable(behaviour))}");
+                string[] settable = [.. FieldOverride.Settable(behaviour)];
+                r.Error(at, settable.Length == 0
+                    ? $"{behaviour.Name} has no public field of that name, nor any other a level can set"
+                    : $"{behaviour.Name} has no public field of that name; fields a level can set: {string.Join(", ", settable)}");
                 continue;
             }
             ValueKind? kind = FieldOverride.KindOf(field.FieldType);

@@ -115,6 +115,7 @@ public sealed class LevelLoaderTests
     [InlineData("""{ "prefab": "mover", "at": [0, 0, 0], "set": { "target": 1 } }""", "objects[2].set.target: TestMover.target is a SceneObject and cannot be set from a level file")]
     [InlineData("""{ "prefab": "mover", "at": [0, 0, 0], "set": { "fixedValue": 1 } }""", "objects[2].set.fixedValue: TestMover.fixedValue is read-only and cannot be set from a level file")]
     [InlineData("""{ "prefab": "mover", "at": [0, 0, 0], "set": { "speed": 1, "speed": 2 } }""", "objects[2].set.speed: appears twice")]
+    [InlineData("""{ "prefab": "tutorial-jump", "at": [0, 0, 0], "set": { "popup": 1 } }""", "objects[2].set.popup: TutorialJump has no public field of that name, nor any other a level can set")]
     [InlineData("""{ "prefab": "finish", "at": [0, 0, 9] }""", "objects[2].prefab: a level has at most one \"finish\"; the first is objects[1]")]
     [InlineData("""{ "prefab": "movement-hint", "at": [0, 0, 0] }""", "objects[2].at: \"movement-hint\" has no place in the world; leave \"at\" out")]
     public void A_faulty_object_is_named_by_its_place(string json, string expected) =>
