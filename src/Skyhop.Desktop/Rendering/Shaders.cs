@@ -115,8 +115,8 @@ internal static class Shaders
         in float vUnlit;
         in vec3 vLight;
 
-        uniform sampler2D uShadowMap;
-        uniform vec3 uShadowParams;   // map size in texels, on (1) or off (0), fade start distance
+        uniform sampler2DShadow uShadowMap;
+        uniform vec3 uShadowParams;   // (unused), on (1) or off (0), fade start distance
         uniform vec3 uCameraPos;
         uniform vec3 uSunLight;       // linear sun colour times intensity
         uniform vec3 uAmbientSky;     // linear
@@ -133,22 +133,13 @@ internal static class Shaders
         vec3 toLinear(vec3 c) { return c * c; }
         vec3 toSrgb(vec3 c) { return sqrt(max(c, 0.0)); }
 
-        // Four texels compared and blended by position: a smooth edge like hardware comparison filtering.
+        // The sampler compares the four nearest texels and blends them by position (see ShadowMap).
         float sunShadow(float facing) {
             if (uShadowParams.y < 0.5) return 1.0;
             vec3 p = vLight;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float size = uShadowParams.x;
             float bias = 0.0012 + 0.003 * (1.0 - facing);
-            vec2 t = p.xy * size - 0.5;
-            vec2 f = fract(t);
-            vec2 base = (floor(t) + 0.5) / size;
-            float z = p.z - bias;
-            float s00 = z <= texture(uShadowMap, base).r ? 1.0 : 0.0;
-            float s10 = z <= texture(uShadowMap, base + vec2(1.0 / size, 0.0)).r ? 1.0 : 0.0;
-            float s01 = z <= texture(uShadowMap, base + vec2(0.0, 1.0 / size)).r ? 1.0 : 0.0;
-            float s11 = z <= texture(uShadowMap, base + vec2(1.0 / size)).r ? 1.0 : 0.0;
-            float lit = mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
+            float lit = texture(uShadowMap, vec3(p.xy, p.z - bias));
             float dist = length(vWorld - uCameraPos);
             return mix(lit, 1.0, smoothstep(uShadowParams.z, uShadowParams.z * 1.25, dist));
         }
