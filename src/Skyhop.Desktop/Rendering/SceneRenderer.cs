@@ -38,6 +38,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Log _log;
     private readonly ShaderProgram _lit;
     private readonly ShaderProgram _litBaked;
+    private readonly ShaderProgram _ground;
     private readonly ShaderProgram _depth;
     private readonly ShaderProgram _depthBaked;
     private readonly ShaderProgram _sky;
@@ -72,8 +73,9 @@ internal sealed class SceneRenderer : IDisposable
     public SceneRenderer(Log log, bool multisampleOnSoftware = false)
     {
         _log = log;
-        _lit = new ShaderProgram("lit", Shaders.LitVertex, Shaders.LitFragment);
-        _litBaked = new ShaderProgram("lit merged", Shaders.LitBakedVertex, Shaders.LitFragment);
+        _lit = new ShaderProgram("lit", Shaders.LitVertex, Shaders.LitFragment(ground: false));
+        _litBaked = new ShaderProgram("lit merged", Shaders.LitBakedVertex, Shaders.LitFragment(ground: false));
+        _ground = new ShaderProgram("ground", Shaders.LitVertex, Shaders.LitFragment(ground: true));
         _depth = new ShaderProgram("depth", Shaders.DepthVertex, Shaders.DepthFragment);
         _depthBaked = new ShaderProgram("depth merged", Shaders.DepthBakedVertex, Shaders.DepthFragment);
         _sky = new ShaderProgram("sky", Shaders.SkyVertex, Shaders.SkyFragment);
@@ -229,9 +231,9 @@ internal sealed class SceneRenderer : IDisposable
         }
         if (_groundInstance >= 0)
         {
-            _lit.Set("uGrid", 1);
+            _ground.Use();
+            SetLitUniforms(_ground, env, view, sunDir, shadows);
             _plane.Gpu.DrawInstanced(_stream.Buffer, _groundInstance, 1);
-            _lit.Set("uGrid", 0);
             stats.DrawCalls++;
         }
         DrawSky(env, view, time);
@@ -362,7 +364,6 @@ internal sealed class SceneRenderer : IDisposable
         lit.Set("uSunLight", Linear(env.SunColor) * MathF.Max(env.SunIntensity, 0f));
         lit.Set("uFog", new Vector2(env.FogStart, MathF.Max(env.FogEnd, env.FogStart + 0.01f)));
         lit.Set("uBlobCount", _blobCount);
-        lit.Set("uGrid", 0);
         if (_blobCount > 0)
         {
             lit.Set("uBlobs", _blobs.AsSpan(0, _blobCount));
@@ -588,6 +589,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.UnloadTexture(_clouds);
         _lit.Dispose();
         _litBaked.Dispose();
+        _ground.Dispose();
         _depth.Dispose();
         _depthBaked.Dispose();
         _sky.Dispose();

@@ -104,7 +104,15 @@ internal static class Shaders
     /// <summary>Blob shadows one frame can show; MAX_BLOBS in <see cref="LitFragment"/> must match.</summary>
     public const int MaxBlobs = 16;
 
-    public const string LitFragment = "#version 330\n" + SkyFunctions + """
+    /// <summary>
+    /// The lit fragment program, or with <paramref name="ground"/> the ground's: a grid for its colour,
+    /// and no rim, emission or unlit path, which the ground never has. Software OpenGL runs both sides
+    /// of every branch, so what a draw never needs is left out when compiling.
+    /// </summary>
+    public static string LitFragment(bool ground) =>
+        "#version 330\n" + (ground ? "#define GROUND\n" : "") + SkyFunctions + LitFragmentBody;
+
+    private const string LitFragmentBody = """
 
         #define MAX_BLOBS 16
 
@@ -125,7 +133,6 @@ internal static class Shaders
         uniform vec4 uBlobs[MAX_BLOBS];      // bottom centre, radius
         uniform float uBlobDepth[MAX_BLOBS]; // how far below the centre the blob reaches
         uniform int uBlobCount;
-        uniform int uGrid;
 
         out vec4 fragColor;
 
@@ -160,6 +167,7 @@ internal static class Shaders
             return strongest * clamp(n.y * 2.0 - 0.4, 0.0, 1.0);
         }
 
+        #ifdef GROUND
         vec3 groundGrid(vec2 p) {
             vec3 grass = vec3(0.56, 0.77, 0.45);
             vec2 cell = floor(p / 4.0);
@@ -175,18 +183,25 @@ internal static class Shaders
             c = mix(c, vec3(0.8, 0.9, 0.72), line * 0.22);
             return mix(c, vec3(0.88, 0.95, 0.8), major * 0.35);
         }
+        #endif
 
         void main() {
-            vec3 base = uGrid == 1 ? groundGrid(vWorld.xz) : vColor.rgb;
-            vec3 albedo = toLinear(base);
+        #ifdef GROUND
+            vec3 albedo = toLinear(groundGrid(vWorld.xz));
+        #else
+            vec3 albedo = toLinear(vColor.rgb);
+        #endif
             vec3 n = normalize(vNormal);
             vec3 toEye = uCameraPos - vWorld;
             float dist = length(toEye);
             vec3 v = toEye / max(dist, 1e-4);
             vec3 lit;
+        #ifndef GROUND
             if (vUnlit > 0.5) {
                 lit = albedo;
-            } else {
+            } else
+        #endif
+            {
                 vec3 l = -uSunDir;
                 float facing = dot(n, l);
                 // Slightly wrapped diffuse: the terminator stays soft, like a toy under a warm lamp.
@@ -200,13 +215,17 @@ internal static class Shaders
                     s *= s; s *= s; s *= s; s *= s; s *= s;   // the 32nd power
                     lit += uSunLight * (s * 0.22 * shadow);
                 }
+        #ifndef GROUND
                 if (vEmissionRim.a > 0.0) {
                     float edge = 1.0 - max(dot(n, v), 0.0);
                     lit += mix(vec3(1.0), albedo, 0.35) * (edge * edge * sqrt(edge) * vEmissionRim.a);
                 }
+        #endif
                 if (uBlobCount > 0) lit *= 1.0 - 0.55 * blobShadow(n);
             }
+        #ifndef GROUND
             lit += toLinear(vEmissionRim.rgb);
+        #endif
             // A soft shoulder instead of a hard clip keeps bright colours saturated.
             lit = lit / (1.0 + max(lit - 0.8, 0.0));
             vec3 color = toSrgb(lit);
