@@ -60,6 +60,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<StaticBatch.Piece> _pieces = [];
     private readonly Vector4[] _blobs = new Vector4[Shaders.MaxBlobs];
     private readonly float[] _blobReach = new float[Shaders.MaxBlobs];
+    private readonly Vector4[] _drawBlobs = new Vector4[Shaders.MaxBlobs];
+    private readonly float[] _drawBlobReach = new float[Shaders.MaxBlobs];
     private readonly float[] _blobDistance = new float[Shaders.MaxBlobs];
     private readonly BlobShadow?[] _blobOwners = new BlobShadow?[Shaders.MaxBlobs];
     private Scene? _bakedScene;
@@ -214,6 +216,7 @@ internal sealed class SceneRenderer : IDisposable
         foreach ((_, StaticBatch.Chunk c) in _visibleChunks)
         {
             GpuMesh mesh = c.Level(ChunkLevel(c, view.Eye));
+            SetBlobs(_litBaked, c.Centre - new Vector3(c.Radius), c.Centre + new Vector3(c.Radius));
             mesh.Draw();
             stats.Triangles += mesh.IndexCount / 3;
             stats.DrawCalls++;
@@ -224,6 +227,7 @@ internal sealed class SceneRenderer : IDisposable
         foreach (Batch b in _batches)
         {
             if (b.MainCount == 0) continue;
+            SetBlobs(_lit, b.MainMin, b.MainMax);
             b.Mesh.Gpu.DrawInstanced(_stream.Buffer, b.MainFirst, b.MainCount);
             stats.DrawCalls++;
             stats.Instances += b.MainCount;
@@ -233,6 +237,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             _ground.Use();
             SetLitUniforms(_ground, env, view, sunDir, shadows);
+            SetBlobs(_ground, new Vector3(float.MinValue, 0f, float.MinValue), new Vector3(float.MaxValue, 0f, float.MaxValue));
             _plane.Gpu.DrawInstanced(_stream.Buffer, _groundInstance, 1);
             stats.DrawCalls++;
         }
@@ -241,6 +246,7 @@ internal sealed class SceneRenderer : IDisposable
         if (_transparent.Count > 0)
         {
             _lit.Use();
+            SetBlobs(_lit, new Vector3(float.MinValue), new Vector3(float.MaxValue));
             Rlgl.EnableDepthTest();
             Rlgl.EnableBackfaceCulling();
             Rlgl.DisableDepthMask();
@@ -363,11 +369,31 @@ internal sealed class SceneRenderer : IDisposable
         lit.Set("uAmbientGround", Linear(env.AmbientGround));
         lit.Set("uSunLight", Linear(env.SunColor) * MathF.Max(env.SunIntensity, 0f));
         lit.Set("uFog", new Vector2(env.FogStart, MathF.Max(env.FogEnd, env.FogStart + 0.01f)));
-        lit.Set("uBlobCount", _blobCount);
-        if (_blobCount > 0)
+        SetBlobs(lit, new Vector3(float.MinValue), new Vector3(float.MaxValue));
+    }
+
+    /// <summary>
+    /// Hands the shader only the blob shadows that can fall inside the box: software OpenGL runs the
+    /// blob loop in full for every pixel, so a patch of ground far from any blob costs nothing for them.
+    /// </summary>
+    private void SetBlobs(ShaderProgram lit, Vector3 min, Vector3 max)
+    {
+        int count = 0;
+        for (int i = 0; i < _blobCount; i++)
         {
-            lit.Set("uBlobs", _blobs.AsSpan(0, _blobCount));
-            lit.Set("uBlobDepth", _blobReach.AsSpan(0, _blobCount));
+            Vector4 b = _blobs[i];
+            // What the shader's blob can darken: within its radius, from just above its centre down to its reach.
+            if (b.X + b.W < min.X || b.X - b.W > max.X || b.Z + b.W < min.Z || b.Z - b.W > max.Z
+                || b.Y + 0.05f < min.Y || b.Y - _blobReach[i] > max.Y) continue;
+            _drawBlobs[count] = b;
+            _drawBlobReach[count] = _blobReach[i];
+            count++;
+        }
+        lit.Set("uBlobCount", count);
+        if (count > 0)
+        {
+            lit.Set("uBlobs", _drawBlobs.AsSpan(0, count));
+            lit.Set("uBlobDepth", _drawBlobReach.AsSpan(0, count));
         }
     }
 
@@ -417,7 +443,7 @@ internal sealed class SceneRenderer : IDisposable
             if (mesh is null) continue;
             Batch batch = BatchFor(key, mesh);
             if (transparent) _transparent.Add(new TransparentItem(distance, batch, inst));
-            else batch.AddMain(inst);
+            else batch.AddMain(inst, centre, radius);
         }
     }
 
@@ -601,6 +627,8 @@ internal sealed class SceneRenderer : IDisposable
         public InstanceData[] Main = new InstanceData[16];
         public InstanceData[] Shadow = new InstanceData[16];
         public int MainCount;
+        public Vector3 MainMin;
+        public Vector3 MainMax;
         public int ShadowCount;
         public int MainFirst;
         public int ShadowFirst;
@@ -613,8 +641,11 @@ internal sealed class SceneRenderer : IDisposable
             Listed = false;
         }
 
-        public void AddMain(in InstanceData d)
+        public void AddMain(in InstanceData d, Vector3 centre, float radius)
         {
+            var r = new Vector3(radius);
+            MainMin = MainCount == 0 ? centre - r : Vector3.Min(MainMin, centre - r);
+            MainMax = MainCount == 0 ? centre + r : Vector3.Max(MainMax, centre + r);
             if (MainCount == Main.Length) Array.Resize(ref Main, Main.Length * 2);
             Main[MainCount++] = d;
         }
