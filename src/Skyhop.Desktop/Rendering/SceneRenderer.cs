@@ -39,6 +39,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ShaderProgram _lit;
     private readonly ShaderProgram _litBaked;
     private readonly ShaderProgram _ground;
+    private readonly ShaderProgram _groundPlain;
     private readonly ShaderProgram _depth;
     private readonly ShaderProgram _depthBaked;
     private readonly ShaderProgram _sky;
@@ -68,6 +69,7 @@ internal sealed class SceneRenderer : IDisposable
     private int _framesSinceBake;
     private bool _bakeWanted;
     private int _groundInstance = -1;
+    private int _groundPatchCount;
     private int _blobCount;
 
     /// <param name="log">Where the renderer reports what it found.</param>
@@ -78,6 +80,7 @@ internal sealed class SceneRenderer : IDisposable
         _lit = new ShaderProgram("lit", Shaders.LitVertex, Shaders.LitFragment(ground: false));
         _litBaked = new ShaderProgram("lit merged", Shaders.LitBakedVertex, Shaders.LitFragment(ground: false));
         _ground = new ShaderProgram("ground", Shaders.LitVertex, Shaders.LitFragment(ground: true));
+        _groundPlain = new ShaderProgram("ground without blobs", Shaders.LitVertex, Shaders.LitFragment(ground: true, blobs: false));
         _depth = new ShaderProgram("depth", Shaders.DepthVertex, Shaders.DepthFragment);
         _depthBaked = new ShaderProgram("depth merged", Shaders.DepthBakedVertex, Shaders.DepthFragment);
         _sky = new ShaderProgram("sky", Shaders.SkyVertex, Shaders.SkyFragment);
@@ -162,6 +165,7 @@ internal sealed class SceneRenderer : IDisposable
             float cx = MathF.Round(view.Eye.X / 4f) * 4f, cz = MathF.Round(view.Eye.Z / 4f) * 4f;
             Matrix4x4 world = Matrix4x4.CreateScale(GroundPlaneSize, 1f, GroundPlaneSize) * Matrix4x4.CreateTranslation(cx, 0f, cz);
             _groundInstance = _stream.Add(InstanceData.From(world, Vector4.One, Vector4.Zero, false));
+            AddGroundPatches(ref stats);
         }
         foreach (Batch b in _batches)
         {
@@ -235,10 +239,20 @@ internal sealed class SceneRenderer : IDisposable
         }
         if (_groundInstance >= 0)
         {
-            _ground.Use();
-            SetLitUniforms(_ground, env, view, sunDir, shadows);
-            SetBlobs(_ground, new Vector3(float.MinValue, 0f, float.MinValue), new Vector3(float.MaxValue, 0f, float.MaxValue));
+            if (_groundPatchCount > 0)
+            {
+                _ground.Use();
+                SetLitUniforms(_ground, env, view, sunDir, shadows);
+                SetBlobs(_ground, new Vector3(float.MinValue, 0f, float.MinValue), new Vector3(float.MaxValue, 0f, float.MaxValue));
+                _plane.Gpu.DrawInstanced(_stream.Buffer, _groundInstance + 1, _groundPatchCount);
+                stats.DrawCalls++;
+            }
+            _groundPlain.Use();
+            SetLitUniforms(_groundPlain, env, view, sunDir, shadows);
+            // Pushed back a little, the ground leaves the patches drawn just before in front of it.
+            GlInfo.PolygonOffset(true);
             _plane.Gpu.DrawInstanced(_stream.Buffer, _groundInstance, 1);
+            GlInfo.PolygonOffset(false);
             stats.DrawCalls++;
         }
         DrawSky(env, view, time);
@@ -395,6 +409,25 @@ internal sealed class SceneRenderer : IDisposable
             lit.Set("uBlobs", _drawBlobs.AsSpan(0, count));
             lit.Set("uBlobDepth", _drawBlobReach.AsSpan(0, count));
         }
+    }
+
+    /// <summary>
+    /// A square of ground under each blob shadow that reaches it, added right after the ground's own
+    /// instance. Only these squares run the blob loop; the rest of the ground, most of the screen, does not.
+    /// </summary>
+    private void AddGroundPatches(ref RenderStats stats)
+    {
+        _groundPatchCount = 0;
+        for (int i = 0; i < _blobCount; i++)
+        {
+            Vector4 b = _blobs[i];
+            if (b.Y + 0.05f < 0f || b.Y - _blobReach[i] > 0f) continue;
+            float side = 2f * b.W + 0.1f;
+            Matrix4x4 world = Matrix4x4.CreateScale(side, 1f, side) * Matrix4x4.CreateTranslation(b.X, 0f, b.Z);
+            _stream.Add(InstanceData.From(world, Vector4.One, Vector4.Zero, false));
+            _groundPatchCount++;
+        }
+        stats.Instances += _groundPatchCount;
     }
 
     // ---- Gathering ----
@@ -616,6 +649,7 @@ internal sealed class SceneRenderer : IDisposable
         _lit.Dispose();
         _litBaked.Dispose();
         _ground.Dispose();
+        _groundPlain.Dispose();
         _depth.Dispose();
         _depthBaked.Dispose();
         _sky.Dispose();

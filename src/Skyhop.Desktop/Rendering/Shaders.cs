@@ -107,10 +107,11 @@ internal static class Shaders
     /// <summary>
     /// The lit fragment program, or with <paramref name="ground"/> the ground's: a grid for its colour,
     /// and no rim, emission or unlit path, which the ground never has. Software OpenGL runs both sides
-    /// of every branch, so what a draw never needs is left out when compiling.
+    /// of every branch, so what a draw never needs is left out when compiling: without
+    /// <paramref name="blobs"/>, the blob shadows (whose loop costs about as much as the rest, even for one blob).
     /// </summary>
-    public static string LitFragment(bool ground) =>
-        "#version 330\n" + (ground ? "#define GROUND\n" : "") + SkyFunctions + LitFragmentBody;
+    public static string LitFragment(bool ground, bool blobs = true) =>
+        "#version 330\n" + (ground ? "#define GROUND\n" : "") + (blobs ? "" : "#define NO_BLOBS\n") + SkyFunctions + LitFragmentBody;
 
     private const string LitFragmentBody = """
 
@@ -221,7 +222,9 @@ internal static class Shaders
                     lit += mix(vec3(1.0), albedo, 0.35) * (edge * edge * sqrt(edge) * vEmissionRim.a);
                 }
         #endif
+        #ifndef NO_BLOBS
                 if (uBlobCount > 0) lit *= 1.0 - 0.55 * blobShadow(n);
+        #endif
             }
         #ifndef GROUND
             lit += toLinear(vEmissionRim.rgb);
