@@ -53,6 +53,27 @@ internal static unsafe partial class GlInfo
     [LibraryImport("libGL.so.1")]
     private static partial void glDisable(uint cap);
 
+    [LibraryImport("libGL.so.1")]
+    private static partial void glEnable(uint cap);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial void glPolygonOffset(float factor, float units);
+
+    /// <summary>Pushes the faces drawn next slightly away from the eye in depth, or stops doing so.</summary>
+    public static void PolygonOffset(bool on)
+    {
+        const uint PolygonOffsetFill = 0x8037;
+        if (on)
+        {
+            glPolygonOffset(1f, 2f);
+            glEnable(PolygonOffsetFill);
+        }
+        else
+        {
+            glDisable(PolygonOffsetFill);
+        }
+    }
+
     /// <summary>Switches multisampled rasterisation off (software OpenGL, where it doubles the cost of a frame).</summary>
     public static void DisableMultisample()
     {

@@ -38,6 +38,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Log _log;
     private readonly ShaderProgram _lit;
     private readonly ShaderProgram _litBaked;
+    private readonly ShaderProgram _ground;
+    private readonly ShaderProgram _groundPlain;
     private readonly ShaderProgram _depth;
     private readonly ShaderProgram _depthBaked;
     private readonly ShaderProgram _sky;
@@ -59,12 +61,15 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<StaticBatch.Piece> _pieces = [];
     private readonly Vector4[] _blobs = new Vector4[Shaders.MaxBlobs];
     private readonly float[] _blobReach = new float[Shaders.MaxBlobs];
+    private readonly Vector4[] _drawBlobs = new Vector4[Shaders.MaxBlobs];
+    private readonly float[] _drawBlobReach = new float[Shaders.MaxBlobs];
     private readonly float[] _blobDistance = new float[Shaders.MaxBlobs];
     private readonly BlobShadow?[] _blobOwners = new BlobShadow?[Shaders.MaxBlobs];
     private Scene? _bakedScene;
     private int _framesSinceBake;
     private bool _bakeWanted;
     private int _groundInstance = -1;
+    private int _groundPatchCount;
     private int _blobCount;
 
     /// <param name="log">Where the renderer reports what it found.</param>
@@ -72,8 +77,10 @@ internal sealed class SceneRenderer : IDisposable
     public SceneRenderer(Log log, bool multisampleOnSoftware = false)
     {
         _log = log;
-        _lit = new ShaderProgram("lit", Shaders.LitVertex, Shaders.LitFragment);
-        _litBaked = new ShaderProgram("lit merged", Shaders.LitBakedVertex, Shaders.LitFragment);
+        _lit = new ShaderProgram("lit", Shaders.LitVertex, Shaders.LitFragment(ground: false));
+        _litBaked = new ShaderProgram("lit merged", Shaders.LitBakedVertex, Shaders.LitFragment(ground: false));
+        _ground = new ShaderProgram("ground", Shaders.LitVertex, Shaders.LitFragment(ground: true));
+        _groundPlain = new ShaderProgram("ground without blobs", Shaders.LitVertex, Shaders.LitFragment(ground: true, blobs: false));
         _depth = new ShaderProgram("depth", Shaders.DepthVertex, Shaders.DepthFragment);
         _depthBaked = new ShaderProgram("depth merged", Shaders.DepthBakedVertex, Shaders.DepthFragment);
         _sky = new ShaderProgram("sky", Shaders.SkyVertex, Shaders.SkyFragment);
@@ -158,6 +165,7 @@ internal sealed class SceneRenderer : IDisposable
             float cx = MathF.Round(view.Eye.X / 4f) * 4f, cz = MathF.Round(view.Eye.Z / 4f) * 4f;
             Matrix4x4 world = Matrix4x4.CreateScale(GroundPlaneSize, 1f, GroundPlaneSize) * Matrix4x4.CreateTranslation(cx, 0f, cz);
             _groundInstance = _stream.Add(InstanceData.From(world, Vector4.One, Vector4.Zero, false));
+            AddGroundPatches(ref stats);
         }
         foreach (Batch b in _batches)
         {
@@ -212,6 +220,7 @@ internal sealed class SceneRenderer : IDisposable
         foreach ((_, StaticBatch.Chunk c) in _visibleChunks)
         {
             GpuMesh mesh = c.Level(ChunkLevel(c, view.Eye));
+            SetBlobs(_litBaked, c.Centre - new Vector3(c.Radius), c.Centre + new Vector3(c.Radius));
             mesh.Draw();
             stats.Triangles += mesh.IndexCount / 3;
             stats.DrawCalls++;
@@ -222,6 +231,7 @@ internal sealed class SceneRenderer : IDisposable
         foreach (Batch b in _batches)
         {
             if (b.MainCount == 0) continue;
+            SetBlobs(_lit, b.MainMin, b.MainMax);
             b.Mesh.Gpu.DrawInstanced(_stream.Buffer, b.MainFirst, b.MainCount);
             stats.DrawCalls++;
             stats.Instances += b.MainCount;
@@ -229,9 +239,20 @@ internal sealed class SceneRenderer : IDisposable
         }
         if (_groundInstance >= 0)
         {
-            _lit.Set("uGrid", 1);
+            if (_groundPatchCount > 0)
+            {
+                _ground.Use();
+                SetLitUniforms(_ground, env, view, sunDir, shadows);
+                SetBlobs(_ground, new Vector3(float.MinValue, 0f, float.MinValue), new Vector3(float.MaxValue, 0f, float.MaxValue));
+                _plane.Gpu.DrawInstanced(_stream.Buffer, _groundInstance + 1, _groundPatchCount);
+                stats.DrawCalls++;
+            }
+            _groundPlain.Use();
+            SetLitUniforms(_groundPlain, env, view, sunDir, shadows);
+            // Pushed back a little, the ground leaves the patches drawn just before in front of it.
+            GlInfo.PolygonOffset(true);
             _plane.Gpu.DrawInstanced(_stream.Buffer, _groundInstance, 1);
-            _lit.Set("uGrid", 0);
+            GlInfo.PolygonOffset(false);
             stats.DrawCalls++;
         }
         DrawSky(env, view, time);
@@ -239,6 +260,7 @@ internal sealed class SceneRenderer : IDisposable
         if (_transparent.Count > 0)
         {
             _lit.Use();
+            SetBlobs(_lit, new Vector3(float.MinValue), new Vector3(float.MaxValue));
             Rlgl.EnableDepthTest();
             Rlgl.EnableBackfaceCulling();
             Rlgl.DisableDepthMask();
@@ -361,13 +383,51 @@ internal sealed class SceneRenderer : IDisposable
         lit.Set("uAmbientGround", Linear(env.AmbientGround));
         lit.Set("uSunLight", Linear(env.SunColor) * MathF.Max(env.SunIntensity, 0f));
         lit.Set("uFog", new Vector2(env.FogStart, MathF.Max(env.FogEnd, env.FogStart + 0.01f)));
-        lit.Set("uBlobCount", _blobCount);
-        lit.Set("uGrid", 0);
-        if (_blobCount > 0)
+        SetBlobs(lit, new Vector3(float.MinValue), new Vector3(float.MaxValue));
+    }
+
+    /// <summary>
+    /// Hands the shader only the blob shadows that can fall inside the box: software OpenGL runs the
+    /// blob loop in full for every pixel, so a patch of ground far from any blob costs nothing for them.
+    /// </summary>
+    private void SetBlobs(ShaderProgram lit, Vector3 min, Vector3 max)
+    {
+        int count = 0;
+        for (int i = 0; i < _blobCount; i++)
         {
-            lit.Set("uBlobs", _blobs.AsSpan(0, _blobCount));
-            lit.Set("uBlobDepth", _blobReach.AsSpan(0, _blobCount));
+            Vector4 b = _blobs[i];
+            // What the shader's blob can darken: within its radius, from just above its centre down to its reach.
+            if (b.X + b.W < min.X || b.X - b.W > max.X || b.Z + b.W < min.Z || b.Z - b.W > max.Z
+                || b.Y + 0.05f < min.Y || b.Y - _blobReach[i] > max.Y) continue;
+            _drawBlobs[count] = b;
+            _drawBlobReach[count] = _blobReach[i];
+            count++;
         }
+        lit.Set("uBlobCount", count);
+        if (count > 0)
+        {
+            lit.Set("uBlobs", _drawBlobs.AsSpan(0, count));
+            lit.Set("uBlobDepth", _drawBlobReach.AsSpan(0, count));
+        }
+    }
+
+    /// <summary>
+    /// A square of ground under each blob shadow that reaches it, added right after the ground's own
+    /// instance. Only these squares run the blob loop; the rest of the ground, most of the screen, does not.
+    /// </summary>
+    private void AddGroundPatches(ref RenderStats stats)
+    {
+        _groundPatchCount = 0;
+        for (int i = 0; i < _blobCount; i++)
+        {
+            Vector4 b = _blobs[i];
+            if (b.Y + 0.05f < 0f || b.Y - _blobReach[i] > 0f) continue;
+            float side = 2f * b.W + 0.1f;
+            Matrix4x4 world = Matrix4x4.CreateScale(side, 1f, side) * Matrix4x4.CreateTranslation(b.X, 0f, b.Z);
+            _stream.Add(InstanceData.From(world, Vector4.One, Vector4.Zero, false));
+            _groundPatchCount++;
+        }
+        stats.Instances += _groundPatchCount;
     }
 
     // ---- Gathering ----
@@ -416,7 +476,7 @@ internal sealed class SceneRenderer : IDisposable
             if (mesh is null) continue;
             Batch batch = BatchFor(key, mesh);
             if (transparent) _transparent.Add(new TransparentItem(distance, batch, inst));
-            else batch.AddMain(inst);
+            else batch.AddMain(inst, centre, radius);
         }
     }
 
@@ -588,6 +648,8 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.UnloadTexture(_clouds);
         _lit.Dispose();
         _litBaked.Dispose();
+        _ground.Dispose();
+        _groundPlain.Dispose();
         _depth.Dispose();
         _depthBaked.Dispose();
         _sky.Dispose();
@@ -599,6 +661,8 @@ internal sealed class SceneRenderer : IDisposable
         public InstanceData[] Main = new InstanceData[16];
         public InstanceData[] Shadow = new InstanceData[16];
         public int MainCount;
+        public Vector3 MainMin;
+        public Vector3 MainMax;
         public int ShadowCount;
         public int MainFirst;
         public int ShadowFirst;
@@ -611,8 +675,11 @@ internal sealed class SceneRenderer : IDisposable
             Listed = false;
         }
 
-        public void AddMain(in InstanceData d)
+        public void AddMain(in InstanceData d, Vector3 centre, float radius)
         {
+            var r = new Vector3(radius);
+            MainMin = MainCount == 0 ? centre - r : Vector3.Min(MainMin, centre - r);
+            MainMax = MainCount == 0 ? centre + r : Vector3.Max(MainMax, centre + r);
             if (MainCount == Main.Length) Array.Resize(ref Main, Main.Length * 2);
             Main[MainCount++] = d;
         }

@@ -104,7 +104,16 @@ internal static class Shaders
     /// <summary>Blob shadows one frame can show; MAX_BLOBS in <see cref="LitFragment"/> must match.</summary>
     public const int MaxBlobs = 16;
 
-    public const string LitFragment = "#version 330\n" + SkyFunctions + """
+    /// <summary>
+    /// The lit fragment program, or with <paramref name="ground"/> the ground's: a grid for its colour,
+    /// and no rim, emission or unlit path, which the ground never has. Software OpenGL runs both sides
+    /// of every branch, so what a draw never needs is left out when compiling: without
+    /// <paramref name="blobs"/>, the blob shadows (whose loop costs about as much as the rest, even for one blob).
+    /// </summary>
+    public static string LitFragment(bool ground, bool blobs = true) =>
+        "#version 330\n" + (ground ? "#define GROUND\n" : "") + (blobs ? "" : "#define NO_BLOBS\n") + SkyFunctions + LitFragmentBody;
+
+    private const string LitFragmentBody = """
 
         #define MAX_BLOBS 16
 
@@ -115,8 +124,8 @@ internal static class Shaders
         in float vUnlit;
         in vec3 vLight;
 
-        uniform sampler2D uShadowMap;
-        uniform vec3 uShadowParams;   // map size in texels, on (1) or off (0), fade start distance
+        uniform sampler2DShadow uShadowMap;
+        uniform vec3 uShadowParams;   // (unused), on (1) or off (0), fade start distance
         uniform vec3 uCameraPos;
         uniform vec3 uSunLight;       // linear sun colour times intensity
         uniform vec3 uAmbientSky;     // linear
@@ -125,7 +134,6 @@ internal static class Shaders
         uniform vec4 uBlobs[MAX_BLOBS];      // bottom centre, radius
         uniform float uBlobDepth[MAX_BLOBS]; // how far below the centre the blob reaches
         uniform int uBlobCount;
-        uniform int uGrid;
 
         out vec4 fragColor;
 
@@ -133,22 +141,13 @@ internal static class Shaders
         vec3 toLinear(vec3 c) { return c * c; }
         vec3 toSrgb(vec3 c) { return sqrt(max(c, 0.0)); }
 
-        // Four texels compared and blended by position: a smooth edge like hardware comparison filtering.
+        // The sampler compares the four nearest texels and blends them by position (see ShadowMap).
         float sunShadow(float facing) {
             if (uShadowParams.y < 0.5) return 1.0;
             vec3 p = vLight;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float size = uShadowParams.x;
             float bias = 0.0012 + 0.003 * (1.0 - facing);
-            vec2 t = p.xy * size - 0.5;
-            vec2 f = fract(t);
-            vec2 base = (floor(t) + 0.5) / size;
-            float z = p.z - bias;
-            float s00 = z <= texture(uShadowMap, base).r ? 1.0 : 0.0;
-            float s10 = z <= texture(uShadowMap, base + vec2(1.0 / size, 0.0)).r ? 1.0 : 0.0;
-            float s01 = z <= texture(uShadowMap, base + vec2(0.0, 1.0 / size)).r ? 1.0 : 0.0;
-            float s11 = z <= texture(uShadowMap, base + vec2(1.0 / size)).r ? 1.0 : 0.0;
-            float lit = mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
+            float lit = texture(uShadowMap, vec3(p.xy, p.z - bias));
             float dist = length(vWorld - uCameraPos);
             return mix(lit, 1.0, smoothstep(uShadowParams.z, uShadowParams.z * 1.25, dist));
         }
@@ -169,6 +168,7 @@ internal static class Shaders
             return strongest * clamp(n.y * 2.0 - 0.4, 0.0, 1.0);
         }
 
+        #ifdef GROUND
         vec3 groundGrid(vec2 p) {
             vec3 grass = vec3(0.56, 0.77, 0.45);
             vec2 cell = floor(p / 4.0);
@@ -184,18 +184,25 @@ internal static class Shaders
             c = mix(c, vec3(0.8, 0.9, 0.72), line * 0.22);
             return mix(c, vec3(0.88, 0.95, 0.8), major * 0.35);
         }
+        #endif
 
         void main() {
-            vec3 base = uGrid == 1 ? groundGrid(vWorld.xz) : vColor.rgb;
-            vec3 albedo = toLinear(base);
+        #ifdef GROUND
+            vec3 albedo = toLinear(groundGrid(vWorld.xz));
+        #else
+            vec3 albedo = toLinear(vColor.rgb);
+        #endif
             vec3 n = normalize(vNormal);
             vec3 toEye = uCameraPos - vWorld;
             float dist = length(toEye);
             vec3 v = toEye / max(dist, 1e-4);
             vec3 lit;
+        #ifndef GROUND
             if (vUnlit > 0.5) {
                 lit = albedo;
-            } else {
+            } else
+        #endif
+            {
                 vec3 l = -uSunDir;
                 float facing = dot(n, l);
                 // Slightly wrapped diffuse: the terminator stays soft, like a toy under a warm lamp.
@@ -209,13 +216,19 @@ internal static class Shaders
                     s *= s; s *= s; s *= s; s *= s; s *= s;   // the 32nd power
                     lit += uSunLight * (s * 0.22 * shadow);
                 }
+        #ifndef GROUND
                 if (vEmissionRim.a > 0.0) {
                     float edge = 1.0 - max(dot(n, v), 0.0);
                     lit += mix(vec3(1.0), albedo, 0.35) * (edge * edge * sqrt(edge) * vEmissionRim.a);
                 }
+        #endif
+        #ifndef NO_BLOBS
                 if (uBlobCount > 0) lit *= 1.0 - 0.55 * blobShadow(n);
+        #endif
             }
+        #ifndef GROUND
             lit += toLinear(vEmissionRim.rgb);
+        #endif
             // A soft shoulder instead of a hard clip keeps bright colours saturated.
             lit = lit / (1.0 + max(lit - 0.8, 0.0));
             vec3 color = toSrgb(lit);

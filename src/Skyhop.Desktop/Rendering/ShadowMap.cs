@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Skyhop.Desktop.Rendering;
@@ -7,7 +8,7 @@ namespace Skyhop.Desktop.Rendering;
 /// The sun's depth map: an orthographic view along the sunlight over the part of the world in front
 /// of the camera, snapped to whole texels so that shadow edges do not crawl as the camera moves.
 /// </summary>
-internal sealed class ShadowMap : IDisposable
+internal sealed partial class ShadowMap : IDisposable
 {
     /// <summary>Half the side of the square the map covers, in world units.</summary>
     public const float HalfExtent = 32f;
@@ -24,7 +25,28 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.FramebufferAttach(_framebuffer, DepthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         IsComplete = Rlgl.FramebufferComplete(_framebuffer);
         Rlgl.DisableFramebuffer();
+        CompareWhenSampled(DepthTexture);
     }
+
+    /// <summary>
+    /// Sampling compares each of the four nearest texels with the reference depth and blends the
+    /// results by position (percentage-closer filtering in the sampler): one fetch in the lit shader
+    /// where four compared by hand stood, with the same picture.
+    /// </summary>
+    private static void CompareWhenSampled(uint texture)
+    {
+        const int Texture2D = 0x0DE1, CompareMode = 0x884C, CompareFunc = 0x884D, CompareRefToTexture = 0x884E, LessOrEqual = 0x0203;
+        const int MinFilter = 0x2801, MagFilter = 0x2800, Linear = 0x2601;
+        Rlgl.EnableTexture(texture);
+        glTexParameteri(Texture2D, CompareMode, CompareRefToTexture);
+        glTexParameteri(Texture2D, CompareFunc, LessOrEqual);
+        glTexParameteri(Texture2D, MinFilter, Linear);
+        glTexParameteri(Texture2D, MagFilter, Linear);
+        Rlgl.DisableTexture();
+    }
+
+    [LibraryImport("libGL.so.1")]
+    private static partial void glTexParameteri(int target, int name, int value);
 
     public int Size { get; }
     public uint DepthTexture { get; }
