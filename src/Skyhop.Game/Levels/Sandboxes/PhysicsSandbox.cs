@@ -145,7 +145,8 @@ public static class PhysicsSandbox
         Island(scene, new Vector3(4f, 4f, 95f), 16f);
     }
 
-    private static void Island(Scene scene, Vector3 top, float size)
+    /// <summary>A far island with two trees: scenery out of reach, shared by the sandboxes.</summary>
+    internal static void Island(Scene scene, Vector3 top, float size)
     {
         GroundPrefabs.Ground(scene, Palette, top, new Vector3(size, 2f, size), "FarIsland");
         SceneryPrefabs.Tree(scene, Palette, top + new Vector3(-size * 0.2f, 0f, size * 0.1f), size * 0.4f, pine: false);
@@ -271,20 +272,26 @@ public static class PhysicsSandbox
         return pill.RectTransform;
     }
 
-    private static UiImage Decoration(SceneObject parent, string name, Sprite sprite, Vector2 anchor, Vector2 position, Vector2 size)
+    /// <summary>A picture that pointers pass through.</summary>
+    internal static UiImage Decoration(SceneObject parent, string name, Sprite sprite, Vector2 anchor, Vector2 position, Vector2 size)
     {
         UiImage image = UiBuilder.CreateImage(parent, name, sprite, Color.White, anchor, position, size);
         image.RaycastTarget = false;
         return image;
     }
 
-    private static void Caption(SceneObject parent, string name, string text, float fontSize, Vector2 size)
+    private static void Caption(SceneObject parent, string name, string text, float fontSize, Vector2 size) =>
+        Caption(parent, name, text, fontSize, Color.White, UiAnchor.Center, Vector2.Zero, size);
+
+    /// <summary>A bold one-line text with the screens' dark rim.</summary>
+    internal static UiText Caption(SceneObject parent, string name, string text, float fontSize, Color color, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        UiText label = UiBuilder.CreateText(parent, name, text, fontSize, Color.White, UiAnchor.Center, Vector2.Zero, size);
+        UiText label = UiBuilder.CreateText(parent, name, text, fontSize, color, anchor, position, size);
         label.Bold = true;
         label.Wrap = false;
         label.OutlineColor = ScreenSprites.Ink;
         label.OutlineWidth = MathF.Max(3f, fontSize * 0.08f);
+        return label;
     }
 
     /// <summary>Keeps each tag over its point in the world, as the main camera sees it; hides tags behind the camera or far away.</summary>
