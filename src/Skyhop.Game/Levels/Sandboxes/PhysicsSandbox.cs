@@ -10,7 +10,7 @@ using Skyhop.Game.Prefabs;
 namespace Skyhop.Game.Levels.Sandboxes;
 
 /// <summary>
-/// "sandbox-physics": a yard for the character controller. A capsule walked with the keyboard (WASD or
+/// "sandbox-physics": a meadow yard for the character controller, each station named by a floating tag. A capsule (drawn as the game's character) walked with the keyboard (WASD or
 /// the arrows, Space to jump, Q/E to turn the camera) starts in the middle; around it stand a 30° ramp
 /// it walks up and a 60° ramp it cannot, a 0.25 step it climbs and a 0.5 step it cannot, a platform
 /// sliding back and forth and one tipping from side to side (both carry the capsule while it stands on
