@@ -3,6 +3,7 @@ using Skyhop.Engine;
 using Skyhop.Engine.UI;
 using Skyhop.Game.Content;
 using Skyhop.Game.Flow;
+using Skyhop.Game.Menus;
 
 namespace Skyhop.Game.Prefabs;
 
@@ -142,7 +143,7 @@ public static class EndScreensPrefab
         if (hasSettings)
         {
             settings = PauseButton(mainView, "SettingsButton", ScreenSprites.Blue, IconGlyph.Settings, "SETTINGS", row++, menu.OpenSettings);
-            BuildSettingsView(pausePanel, menu);
+            BuildSettingsView(scene, pausePanel, menu);
         }
         UiButton pauseHome = PauseButton(mainView, "MenuButton", ScreenSprites.Orange, IconGlyph.Home, "MENU", row++, pause.ReturnToHome);
         UiButton pauseRate = PauseButton(mainView, "RateButton", ScreenSprites.Gold, IconGlyph.Rate, "RATE", row, pause.PressedRate);
@@ -172,13 +173,16 @@ public static class EndScreensPrefab
         };
     }
 
-    private static void BuildSettingsView(SceneObject panel, PauseMenu menu)
+    private static void BuildSettingsView(Scene scene, SceneObject panel, PauseMenu menu)
     {
         SceneObject view = UiBuilder.CreateStretched(panel, "SettingsView").Object;
         view.SetActive(false);
         menu.settingsView = view;
         menu.musicSlider = VolumeRow(view, "Music", IconGlyph.Music, PauseTop);
         menu.effectsSlider = VolumeRow(view, "Sound", IconGlyph.Sound, PauseTop + 1.2f * PauseRow);
+        // The host's whole settings screen (window, controls, camera) where it has one.
+        if (scene.Services.Get<ISettingsScreen>() is { } all)
+            PauseButton(view, "AllSettingsButton", ScreenSprites.Gold, IconGlyph.Settings, "ALL SETTINGS", 2, all.Open);
         PauseButton(view, "BackButton", ScreenSprites.Blue, IconGlyph.Back, "BACK", 3, menu.CloseSettings);
     }
 

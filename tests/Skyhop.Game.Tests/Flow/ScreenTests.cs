@@ -208,6 +208,32 @@ public class ScreenTests
         Assert.Null(FlowLevel.Load("7").Screens.SettingsButton);
     }
 
+    [Fact]
+    public void The_pause_settings_open_the_hosts_whole_settings_screen_where_it_has_one()
+    {
+        var screen = new SettingsScreen();
+        FlowLevel level = FlowLevel.Load("7", services: h =>
+        {
+            h.Context.Services.Set<IVolumeSettings>(new Volumes());
+            h.Context.Services.Set<Skyhop.Game.Menus.ISettingsScreen>(screen);
+        });
+        level.Click(level.PauseButton);
+        level.Click(level.Screens.SettingsButton!);
+        SceneObject all = level.Screens.PauseMenu.settingsView!.FindChild("AllSettingsButton")!;
+        level.Click(all.GetRequiredComponent<UiButton>());
+        Assert.Equal(1, screen.Opened);
+
+        FlowLevel without = FlowLevel.Load("7", services: h => h.Context.Services.Set<IVolumeSettings>(new Volumes()));
+        Assert.Null(without.Screens.PauseMenu.settingsView!.FindChild("AllSettingsButton"));
+    }
+
+    private sealed class SettingsScreen : Skyhop.Game.Menus.ISettingsScreen
+    {
+        public int Opened { get; private set; }
+
+        public void Open() => Opened++;
+    }
+
     private sealed class Volumes : IVolumeSettings
     {
         public float MusicVolume { get; set; }
