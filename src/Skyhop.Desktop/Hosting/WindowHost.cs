@@ -129,6 +129,7 @@ internal sealed class WindowHost : IDisposable
                 SaveScreenshot(Path.Combine(_session.DataDirectory, $"screenshot-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}.png"));
             }
             Raylib.EndDrawing();
+            if (Raylib.IsKeyPressed(KeyboardKey.F12)) ClearRaylibShots();
             if (lastFrame) break;
             if (paused) Thread.Sleep(10);
         }
@@ -137,6 +138,17 @@ internal sealed class WindowHost : IDisposable
     }
 
     private bool _screenshotWanted;
+    private readonly string _raylibShots = Path.Combine(Path.GetTempPath(), $"skyhop-{Environment.ProcessId}");
+
+    private void ClearRaylibShots()
+    {
+        try
+        {
+            foreach (string f in Directory.EnumerateFiles(_raylibShots, "screenshot*.png")) File.Delete(f);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
 
     private void HandleHostKeys()
     {
@@ -189,7 +201,20 @@ internal sealed class WindowHost : IDisposable
         if (_session.Settings.VSync && _options.Frames is null && _options.BenchRenderFrames is null) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         (int w, int h) = _options.WindowSize ?? (_session.Settings.WindowWidth, _session.Settings.WindowHeight);
-        Raylib.InitWindow(w, h, "Skyhop");
+        // raylib saves its own screenshotNNN.png on F12 into the folder that is current when the window
+        // opens; ours are saved (resolved, timestamped) into the data folder, so raylib's go to a
+        // scratch folder that is emptied after each press and removed at exit.
+        string current = Directory.GetCurrentDirectory();
+        Directory.CreateDirectory(_raylibShots);
+        Directory.SetCurrentDirectory(_raylibShots);
+        try
+        {
+            Raylib.InitWindow(w, h, "Skyhop");
+        }
+        finally
+        {
+            Directory.SetCurrentDirectory(current);
+        }
         Raylib.SetWindowMinSize(Settings.MinWindowWidth, Settings.MinWindowHeight);
         // Esc is the game's pause key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -242,5 +267,11 @@ internal sealed class WindowHost : IDisposable
         _uiResources?.Dispose();
         _renderer?.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+        try
+        {
+            if (Directory.Exists(_raylibShots)) Directory.Delete(_raylibShots, recursive: true);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 }
