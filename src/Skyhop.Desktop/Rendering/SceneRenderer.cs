@@ -321,7 +321,7 @@ internal sealed class SceneRenderer : IDisposable
         _depthBaked.Set("uLightViewProj", _shadow.LightViewProj);
         foreach (StaticBatch.Chunk c in staticGeometry.Chunks)
         {
-            if (!c.CastsShadow || !lightFrustum.Intersects(c.Centre, c.Radius)) continue;
+            if (!c.CastsShadow || !lightFrustum.Intersects(c.Centre, c.Radius) || !_shadow.ShadowCanShow(c.Centre, c.Radius)) continue;
             GpuMesh mesh = c.Level(ShadowLevel);
             mesh.Draw();
             stats.ShadowTriangles += mesh.IndexCount / 3;
@@ -384,7 +384,7 @@ internal sealed class SceneRenderer : IDisposable
         lit.Set("uViewProj", view.ViewProj);
         lit.Set("uLightViewProj", _shadow.LightViewProj);
         lit.Set("uShadowMap", 1);
-        lit.Set("uShadowParams", new Vector3(ShadowMapSize, shadows ? 1f : 0f, ShadowMap.FadeStart));
+        lit.Set("uShadowParams", new Vector3(ShadowMap.FadeEnd, shadows ? 1f : 0f, ShadowMap.FadeStart));
         lit.Set("uCameraPos", view.Eye);
         lit.Set("uAmbientSky", Linear(env.AmbientSky));
         lit.Set("uAmbientGround", Linear(env.AmbientGround));
@@ -482,7 +482,7 @@ internal sealed class SceneRenderer : IDisposable
                 radius = custom.Gpu.BoundRadius * MaxAxisScale(world);
             }
             bool inView = frustum.Intersects(centre, radius);
-            bool casts = r.CastsShadow && !transparent && lightFrustum.Intersects(centre, radius);
+            bool casts = r.CastsShadow && !transparent && lightFrustum.Intersects(centre, radius) && _shadow.ShadowCanShow(centre, radius);
             if (!inView && !casts) continue;
 
             InstanceData inst = InstanceData.From(world, ToVector(material.Color),
