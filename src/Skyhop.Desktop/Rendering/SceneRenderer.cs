@@ -38,6 +38,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Log _log;
     private readonly ShaderProgram _lit;
     private readonly ShaderProgram _litBaked;
+    private readonly ShaderProgram _litPlain;
+    private readonly ShaderProgram _litBakedPlain;
     private readonly ShaderProgram _ground;
     private readonly ShaderProgram _groundPlain;
     private readonly ShaderProgram _depth;
@@ -71,6 +73,7 @@ internal sealed class SceneRenderer : IDisposable
     private int _groundInstance = -1;
     private int _groundPatchCount;
     private int _blobCount;
+    private ShaderProgram? _current;
 
     /// <param name="log">Where the renderer reports what it found.</param>
     /// <param name="multisampleOnSoftware">Keep multisampling on software OpenGL too (screenshots, where speed does not matter).</param>
@@ -79,6 +82,8 @@ internal sealed class SceneRenderer : IDisposable
         _log = log;
         _lit = new ShaderProgram("lit", Shaders.LitVertex, Shaders.LitFragment(ground: false));
         _litBaked = new ShaderProgram("lit merged", Shaders.LitBakedVertex, Shaders.LitFragment(ground: false));
+        _litPlain = new ShaderProgram("lit without blobs", Shaders.LitVertex, Shaders.LitFragment(ground: false, blobs: false));
+        _litBakedPlain = new ShaderProgram("lit merged without blobs", Shaders.LitBakedVertex, Shaders.LitFragment(ground: false, blobs: false));
         _ground = new ShaderProgram("ground", Shaders.LitVertex, Shaders.LitFragment(ground: true));
         _groundPlain = new ShaderProgram("ground without blobs", Shaders.LitVertex, Shaders.LitFragment(ground: true, blobs: false));
         _depth = new ShaderProgram("depth", Shaders.DepthVertex, Shaders.DepthFragment);
@@ -209,8 +214,8 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.ActiveTextureSlot(0);
 
         // Near to far, then the ground and the sky last: what is hidden is never shaded.
-        _litBaked.Use();
         SetLitUniforms(_litBaked, env, view, sunDir, shadows);
+        SetLitUniforms(_litBakedPlain, env, view, sunDir, shadows);
         _visibleChunks.Clear();
         foreach (StaticBatch.Chunk c in staticGeometry.Chunks)
         {
@@ -220,18 +225,18 @@ internal sealed class SceneRenderer : IDisposable
         foreach ((_, StaticBatch.Chunk c) in _visibleChunks)
         {
             GpuMesh mesh = c.Level(ChunkLevel(c, view.Eye));
-            SetBlobs(_litBaked, c.Centre - new Vector3(c.Radius), c.Centre + new Vector3(c.Radius));
+            UseFor(_litBaked, _litBakedPlain, c.Centre - new Vector3(c.Radius), c.Centre + new Vector3(c.Radius));
             mesh.Draw();
             stats.Triangles += mesh.IndexCount / 3;
             stats.DrawCalls++;
             stats.StaticChunks++;
         }
-        _lit.Use();
         SetLitUniforms(_lit, env, view, sunDir, shadows);
+        SetLitUniforms(_litPlain, env, view, sunDir, shadows);
         foreach (Batch b in _batches)
         {
             if (b.MainCount == 0) continue;
-            SetBlobs(_lit, b.MainMin, b.MainMax);
+            UseFor(_lit, _litPlain, b.MainMin, b.MainMax);
             b.Mesh.Gpu.DrawInstanced(_stream.Buffer, b.MainFirst, b.MainCount);
             stats.DrawCalls++;
             stats.Instances += b.MainCount;
@@ -241,13 +246,11 @@ internal sealed class SceneRenderer : IDisposable
         {
             if (_groundPatchCount > 0)
             {
-                _ground.Use();
                 SetLitUniforms(_ground, env, view, sunDir, shadows);
-                SetBlobs(_ground, new Vector3(float.MinValue, 0f, float.MinValue), new Vector3(float.MaxValue, 0f, float.MaxValue));
+                UploadBlobs(_ground, SelectBlobs(new Vector3(float.MinValue, 0f, float.MinValue), new Vector3(float.MaxValue, 0f, float.MaxValue)));
                 _plane.Gpu.DrawInstanced(_stream.Buffer, _groundInstance + 1, _groundPatchCount);
                 stats.DrawCalls++;
             }
-            _groundPlain.Use();
             SetLitUniforms(_groundPlain, env, view, sunDir, shadows);
             // Pushed back a little, the ground leaves the patches drawn just before in front of it.
             GlInfo.PolygonOffset(true);
@@ -259,8 +262,9 @@ internal sealed class SceneRenderer : IDisposable
         stats.DrawCalls++;
         if (_transparent.Count > 0)
         {
-            _lit.Use();
-            SetBlobs(_lit, new Vector3(float.MinValue), new Vector3(float.MaxValue));
+            // The sky came in between: whichever program was current before is not now.
+            _current = null;
+            UseFor(_lit, _litPlain, new Vector3(float.MinValue), new Vector3(float.MaxValue));
             Rlgl.EnableDepthTest();
             Rlgl.EnableBackfaceCulling();
             Rlgl.DisableDepthMask();
@@ -317,7 +321,7 @@ internal sealed class SceneRenderer : IDisposable
         _depthBaked.Set("uLightViewProj", _shadow.LightViewProj);
         foreach (StaticBatch.Chunk c in staticGeometry.Chunks)
         {
-            if (!c.CastsShadow || !lightFrustum.Intersects(c.Centre, c.Radius)) continue;
+            if (!c.CastsShadow || !lightFrustum.Intersects(c.Centre, c.Radius) || !_shadow.ShadowCanShow(c.Centre, c.Radius)) continue;
             GpuMesh mesh = c.Level(ShadowLevel);
             mesh.Draw();
             stats.ShadowTriangles += mesh.IndexCount / 3;
@@ -370,27 +374,43 @@ internal sealed class SceneRenderer : IDisposable
         p.Set("uSunColor", env.SunColor);
     }
 
+    /// <summary>Makes the program current and hands it the frame's light, view and fog.</summary>
     private void SetLitUniforms(ShaderProgram lit, SceneEnvironment env, in View view, Vector3 sunDir, bool shadows)
     {
+        lit.Use();
+        _current = lit;
         SetSkyUniforms(lit, env);
         lit.Set("uSunDir", sunDir);
         lit.Set("uViewProj", view.ViewProj);
         lit.Set("uLightViewProj", _shadow.LightViewProj);
         lit.Set("uShadowMap", 1);
-        lit.Set("uShadowParams", new Vector3(ShadowMapSize, shadows ? 1f : 0f, ShadowMap.FadeStart));
+        lit.Set("uShadowParams", new Vector3(ShadowMap.FadeEnd, shadows ? 1f : 0f, ShadowMap.FadeStart));
         lit.Set("uCameraPos", view.Eye);
         lit.Set("uAmbientSky", Linear(env.AmbientSky));
         lit.Set("uAmbientGround", Linear(env.AmbientGround));
         lit.Set("uSunLight", Linear(env.SunColor) * MathF.Max(env.SunIntensity, 0f));
         lit.Set("uFog", new Vector2(env.FogStart, MathF.Max(env.FogEnd, env.FogStart + 0.01f)));
-        SetBlobs(lit, new Vector3(float.MinValue), new Vector3(float.MaxValue));
     }
 
     /// <summary>
-    /// Hands the shader only the blob shadows that can fall inside the box: software OpenGL runs the
-    /// blob loop in full for every pixel, so a patch of ground far from any blob costs nothing for them.
+    /// Makes current the program for a draw inside the box: the one with the blob loop only where a
+    /// blob shadow can fall inside it, and then with only those blobs. Software OpenGL runs the blob
+    /// loop in full for every pixel, even with no blob to darken, so most draws take the program without it.
     /// </summary>
-    private void SetBlobs(ShaderProgram lit, Vector3 min, Vector3 max)
+    private void UseFor(ShaderProgram withBlobs, ShaderProgram plain, Vector3 min, Vector3 max)
+    {
+        int count = SelectBlobs(min, max);
+        ShaderProgram p = count > 0 ? withBlobs : plain;
+        if (p != _current)
+        {
+            p.Use();
+            _current = p;
+        }
+        if (count > 0) UploadBlobs(p, count);
+    }
+
+    /// <summary>Puts in the draw list the blob shadows that can fall inside the box; returns how many.</summary>
+    private int SelectBlobs(Vector3 min, Vector3 max)
     {
         int count = 0;
         for (int i = 0; i < _blobCount; i++)
@@ -403,6 +423,11 @@ internal sealed class SceneRenderer : IDisposable
             _drawBlobReach[count] = _blobReach[i];
             count++;
         }
+        return count;
+    }
+
+    private void UploadBlobs(ShaderProgram lit, int count)
+    {
         lit.Set("uBlobCount", count);
         if (count > 0)
         {
@@ -457,7 +482,7 @@ internal sealed class SceneRenderer : IDisposable
                 radius = custom.Gpu.BoundRadius * MaxAxisScale(world);
             }
             bool inView = frustum.Intersects(centre, radius);
-            bool casts = r.CastsShadow && !transparent && lightFrustum.Intersects(centre, radius);
+            bool casts = r.CastsShadow && !transparent && lightFrustum.Intersects(centre, radius) && _shadow.ShadowCanShow(centre, radius);
             if (!inView && !casts) continue;
 
             InstanceData inst = InstanceData.From(world, ToVector(material.Color),
@@ -648,6 +673,8 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.UnloadTexture(_clouds);
         _lit.Dispose();
         _litBaked.Dispose();
+        _litPlain.Dispose();
+        _litBakedPlain.Dispose();
         _ground.Dispose();
         _groundPlain.Dispose();
         _depth.Dispose();

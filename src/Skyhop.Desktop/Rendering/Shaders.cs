@@ -125,7 +125,7 @@ internal static class Shaders
         in vec3 vLight;
 
         uniform sampler2DShadow uShadowMap;
-        uniform vec3 uShadowParams;   // (unused), on (1) or off (0), fade start distance
+        uniform vec3 uShadowParams;   // fade end distance, on (1) or off (0), fade start distance
         uniform vec3 uCameraPos;
         uniform vec3 uSunLight;       // linear sun colour times intensity
         uniform vec3 uAmbientSky;     // linear
@@ -149,7 +149,7 @@ internal static class Shaders
             float bias = 0.0012 + 0.003 * (1.0 - facing);
             float lit = texture(uShadowMap, vec3(p.xy, p.z - bias));
             float dist = length(vWorld - uCameraPos);
-            return mix(lit, 1.0, smoothstep(uShadowParams.z, uShadowParams.z * 1.25, dist));
+            return mix(lit, 1.0, smoothstep(uShadowParams.z, uShadowParams.x, dist));
         }
 
         float blobShadow(vec3 n) {

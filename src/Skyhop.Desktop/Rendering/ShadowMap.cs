@@ -15,6 +15,8 @@ internal sealed partial class ShadowMap : IDisposable
     private const float DepthRange = 100f;
 
     private readonly uint _framebuffer;
+    private Vector3 _camera;
+    private Vector3 _sun = -Vector3.UnitY;
 
     public ShadowMap(int size)
     {
@@ -56,9 +58,30 @@ internal sealed partial class ShadowMap : IDisposable
     /// <summary>Distance from the camera beyond which shadows fade out (the map's reach).</summary>
     public static float FadeStart => HalfExtent * 1.1f;
 
+    /// <summary>Distance from the camera beyond which shadows have faded out entirely.</summary>
+    public static float FadeEnd => FadeStart * 1.25f;
+
+    /// <summary>
+    /// Whether a caster inside the sphere can darken anything that is not beyond <see cref="FadeEnd"/>:
+    /// its shadow runs from it along the sunlight, so it can if some point of that run comes near
+    /// enough to the camera. A margin covers the filter's reach and the depth bias.
+    /// </summary>
+    public static bool ShadowCanShow(Vector3 centre, float radius, Vector3 cameraPosition, Vector3 sunDirection)
+    {
+        Vector3 toCamera = cameraPosition - centre;
+        float along = MathF.Max(Vector3.Dot(toCamera, sunDirection), 0f);
+        float reach = FadeEnd + radius + 1f;
+        return Vector3.DistanceSquared(toCamera, along * sunDirection) <= reach * reach;
+    }
+
+    /// <summary>Whether a caster inside the sphere can darken anything the last <see cref="Fit"/> can show.</summary>
+    public bool ShadowCanShow(Vector3 centre, float radius) => ShadowCanShow(centre, radius, _camera, _sun);
+
     public void Fit(Vector3 cameraPosition, Vector3 cameraForward, Vector3 sunDirection)
     {
         Vector3 f = Vector3.Normalize(sunDirection);
+        _camera = cameraPosition;
+        _sun = f;
         (Vector3 right, Vector3 up) = RenderMath.Basis(f);
         var flat = new Vector3(cameraForward.X, 0f, cameraForward.Z);
         flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitZ;
