@@ -154,13 +154,12 @@ internal static class Shaders
         vec3 toSrgb(vec3 c) { return sqrt(max(c, 0.0)); }
 
         // The sampler compares the four nearest texels and blends them by position (see ShadowMap).
-        float sunShadow(float facing) {
+        float sunShadow(float facing, float dist) {
             if (uShadowParams.y < 0.5) return 1.0;
             vec3 p = vLight;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = 0.0012 + 0.003 * (1.0 - facing);
             float lit = texture(uShadowMap, vec3(p.xy, p.z - bias));
-            float dist = length(vWorld - uCameraPos);
             return mix(lit, 1.0, smoothstep(uShadowParams.z, uShadowParams.x, dist));
         }
 
@@ -201,10 +200,12 @@ internal static class Shaders
         void main() {
         #ifdef GROUND
             vec3 albedo = toLinear(groundGrid(vWorld.xz));
+            // The ground is flat and faces up; a constant lets the compiler fold what depends on it.
+            const vec3 n = vec3(0.0, 1.0, 0.0);
         #else
             vec3 albedo = toLinear(vColor.rgb);
-        #endif
             vec3 n = normalize(vNormal);
+        #endif
             vec3 toEye = uCameraPos - vWorld;
             float dist = length(toEye);
             vec3 v = toEye / max(dist, 1e-4);
@@ -219,7 +220,7 @@ internal static class Shaders
                 float facing = dot(n, l);
                 // Slightly wrapped diffuse: the terminator stays soft, like a toy under a warm lamp.
                 float diffuse = clamp((facing + 0.15) / 1.15, 0.0, 1.0);
-                float shadow = diffuse > 0.0 ? sunShadow(max(facing, 0.0)) : 0.0;
+                float shadow = diffuse > 0.0 ? sunShadow(max(facing, 0.0), dist) : 0.0;
                 vec3 ambient = mix(uAmbientGround, uAmbientSky, n.y * 0.5 + 0.5);
                 lit = albedo * (ambient * 0.5 + uSunLight * (diffuse * shadow * 1.05));
                 if (facing > 0.0 && shadow > 0.0) {
@@ -278,29 +279,30 @@ internal static class Shaders
 
     public const string SkyVertex = """
         #version 330
-        out vec2 vNdc;
+        uniform vec3 uCamRight;
+        uniform vec3 uCamUp;
+        uniform vec3 uCamForward;
+        uniform vec2 uTanHalf;   // tangents of half the field of view, horizontal and vertical
+        // The view ray, not yet normalised: linear across the screen, so the corners give it exactly.
+        out vec3 vRay;
         void main() {
             // One triangle that covers the screen, from the vertex number alone.
             vec2 p = vec2((gl_VertexID == 1) ? 3.0 : -1.0, (gl_VertexID == 2) ? 3.0 : -1.0);
-            vNdc = p;
+            vRay = uCamForward + uCamRight * p.x * uTanHalf.x + uCamUp * p.y * uTanHalf.y;
             gl_Position = vec4(p, 1.0, 1.0);
         }
         """;
 
     public const string SkyFragment = "#version 330\n" + SkyFunctions + """
 
-        in vec2 vNdc;
-        uniform vec3 uCamRight;
-        uniform vec3 uCamUp;
-        uniform vec3 uCamForward;
-        uniform vec2 uTanHalf;   // tangents of half the field of view, horizontal and vertical
+        in vec3 vRay;
         uniform float uTime;
         uniform sampler2D uClouds;   // tileable noise
 
         out vec4 fragColor;
 
         void main() {
-            vec3 dir = normalize(uCamForward + uCamRight * vNdc.x * uTanHalf.x + uCamUp * vNdc.y * uTanHalf.y);
+            vec3 dir = normalize(vRay);
             vec3 c = skyColor(dir);
             float s = max(dot(dir, -uSunDir), 0.0);
             c = mix(c, vec3(1.0, 0.98, 0.9), smoothstep(0.9990, 0.9996, s));
