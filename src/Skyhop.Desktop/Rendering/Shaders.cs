@@ -41,25 +41,21 @@ internal static class Shaders
         uniform vec3 uSunDir;
         uniform vec3 uSunColor;
 
-        // The sky's colour in a direction (sRGB) without the sun: horizon to zenith, haze below.
-        vec3 skyGradient(float h) {
+        // The sky's colour in a direction (sRGB): horizon to zenith, haze below, a warm glow round the sun.
+        vec3 skyColor(vec3 dir) {
+            float h = dir.y;
             vec3 above = mix(uSkyHorizon, uSkyTop, sqrt(clamp(h, 0.0, 1.0)));
             vec3 below = mix(uSkyHorizon, uFogColor, clamp(-h * 5.0, 0.0, 1.0));
-            return h >= 0.0 ? above : below;
-        }
-
-        // The warm glow round the sun, added to the gradient.
-        vec3 sunGlow(vec3 dir) {
+            vec3 c = h >= 0.0 ? above : below;
             float s = max(dot(dir, -uSunDir), 0.0);
             float s2 = s * s;
             float s6 = s2 * s2 * s2;
             float s48 = s6 * s6;
             s48 *= s48;
             s48 *= s48;
-            return uSunColor * (s6 * 0.16 + s48 * 0.22);
+            c += uSunColor * (s6 * 0.16 + s48 * 0.22);
+            return c;
         }
-
-        vec3 skyColor(vec3 dir) { return skyGradient(dir.y) + sunGlow(dir); }
         """;
 
     private const string BakedInputs = """
@@ -75,15 +71,14 @@ internal static class Shaders
         vec3 worldNormal() { return aNormal; }
         """;
 
-    public const string LitVertex = "#version 330\n" + MeshInputs + SkyFunctions + LitVertexBody;
+    public const string LitVertex = "#version 330\n" + MeshInputs + LitVertexBody;
 
-    public const string LitBakedVertex = "#version 330\n" + BakedInputs + SkyFunctions + LitVertexBody;
+    public const string LitBakedVertex = "#version 330\n" + BakedInputs + LitVertexBody;
 
     private const string LitVertexBody = """
 
         uniform mat4 uViewProj;
         uniform mat4 uLightViewProj;
-        uniform vec3 uCameraPos;
 
         out vec3 vWorld;
         out vec3 vNormal;
@@ -91,7 +86,6 @@ internal static class Shaders
         out vec4 vEmissionRim;
         out float vUnlit;
         out vec3 vLight;
-        out vec3 vFogGlow;
 
         void main() {
             vec3 w = worldPosition();
@@ -103,11 +97,6 @@ internal static class Shaders
             vUnlit = aParams.x;
             // A small push along the normal keeps surfaces from shadowing themselves.
             vLight = (vec4(w + n * 0.04, 1.0) * uLightViewProj).xyz * 0.5 + 0.5;
-            // Fog fades to the sky behind a point, held near the horizon. The sun's glow changes slowly
-            // across a triangle and is taken at the corners; the gradient bends at the horizon, so the
-            // pixels take that themselves.
-            vec3 dir = normalize(w - uCameraPos);
-            vFogGlow = sunGlow(vec3(dir.x, min(dir.y, 0.05), dir.z));
             gl_Position = vec4(w, 1.0) * uViewProj;
         }
         """;
@@ -134,7 +123,6 @@ internal static class Shaders
         in vec4 vEmissionRim;
         in float vUnlit;
         in vec3 vLight;
-        in vec3 vFogGlow;
 
         uniform sampler2DShadow uShadowMap;
         uniform vec3 uShadowParams;   // fade end distance, on (1) or off (0), fade start distance
@@ -246,15 +234,10 @@ internal static class Shaders
             lit = lit / (1.0 + max(lit - 0.8, 0.0));
             vec3 color = toSrgb(lit);
             float f = smoothstep(uFog.x, uFog.y, dist);
-        #ifdef GROUND
-            // The ground's triangles are far too large to carry the sky's colour from their corners.
             if (f > 0.0) {
                 vec3 dir = -v;
                 color = mix(color, skyColor(vec3(dir.x, min(dir.y, 0.05), dir.z)), f);
             }
-        #else
-            color = mix(color, skyGradient(min(-v.y, 0.05)) + vFogGlow, f);
-        #endif
             fragColor = vec4(color, vColor.a);
         }
         """;
