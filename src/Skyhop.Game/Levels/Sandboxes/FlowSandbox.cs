@@ -23,9 +23,6 @@ public static class FlowSandbox
     public static readonly Vector3 SpikeBed = new(-3.5f, 0f, 36f);
     public const float FinishZ = 52f;
 
-    private static readonly Color Grass = Color.Hex("#8fd16a");
-    private static readonly Color Soil = Color.Hex("#c79a62");
-    private static readonly Color Stone = Color.Hex("#d8cbb4");
     private static readonly Material SpikeMetal = new(Color.Hex("#c9ced8")) { Rim = 0.4f };
     private static readonly Material SpikeBase = new(Color.Hex("#5a4a64"));
 
@@ -53,7 +50,7 @@ public static class FlowSandbox
         for (int i = 0; i < 5; i++) coins.Add(PickupPrefabs.Coin(scene, new Vector3(0f, 1f, 4f + i * 2f)));
 
         // A star on a block the jump reaches, with the prompt before it.
-        Block(scene, "StarBlock", new Vector3(-4f, 0.7f, 17f), new Vector3(3f, 1.4f, 3f), Stone);
+        PlayerSandbox.Block(scene, "StarBlock", new Vector3(-4f, 0.7f, 17f), new Vector3(3f, 1.4f, 3f), PlayerSandbox.Stone);
         CollectItemScript starOnBlock = PickupPrefabs.Star(scene, new Vector3(-4f, 2.4f, 17f));
         LevelFlowPrefab.PromptZone<TutorialJump>(scene, flow, PromptControl.Jump, "Jump!", new Vector3(-4f, 1.5f, 13.5f), new Vector3(5f, 3f, 3f));
 
@@ -78,21 +75,8 @@ public static class FlowSandbox
     // A slab of ground whose top is at top.Y: grass over soil.
     private static void Ground(Scene scene, string name, Vector3 top, Vector3 size)
     {
-        Block(scene, name, top - new Vector3(0f, size.Y * 0.5f, 0f), size, Grass);
-        Block(scene, name + "Soil", top - new Vector3(0f, size.Y + 0.6f, 0f), new Vector3(size.X - 0.6f, 1.2f, size.Z - 0.6f), Soil, solid: false);
-    }
-
-    private static void Block(Scene scene, string name, Vector3 centre, Vector3 size, Color color, bool solid = true)
-    {
-        SceneObject o = scene.CreateObject(name, centre);
-        o.Layer = Layers.Ground;
-        o.Transform.LocalScale = size;
-        if (solid) o.AddComponent<BoxCollider>();
-        MeshRenderer mesh = o.AddComponent<MeshRenderer>();
-        mesh.Shape = Shape.RoundedBox;
-        mesh.Rounding = 0.06f;
-        mesh.Color = color;
-        mesh.IsStatic = true;
+        PlayerSandbox.Block(scene, name, top - new Vector3(0f, size.Y * 0.5f, 0f), size, PlayerSandbox.Grass);
+        PlayerSandbox.Block(scene, name + "Soil", top - new Vector3(0f, size.Y + 0.6f, 0f), new Vector3(size.X - 0.6f, 1.2f, size.Z - 0.6f), PlayerSandbox.Soil, solid: false);
     }
 
     // A low bed of spikes tagged "Trap": every touch costs the player a hit point.

@@ -44,9 +44,9 @@ public static class PlayerSandbox
     public sealed record Layout(LevelRig Rig, LevelFlow Flow, SceneObject SpeedGround, SceneObject NoJumpGround, SceneObject WindStrip,
         SceneObject[] Coins, SceneObject Star, SceneObject JumpPad);
 
-    private static readonly Color Grass = Color.Hex("#8fd16a");
-    private static readonly Color Soil = Color.Hex("#c79a62");
-    private static readonly Color Stone = Color.Hex("#d8cbb4");
+    internal static readonly Color Grass = Color.Hex("#8fd16a");
+    internal static readonly Color Soil = Color.Hex("#c79a62");
+    internal static readonly Color Stone = Color.Hex("#d8cbb4");
     private static readonly Color Brick = Color.Hex("#f2a65a");
 
     public static void Build(Scene scene) => BuildLayout(scene);
@@ -104,7 +104,8 @@ public static class PlayerSandbox
         Block(scene, name + "Soil", top - new Vector3(0f, 1.6f, 0f), new Vector3(size.X - 0.6f, 1.2f, size.Y - 0.6f), Soil, solid: false);
     }
 
-    private static SceneObject Block(Scene scene, string name, Vector3 centre, Vector3 size, Color color, bool solid = true, Quaternion? rotation = null)
+    /// <summary>A static rounded block of ground; the flow sandbox builds with it too.</summary>
+    internal static SceneObject Block(Scene scene, string name, Vector3 centre, Vector3 size, Color color, bool solid = true, Quaternion? rotation = null)
     {
         SceneObject o = scene.CreateObject(name, centre);
         o.Layer = Layers.Ground;
