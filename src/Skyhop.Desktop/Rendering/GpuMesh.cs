@@ -90,32 +90,30 @@ internal sealed unsafe class GpuMesh : IDisposable
             };
         }
         (Vector3 centre, float radius) = Bounds(data.Positions);
-        uint vao = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(vao);
-        uint vbo;
-        fixed (ShapeVertex* v = vertices) vbo = Rlgl.LoadVertexBuffer(v, vertices.Length * sizeof(ShapeVertex), false);
-        int stride = sizeof(ShapeVertex);
-        Attribute(Attrib.Position, 3, Attrib.Float, false, stride, 0);
-        Attribute(Attrib.Normal, 3, Attrib.Float, false, stride, 12);
-        Attribute(Attrib.Color, 4, Attrib.UnsignedByte, true, stride, 24);
-        uint ebo;
-        fixed (ushort* idx = data.Indices) ebo = Rlgl.LoadVertexBufferElement(idx, data.Indices.Length * sizeof(ushort), false);
-        Rlgl.DisableVertexArray();
-        return new GpuMesh(vao, vbo, ebo, data.Indices.Length, centre, radius);
+        return Upload<ShapeVertex>(vertices, data.Indices, centre, radius, baked: false);
     }
 
-    public static GpuMesh ForBaked(ReadOnlySpan<BakedVertex> vertices, ReadOnlySpan<ushort> indices, Vector3 centre, float radius)
+    public static GpuMesh ForBaked(ReadOnlySpan<BakedVertex> vertices, ReadOnlySpan<ushort> indices, Vector3 centre, float radius) =>
+        Upload(vertices, indices, centre, radius, baked: true);
+
+    // Both vertex layouts start with position, normal and colour; merged (baked) vertices also carry
+    // their material's emission and rim and their shape parameters.
+    private static GpuMesh Upload<T>(ReadOnlySpan<T> vertices, ReadOnlySpan<ushort> indices, Vector3 centre, float radius, bool baked)
+        where T : unmanaged
     {
         uint vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
         uint vbo;
-        fixed (BakedVertex* v = vertices) vbo = Rlgl.LoadVertexBuffer(v, vertices.Length * sizeof(BakedVertex), false);
-        int stride = sizeof(BakedVertex);
+        fixed (T* v = vertices) vbo = Rlgl.LoadVertexBuffer(v, vertices.Length * sizeof(T), false);
+        int stride = sizeof(T);
         Attribute(Attrib.Position, 3, Attrib.Float, false, stride, 0);
         Attribute(Attrib.Normal, 3, Attrib.Float, false, stride, 12);
         Attribute(Attrib.Color, 4, Attrib.UnsignedByte, true, stride, 24);
-        Attribute(Attrib.EmissionRim, 4, Attrib.Float, false, stride, 28);
-        Attribute(Attrib.Params, 4, Attrib.Float, false, stride, 44);
+        if (baked)
+        {
+            Attribute(Attrib.EmissionRim, 4, Attrib.Float, false, stride, 28);
+            Attribute(Attrib.Params, 4, Attrib.Float, false, stride, 44);
+        }
         uint ebo;
         fixed (ushort* idx = indices) ebo = Rlgl.LoadVertexBufferElement(idx, indices.Length * sizeof(ushort), false);
         Rlgl.DisableVertexArray();
