@@ -61,7 +61,7 @@ internal sealed class WindowHost : IDisposable
     private int Loop(string level)
     {
         OpenWindow();
-        _renderer = new SceneRenderer(_session.Log, multisampleOnSoftware: _options.ScreenshotPath is not null);
+        _renderer = new SceneRenderer(_session.Log);
         _uiResources = new UiResources(_session.Log);
         _ui = new UiRenderer(_uiResources);
         _renderer.UsePictures(_uiResources);
@@ -196,9 +196,34 @@ internal sealed class WindowHost : IDisposable
     private void OpenWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
         // A scripted run draws as fast as it can; vsync would only slow it down.
         if (_session.Settings.VSync && _options.Frames is null && _options.BenchRenderFrames is null) flags |= ConfigFlags.VSyncHint;
+        // Which OpenGL draws is known only once a window has a context, and raylib keeps every flag
+        // it was ever given, so the window opens hidden without multisampling first. A multisampled
+        // window on software OpenGL costs a quarter of every frame in clearing and resolving alone,
+        // even with multisampling switched off; elsewhere (and for screenshots, where speed does not
+        // matter) it opens again with 4x multisampling before anyone has seen it.
+        InitWindow(flags | ConfigFlags.HiddenWindow);
+        if (!GlInfo.IsSoftware(GlInfo.Describe()) || _options.ScreenshotPath is not null)
+        {
+            Raylib.CloseWindow();
+            InitWindow(ConfigFlags.Msaa4xHint);
+        }
+        else
+        {
+            _session.Log.Write("Software OpenGL: no multisampling");
+        }
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        Raylib.SetWindowMinSize(Settings.MinWindowWidth, Settings.MinWindowHeight);
+        // Esc is the game's pause key, not a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (_options.Fullscreen is { } full) _session.Settings.Fullscreen = full;
+        if (_options.Frames is null) ApplyDisplaySettings();
+    }
+
+    private void InitWindow(ConfigFlags flags)
+    {
         Raylib.SetConfigFlags(flags);
         (int w, int h) = _options.WindowSize ?? (_session.Settings.WindowWidth, _session.Settings.WindowHeight);
         // raylib saves its own screenshotNNN.png on F12 into the folder that is current when the window
@@ -215,11 +240,6 @@ internal sealed class WindowHost : IDisposable
         {
             Directory.SetCurrentDirectory(current);
         }
-        Raylib.SetWindowMinSize(Settings.MinWindowWidth, Settings.MinWindowHeight);
-        // Esc is the game's pause key, not a way out.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        if (_options.Fullscreen is { } full) _session.Settings.Fullscreen = full;
-        if (_options.Frames is null) ApplyDisplaySettings();
     }
 
     /// <summary>Puts the fullscreen and vsync settings into effect.</summary>

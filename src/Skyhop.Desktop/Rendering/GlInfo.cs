@@ -73,16 +73,4 @@ internal static unsafe partial class GlInfo
             glDisable(PolygonOffsetFill);
         }
     }
-
-    /// <summary>Switches multisampled rasterisation off (software OpenGL, where it doubles the cost of a frame).</summary>
-    public static void DisableMultisample()
-    {
-        try
-        {
-            glDisable(0x809D);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-        }
-    }
 }

@@ -25,7 +25,9 @@ internal struct RenderStats
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
+    // Software OpenGL fills and samples every texel on the CPU; there the map is a quarter the size.
     private const int ShadowMapSize = 2048;
+    private const int SoftwareShadowMapSize = 1024;
     private const float BlobReach = 8f;
     private const float GroundPlaneSize = 1200f;
     // A static renderer that changes after merging is drawn as a moving one; merging again waits this long.
@@ -76,8 +78,7 @@ internal sealed class SceneRenderer : IDisposable
     private ShaderProgram? _current;
 
     /// <param name="log">Where the renderer reports what it found.</param>
-    /// <param name="multisampleOnSoftware">Keep multisampling on software OpenGL too (screenshots, where speed does not matter).</param>
-    public SceneRenderer(Log log, bool multisampleOnSoftware = false)
+    public SceneRenderer(Log log)
     {
         _log = log;
         _lit = new ShaderProgram("lit", Shaders.LitVertex, Shaders.LitFragment(ground: false));
@@ -89,20 +90,15 @@ internal sealed class SceneRenderer : IDisposable
         _depth = new ShaderProgram("depth", Shaders.DepthVertex, Shaders.DepthFragment);
         _depthBaked = new ShaderProgram("depth merged", Shaders.DepthBakedVertex, Shaders.DepthFragment);
         _sky = new ShaderProgram("sky", Shaders.SkyVertex, Shaders.SkyFragment);
-        _shadow = new ShadowMap(ShadowMapSize);
+        string gl = GlInfo.Describe();
+        _shadow = new ShadowMap(GlInfo.IsSoftware(gl) ? SoftwareShadowMapSize : ShadowMapSize);
         if (!_shadow.IsComplete) log.Warn("the shadow map framebuffer is incomplete; drawing without sun shadows");
         _meshes = new MeshLibrary(log);
         _emptyVao = Rlgl.LoadVertexArray();
         _clouds = CloudNoise.Upload();
         _plane = new LibraryMesh(ShapeMeshes.Plane(), GpuMesh.ForShape(ShapeMeshes.Plane()));
-        string gl = GlInfo.Describe();
         int samples = GlInfo.Samples();
         string aa = samples > 1 ? $"{samples}x MSAA" : "no MSAA";
-        if (samples > 1 && !multisampleOnSoftware && GlInfo.IsSoftware(gl))
-        {
-            GlInfo.DisableMultisample();
-            aa = "multisampling off (software OpenGL, where it doubles the cost of a frame)";
-        }
         log.Write($"Renderer: {gl}, {aa}");
     }
 

@@ -19,7 +19,7 @@ public sealed class WindowFixture : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(Width, Height, "Skyhop tests");
-        Renderer = new SceneRenderer(_log, multisampleOnSoftware: true);
+        Renderer = new SceneRenderer(_log);
         Pictures = new UiResources(_log);
         Ui = new UiRenderer(Pictures);
         Renderer.UsePictures(Pictures);
