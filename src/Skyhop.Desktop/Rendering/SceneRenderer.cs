@@ -57,6 +57,7 @@ internal sealed class SceneRenderer : IDisposable
     private ParticleRenderer? _particles;
 
     private readonly Dictionary<MeshKey, Batch> _batchByKey = [];
+    private readonly Dictionary<MeshKey, Batch> _mirroredBatchByKey = [];
     private readonly List<Batch> _batches = [];
     private readonly List<TransparentItem> _transparent = [];
     private readonly List<(float Distance, StaticBatch.Chunk Chunk)> _visibleChunks = [];
@@ -233,11 +234,13 @@ internal sealed class SceneRenderer : IDisposable
         {
             if (b.MainCount == 0) continue;
             UseFor(_lit, _litPlain, b.MainMin, b.MainMax);
+            CullFor(b);
             b.Mesh.Gpu.DrawInstanced(_stream.Buffer, b.MainFirst, b.MainCount);
             stats.DrawCalls++;
             stats.Instances += b.MainCount;
             stats.Triangles += b.MainCount * b.Mesh.Gpu.IndexCount / 3;
         }
+        Rlgl.SetCullFace(0);
         if (_groundInstance >= 0)
         {
             if (_groundPatchCount > 0)
@@ -266,6 +269,7 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.DisableDepthMask();
             foreach (TransparentItem t in _transparent)
             {
+                CullFor(t.Batch);
                 t.Batch.Mesh.Gpu.DrawInstanced(_stream.Buffer, t.Index, 1);
                 stats.DrawCalls++;
                 stats.Instances++;
@@ -281,6 +285,12 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(1);
         Rlgl.DisableDepthTest();
     }
+
+    /// <summary>
+    /// Our outward faces reach the screen clockwise, which OpenGL calls the back, so the front is culled;
+    /// a mirrored object's reach it the other way round.
+    /// </summary>
+    private static void CullFor(Batch b) => Rlgl.SetCullFace(b.Mirrored ? 1 : 0);
 
     // Merged scenery casts its shadows with its simplest meshes: the shadows are soft, the savings large.
     private const int ShadowLevel = 2;
@@ -481,6 +491,8 @@ internal sealed class SceneRenderer : IDisposable
             bool casts = r.CastsShadow && !transparent && lightFrustum.Intersects(centre, radius) && _shadow.ShadowCanShow(centre, radius);
             if (!inView && !casts) continue;
 
+            // A mirroring transform turns the mesh's winding round: such objects get batches culled the other way.
+            bool mirrored = world.GetDeterminant() < 0f;
             InstanceData inst = InstanceData.From(world, ToVector(material.Color),
                 new Vector4(material.Emission.R, material.Emission.G, material.Emission.B, material.Rim), material.Unlit);
             float distance = Vector3.Distance(centre, eye);
@@ -489,24 +501,25 @@ internal sealed class SceneRenderer : IDisposable
             {
                 // Not coarser than the object itself, or it would shade its own surface in facets.
                 MeshKey shadowKey = MeshLibrary.KeyOf(r, scale, Math.Max(level, 1));
-                if (_meshes.Get(shadowKey) is { } shadowMesh) BatchFor(shadowKey, shadowMesh).AddShadow(inst);
+                if (_meshes.Get(shadowKey) is { } shadowMesh) BatchFor(shadowKey, shadowMesh, mirrored).AddShadow(inst);
             }
             if (!inView) continue;
             MeshKey key = MeshLibrary.KeyOf(r, scale, level);
             LibraryMesh? mesh = _meshes.Get(key);
             if (mesh is null) continue;
-            Batch batch = BatchFor(key, mesh);
+            Batch batch = BatchFor(key, mesh, mirrored);
             if (transparent) _transparent.Add(new TransparentItem(distance, batch, inst));
             else batch.AddMain(inst, centre, radius);
         }
     }
 
-    private Batch BatchFor(in MeshKey key, LibraryMesh mesh)
+    private Batch BatchFor(in MeshKey key, LibraryMesh mesh, bool mirrored)
     {
-        if (!_batchByKey.TryGetValue(key, out Batch? batch))
+        Dictionary<MeshKey, Batch> byKey = mirrored ? _mirroredBatchByKey : _batchByKey;
+        if (!byKey.TryGetValue(key, out Batch? batch))
         {
-            batch = new Batch(mesh);
-            _batchByKey[key] = batch;
+            batch = new Batch(mesh, mirrored);
+            byKey[key] = batch;
         }
         if (!batch.Listed)
         {
@@ -678,9 +691,10 @@ internal sealed class SceneRenderer : IDisposable
         _sky.Dispose();
     }
 
-    private sealed class Batch(LibraryMesh mesh)
+    private sealed class Batch(LibraryMesh mesh, bool mirrored)
     {
         public LibraryMesh Mesh { get; } = mesh;
+        public bool Mirrored { get; } = mirrored;
         public InstanceData[] Main = new InstanceData[16];
         public InstanceData[] Shadow = new InstanceData[16];
         public int MainCount;

@@ -15,3 +15,12 @@ public sealed class DisplayFactAttribute : FactAttribute
 
     public static bool HasDisplay => WhyNot.Value is null;
 }
+
+/// <summary>A table of cases that draw real frames, skipped like <see cref="DisplayFactAttribute"/>.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (!DisplayFactAttribute.HasDisplay) Skip = new DisplayFactAttribute().Skip;
+    }
+}

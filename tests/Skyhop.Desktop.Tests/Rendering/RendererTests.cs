@@ -58,6 +58,29 @@ public sealed class RendererTests(WindowFixture window)
         Assert.True(f.At(cx + 40, cy).R > f.At(cx + 40, cy).B + 30);
     }
 
+    [DisplayTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_mirrored_box_looks_like_the_box_it_mirrors(bool isStatic)
+    {
+        Frame Draw(float mirror) => window.Draw(Build(s =>
+        {
+            s.Environment.SunDirection = Vector3.Normalize(new Vector3(0.8f, -0.5f, 0.4f));
+            AddCamera(s, new Vector3(0f, 1.2f, -4f), Vector3.Zero);
+            SceneObject box = AddShape(s, Shape.Box, Vector3.Zero, new Vector3(1.6f * mirror, 1.6f, 1.6f), "#e05050", isStatic).Object;
+            box.Transform.LocalEulerAngles = new Vector3(0f, 45f, 0f);
+        }));
+        Frame plain = Draw(1f), mirrored = Draw(-1f);
+
+        // Culled the wrong way round, the box would show its far faces, shaded as turned away.
+        int cx = WindowFixture.Width / 2, cy = WindowFixture.Height / 2 + 10;
+        foreach (int dx in new[] { -40, 40 })
+        {
+            float a = plain.Brightness(cx + dx, cy), b = mirrored.Brightness(cx + dx, cy);
+            Assert.True(MathF.Abs(a - b) < 6f, $"at {dx}: {a:F0} plain, {b:F0} mirrored");
+        }
+    }
+
     [DisplayFact]
     public void The_sky_is_a_gradient_from_the_horizon_up()
     {
