@@ -66,8 +66,11 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<StaticBatch.Piece> _pieces = [];
     private readonly Vector4[] _blobs = new Vector4[Shaders.MaxBlobs];
     private readonly float[] _blobReach = new float[Shaders.MaxBlobs];
-    private readonly Vector4[] _drawBlobs = new Vector4[Shaders.MaxBlobs];
-    private readonly float[] _drawBlobReach = new float[Shaders.MaxBlobs];
+    // What the shaders get: slot 0 is "no blob", with a reach below zero; blob k sits in slot k + 1.
+    private readonly Vector4[] _shaderBlobs = new Vector4[Shaders.MaxBlobs + 1];
+    private readonly float[] _shaderBlobReach = new float[Shaders.MaxBlobs + 1];
+    private readonly BlobMap _blobMap = new();
+    private readonly uint _blobMapTexture;
     private readonly float[] _blobDistance = new float[Shaders.MaxBlobs];
     private readonly BlobShadow?[] _blobOwners = new BlobShadow?[Shaders.MaxBlobs];
     private Scene? _bakedScene;
@@ -97,6 +100,8 @@ internal sealed class SceneRenderer : IDisposable
         _meshes = new MeshLibrary(log);
         _emptyVao = Rlgl.LoadVertexArray();
         _clouds = CloudNoise.Upload();
+        _blobMapTexture = UploadBlobMap(0);
+        _shaderBlobReach[0] = -1f;
         _plane = new LibraryMesh(ShapeMeshes.Plane(), GpuMesh.ForShape(ShapeMeshes.Plane()));
         int samples = GlInfo.Samples();
         string aa = samples > 1 ? $"{samples}x MSAA" : "no MSAA";
@@ -160,6 +165,7 @@ internal sealed class SceneRenderer : IDisposable
             }
             GatherBlobs(scene, view.Eye, env);
         }
+        UpdateBlobMap();
         _groundInstance = -1;
         if (env.ShowGrid)
         {
@@ -208,6 +214,8 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
         Rlgl.ActiveTextureSlot(1);
         Rlgl.EnableTexture(_shadow.DepthTexture);
+        Rlgl.ActiveTextureSlot(BlobMapSlot);
+        Rlgl.EnableTexture(_blobMapTexture);
         Rlgl.ActiveTextureSlot(0);
 
         // Near to far, then the ground and the sky last: what is hidden is never shaded.
@@ -246,7 +254,6 @@ internal sealed class SceneRenderer : IDisposable
             if (_groundPatchCount > 0)
             {
                 SetLitUniforms(_ground, env, view, sunDir, shadows);
-                UploadBlobs(_ground, SelectBlobs(new Vector3(float.MinValue, 0f, float.MinValue), new Vector3(float.MaxValue, 0f, float.MaxValue)));
                 _plane.Gpu.DrawInstanced(_stream.Buffer, _groundInstance + 1, _groundPatchCount);
                 stats.DrawCalls++;
             }
@@ -277,6 +284,8 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
 
+        Rlgl.ActiveTextureSlot(BlobMapSlot);
+        Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(1);
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
@@ -396,49 +405,63 @@ internal sealed class SceneRenderer : IDisposable
         lit.Set("uAmbientGround", Linear(env.AmbientGround));
         lit.Set("uSunLight", Linear(env.SunColor) * MathF.Max(env.SunIntensity, 0f));
         lit.Set("uFog", new Vector2(env.FogStart, MathF.Max(env.FogEnd, env.FogStart + 0.01f)));
+        // Programs compiled without blob shadows have none of these; setting them there does nothing.
+        lit.Set("uBlobs", _shaderBlobs.AsSpan(0, _blobCount + 1));
+        lit.Set("uBlobDepth", _shaderBlobReach.AsSpan(0, _blobCount + 1));
+        lit.Set("uBlobMap", BlobMapSlot);
+        lit.Set("uBlobMapFrame", new Vector4(_blobMap.Origin, _blobMap.CellsPerUnit, BlobMap.Size));
     }
 
     /// <summary>
-    /// Makes current the program for a draw inside the box: the one with the blob loop only where a
-    /// blob shadow can fall inside it, and then with only those blobs. Software OpenGL runs the blob
-    /// loop in full for every pixel, even with no blob to darken, so most draws take the program without it.
+    /// Makes current the program for a draw inside the box: the one with blob shadows only where a
+    /// blob can fall inside it. Software OpenGL runs the blob lookup for every pixel, even where no blob
+    /// darkens anything, so most draws take the program without it.
     /// </summary>
     private void UseFor(ShaderProgram withBlobs, ShaderProgram plain, Vector3 min, Vector3 max)
     {
-        int count = SelectBlobs(min, max);
-        ShaderProgram p = count > 0 ? withBlobs : plain;
-        if (p != _current)
-        {
-            p.Use();
-            _current = p;
-        }
-        if (count > 0) UploadBlobs(p, count);
+        ShaderProgram p = AnyBlobIn(min, max) ? withBlobs : plain;
+        if (p == _current) return;
+        p.Use();
+        _current = p;
     }
 
-    /// <summary>Puts in the draw list the blob shadows that can fall inside the box; returns how many.</summary>
-    private int SelectBlobs(Vector3 min, Vector3 max)
+    /// <summary>Whether a blob shadow can fall inside the box.</summary>
+    private bool AnyBlobIn(Vector3 min, Vector3 max)
     {
-        int count = 0;
         for (int i = 0; i < _blobCount; i++)
         {
             Vector4 b = _blobs[i];
             // What the shader's blob can darken: within its radius, from just above its centre down to its reach.
             if (b.X + b.W < min.X || b.X - b.W > max.X || b.Z + b.W < min.Z || b.Z - b.W > max.Z
                 || b.Y + 0.05f < min.Y || b.Y - _blobReach[i] > max.Y) continue;
-            _drawBlobs[count] = b;
-            _drawBlobReach[count] = _blobReach[i];
-            count++;
+            return true;
         }
-        return count;
+        return false;
     }
 
-    private void UploadBlobs(ShaderProgram lit, int count)
+    private const int BlobMapSlot = 3;
+
+    /// <summary>Lays the frame's blobs on the map and hands the map and the blobs to the GPU.</summary>
+    private void UpdateBlobMap()
     {
-        lit.Set("uBlobCount", count);
-        if (count > 0)
+        _blobMap.Build(_blobs.AsSpan(0, _blobCount));
+        if (_blobMap.Changed) UploadBlobMap(_blobMapTexture);
+        for (int i = 0; i < _blobCount; i++)
         {
-            lit.Set("uBlobs", _drawBlobs.AsSpan(0, count));
-            lit.Set("uBlobDepth", _drawBlobReach.AsSpan(0, count));
+            _shaderBlobs[i + 1] = _blobs[i];
+            _shaderBlobReach[i + 1] = _blobReach[i];
+        }
+    }
+
+    /// <summary>Puts the map's changed rows into the texture, or all of it into a new one when <paramref name="texture"/> is 0.</summary>
+    private unsafe uint UploadBlobMap(uint texture)
+    {
+        fixed (byte* cells = _blobMap.Cells)
+        {
+            if (texture == 0) return Rlgl.LoadTexture(cells, BlobMap.Size, BlobMap.Size, PixelFormat.UncompressedGrayscale, 1);
+            int first = _blobMap.FirstChangedRow;
+            Rlgl.UpdateTexture(texture, 0, first, BlobMap.Size, _blobMap.ChangedRowCount, PixelFormat.UncompressedGrayscale, cells + first * BlobMap.Size);
+            return texture;
         }
     }
 
@@ -680,6 +703,7 @@ internal sealed class SceneRenderer : IDisposable
         _shadow.Dispose();
         Rlgl.UnloadVertexArray(_emptyVao);
         Rlgl.UnloadTexture(_clouds);
+        Rlgl.UnloadTexture(_blobMapTexture);
         _lit.Dispose();
         _litBaked.Dispose();
         _litPlain.Dispose();

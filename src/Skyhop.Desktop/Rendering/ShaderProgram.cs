@@ -34,6 +34,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
     public void Set(string name, int v) => Rlgl.SetUniform(Location(name), &v, (int)ShaderUniformDataType.Int, 1);
     public void Set(string name, Vector2 v) => Rlgl.SetUniform(Location(name), &v, (int)ShaderUniformDataType.Vec2, 1);
     public void Set(string name, Vector3 v) => Rlgl.SetUniform(Location(name), &v, (int)ShaderUniformDataType.Vec3, 1);
+    public void Set(string name, Vector4 v) => Rlgl.SetUniform(Location(name), &v, (int)ShaderUniformDataType.Vec4, 1);
     public void Set(string name, Engine.Color c) => Set(name, new Vector3(c.R, c.G, c.B));
     public void Set(string name, Matrix4x4 m) => Rlgl.SetUniformMatrix(Location(name), m);
 

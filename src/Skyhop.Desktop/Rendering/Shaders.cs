@@ -108,7 +108,7 @@ internal static class Shaders
     /// The lit fragment program, or with <paramref name="ground"/> the ground's: a grid for its colour,
     /// and no rim, emission or unlit path, which the ground never has. Software OpenGL runs both sides
     /// of every branch, so what a draw never needs is left out when compiling: without
-    /// <paramref name="blobs"/>, the blob shadows (whose loop costs about as much as the rest, even for one blob).
+    /// <paramref name="blobs"/>, the blob shadows (a lookup in the <see cref="BlobMap"/> and one blob's disc).
     /// </summary>
     public static string LitFragment(bool ground, bool blobs = true) =>
         "#version 330\n" + (ground ? "#define GROUND\n" : "") + (blobs ? "" : "#define NO_BLOBS\n") + SkyFunctions + LitFragmentBody;
@@ -131,9 +131,11 @@ internal static class Shaders
         uniform vec3 uAmbientSky;     // linear
         uniform vec3 uAmbientGround;  // linear
         uniform vec2 uFog;            // start, end
-        uniform vec4 uBlobs[MAX_BLOBS];      // bottom centre, radius
-        uniform float uBlobDepth[MAX_BLOBS]; // how far below the centre the blob reaches
-        uniform int uBlobCount;
+        // Slot 0 is no blob: its reach below zero keeps every pixel out of it.
+        uniform vec4 uBlobs[MAX_BLOBS + 1];      // bottom centre, radius
+        uniform float uBlobDepth[MAX_BLOBS + 1]; // how far below the centre the blob reaches
+        uniform sampler2D uBlobMap;              // which blob may fall on each cell (see BlobMap)
+        uniform vec4 uBlobMapFrame;              // corner X and Z, cells per unit, cells per side
 
         out vec4 fragColor;
 
@@ -152,19 +154,17 @@ internal static class Shaders
         }
 
         float blobShadow(vec3 n) {
-            float strongest = 0.0;
-            for (int i = 0; i < uBlobCount; i++) {
-                vec4 b = uBlobs[i];
-                float reach = uBlobDepth[i];
-                float below = b.y - vWorld.y;
-                if (below < -0.05 || below > reach) continue;
-                float t = clamp(below / reach, 0.0, 1.0);
-                float r = b.w * mix(1.0, 0.7, t);
-                float d = length(vWorld.xz - b.xz);
-                float a = (1.0 - smoothstep(r * 0.45, r, d)) * (1.0 - t * t);
-                strongest = max(strongest, a);
-            }
-            return strongest * clamp(n.y * 2.0 - 0.4, 0.0, 1.0);
+            ivec2 cell = clamp(ivec2(floor((vWorld.xz - uBlobMapFrame.xy) * uBlobMapFrame.z)), ivec2(0), ivec2(int(uBlobMapFrame.w) - 1));
+            int i = int(texelFetch(uBlobMap, cell, 0).r * 255.0 + 0.5);
+            vec4 b = uBlobs[i];
+            float reach = uBlobDepth[i];
+            float below = b.y - vWorld.y;
+            if (below < -0.05 || below > reach) return 0.0;
+            float t = clamp(below / reach, 0.0, 1.0);
+            float r = b.w * mix(1.0, 0.7, t);
+            float d = length(vWorld.xz - b.xz);
+            float a = (1.0 - smoothstep(r * 0.45, r, d)) * (1.0 - t * t);
+            return a * clamp(n.y * 2.0 - 0.4, 0.0, 1.0);
         }
 
         #ifdef GROUND
@@ -224,7 +224,7 @@ internal static class Shaders
                 }
         #endif
         #ifndef NO_BLOBS
-                if (uBlobCount > 0) lit *= 1.0 - 0.55 * blobShadow(n);
+                lit *= 1.0 - 0.55 * blobShadow(n);
         #endif
             }
         #ifndef GROUND
