@@ -297,7 +297,7 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// Our outward faces reach the screen clockwise, which OpenGL calls the back, so the front is culled;
-    /// a mirrored object's reach it the other way round.
+    /// a mirrored object's faces reach it the other way round.
     /// </summary>
     private static void CullFor(Batch b) => Rlgl.SetCullFace(b.Mirrored ? 1 : 0);
 
