@@ -222,8 +222,11 @@ internal sealed class SceneRenderer : IDisposable
         SetLitUniforms(_litBaked, env, view, sunDir, shadows);
         SetLitUniforms(_litBakedPlain, env, view, sunDir, shadows);
         _visibleChunks.Clear();
-        foreach (StaticBatch.Chunk c in staticGeometry.Chunks)
+        // Indexed, not foreach: an enumerator through the read-only list interface is a new object each frame.
+        IReadOnlyList<StaticBatch.Chunk> chunks = staticGeometry.Chunks;
+        for (int i = 0; i < chunks.Count; i++)
         {
+            StaticBatch.Chunk c = chunks[i];
             if (frustum.Intersects(c.Centre, c.Radius)) _visibleChunks.Add((Vector3.DistanceSquared(c.Centre, view.Eye), c));
         }
         _visibleChunks.Sort(NearestFirst);
@@ -334,8 +337,10 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         _depthBaked.Use();
         _depthBaked.Set("uLightViewProj", _shadow.LightViewProj);
-        foreach (StaticBatch.Chunk c in staticGeometry.Chunks)
+        IReadOnlyList<StaticBatch.Chunk> chunks = staticGeometry.Chunks;
+        for (int i = 0; i < chunks.Count; i++)
         {
+            StaticBatch.Chunk c = chunks[i];
             if (!c.CastsShadow || !lightFrustum.Intersects(c.Centre, c.Radius) || !_shadow.ShadowCanShow(c.Centre, c.Radius)) continue;
             GpuMesh mesh = c.Level(ShadowLevel);
             mesh.Draw();
