@@ -81,9 +81,17 @@ internal sealed class WindowHost : IDisposable
         int drawn = 0;
         var watch = Stopwatch.StartNew();
         double last = 0;
+        // raylib reads the devices in EndDrawing; until the next one its key edges stay as they are,
+        // so the loop's turns that draw nothing must not see the same press again.
+        bool freshInput = true;
         while (!Raylib.WindowShouldClose() && !_session.Application.QuitRequested)
         {
-            HandleHostKeys();
+            if (freshInput)
+            {
+                _devices.CollectPresses();
+                HandleHostKeys();
+                freshInput = false;
+            }
             // Under a card or the settings screen, or without focus, the game does not advance, as a phone app is paused.
             bool paused = !scripted && (_cardPresenter.IsShowing || _settingsScreen.IsOpen || !Raylib.IsWindowFocused());
             SetPaused(paused);
@@ -129,6 +137,7 @@ internal sealed class WindowHost : IDisposable
                 SaveScreenshot(Path.Combine(_session.DataDirectory, $"screenshot-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}.png"));
             }
             Raylib.EndDrawing();
+            freshInput = true;
             if (Raylib.IsKeyPressed(KeyboardKey.F12)) ClearRaylibShots();
             if (lastFrame) break;
             if (paused) Thread.Sleep(10);
@@ -152,14 +161,14 @@ internal sealed class WindowHost : IDisposable
 
     private void HandleHostKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (_devices.WasPressed(KeyboardKey.F11))
         {
             _session.Settings.Fullscreen = !Raylib.IsWindowFullscreen();
             ApplyDisplaySettings();
             _session.SaveSettings();
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) _screenshotWanted = true;
-        if (Raylib.IsKeyPressed(KeyboardKey.F10) && _settingsScreen is { IsOpen: false } s) s.Open();
+        if (_devices.WasPressed(KeyboardKey.F12)) _screenshotWanted = true;
+        if (_devices.WasPressed(KeyboardKey.F10) && _settingsScreen is { IsOpen: false } s) s.Open();
     }
 
     private void SetPaused(bool paused)

@@ -22,6 +22,8 @@ internal sealed class InputDevices
     private static readonly string[] DigitNames = ["Zero", "One", "Two", "Three", "Four", "Five", "Six", "Seven", "Eight", "Nine"];
 
     private readonly (EngineKey Engine, KeyboardKey Raylib)[] _keys;
+    // Keys that went down since raylib last read the devices, even if they are already up again.
+    private readonly bool[] _pressed = new bool[512];
     private readonly Settings _settings;
     private Vector2 _lastMouse;
     private bool _dragging;
@@ -40,13 +42,30 @@ internal sealed class InputDevices
         _keys = [.. keys];
     }
 
+    /// <summary>
+    /// Collects the keys pressed since raylib last read the devices (at the end of the last drawn frame).
+    /// Call once after each such read: a key tapped quicker than a frame is then seen down for one frame
+    /// (raylib's own key state has forgotten it), so a quick tap of Space still jumps.
+    /// </summary>
+    public void CollectPresses()
+    {
+        Array.Clear(_pressed);
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            if ((uint)key < (uint)_pressed.Length) _pressed[key] = true;
+        }
+    }
+
+    /// <summary>Whether the key went down since raylib last read the devices.</summary>
+    public bool WasPressed(KeyboardKey k) => Raylib.IsKeyPressed(k) || _pressed[(int)k];
+
     /// <summary>Writes this frame's device state into <paramref name="input"/>; <paramref name="scene"/> tells where the controls are.</summary>
     public void Poll(Engine.Input input, Scene? scene)
     {
         bool keyboardUsed = false;
         foreach ((EngineKey k, KeyboardKey rk) in _keys)
         {
-            bool down = Raylib.IsKeyDown(rk);
+            bool down = Key(rk);
             input.SetKey(k, down);
             keyboardUsed |= down;
         }
@@ -125,7 +144,7 @@ internal sealed class InputDevices
 
     private static Vector2 Larger(Vector2 a, Vector2 b) => b.LengthSquared() > a.LengthSquared() ? b : a;
 
-    private static bool Key(KeyboardKey k) => Raylib.IsKeyDown(k);
+    private bool Key(KeyboardKey k) => Raylib.IsKeyDown(k) || _pressed[(int)k];
 
     private static bool Button(bool pad, GamepadButton b) => pad && Raylib.IsGamepadButtonDown(Gamepad, b);
 }
