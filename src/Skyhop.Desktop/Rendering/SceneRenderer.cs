@@ -64,11 +64,10 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Dictionary<MeshRenderer, Material> _baked = [];
     private readonly HashSet<MeshRenderer> _demoted = [];
     private readonly List<StaticBatch.Piece> _pieces = [];
-    private readonly Vector4[] _blobs = new Vector4[Shaders.MaxBlobs];
-    private readonly float[] _blobReach = new float[Shaders.MaxBlobs];
-    // What the shaders get: slot 0 is "no blob", with a reach below zero; blob k sits in slot k + 1.
-    private readonly Vector4[] _shaderBlobs = new Vector4[Shaders.MaxBlobs + 1];
-    private readonly float[] _shaderBlobReach = new float[Shaders.MaxBlobs + 1];
+    // The frame's blobs as the shaders get them: slot 0 is "no blob", with a reach below zero, and
+    // blob k sits in slot k + 1 (see Blobs and BlobDepths).
+    private readonly Vector4[] _blobSlots = new Vector4[Shaders.MaxBlobs + 1];
+    private readonly float[] _depthSlots = new float[Shaders.MaxBlobs + 1];
     private readonly BlobMap _blobMap = new();
     private readonly uint _blobMapTexture;
     private readonly float[] _blobDistance = new float[Shaders.MaxBlobs];
@@ -100,8 +99,8 @@ internal sealed class SceneRenderer : IDisposable
         _meshes = new MeshLibrary(log);
         _emptyVao = Rlgl.LoadVertexArray();
         _clouds = CloudNoise.Upload();
-        _blobMapTexture = UploadBlobMap(0);
-        _shaderBlobReach[0] = -1f;
+        _blobMapTexture = CreateBlobMapTexture();
+        _depthSlots[0] = -1f;
         _plane = new LibraryMesh(ShapeMeshes.Plane(), GpuMesh.ForShape(ShapeMeshes.Plane()));
         int samples = GlInfo.Samples();
         string aa = samples > 1 ? $"{samples}x MSAA" : "no MSAA";
@@ -109,6 +108,12 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     public RenderStats Stats { get; private set; }
+
+    /// <summary>Blob k's bottom centre and radius; the first <see cref="_blobCount"/> are this frame's.</summary>
+    private Span<Vector4> Blobs => _blobSlots.AsSpan(1);
+
+    /// <summary>How far below its centre blob k reaches.</summary>
+    private Span<float> BlobDepths => _depthSlots.AsSpan(1);
 
     /// <summary>Draws particles with these pictures; without them particles are not drawn.</summary>
     public void UsePictures(Ui.UiResources pictures) => _particles = new ParticleRenderer(pictures);
@@ -411,8 +416,8 @@ internal sealed class SceneRenderer : IDisposable
         lit.Set("uSunLight", Linear(env.SunColor) * MathF.Max(env.SunIntensity, 0f));
         lit.Set("uFog", new Vector2(env.FogStart, MathF.Max(env.FogEnd, env.FogStart + 0.01f)));
         // Programs compiled without blob shadows have none of these; setting them there does nothing.
-        lit.Set("uBlobs", _shaderBlobs.AsSpan(0, _blobCount + 1));
-        lit.Set("uBlobDepth", _shaderBlobReach.AsSpan(0, _blobCount + 1));
+        lit.Set("uBlobs", _blobSlots.AsSpan(0, _blobCount + 1));
+        lit.Set("uBlobDepth", _depthSlots.AsSpan(0, _blobCount + 1));
         lit.Set("uBlobMap", BlobMapSlot);
         lit.Set("uBlobMapFrame", new Vector4(_blobMap.Origin, _blobMap.CellsPerUnit, BlobMap.Size));
     }
@@ -433,12 +438,14 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Whether a blob shadow can fall inside the box.</summary>
     private bool AnyBlobIn(Vector3 min, Vector3 max)
     {
+        Span<Vector4> blobs = Blobs;
+        Span<float> reach = BlobDepths;
         for (int i = 0; i < _blobCount; i++)
         {
-            Vector4 b = _blobs[i];
+            Vector4 b = blobs[i];
             // What the shader's blob can darken: within its radius, from just above its centre down to its reach.
             if (b.X + b.W < min.X || b.X - b.W > max.X || b.Z + b.W < min.Z || b.Z - b.W > max.Z
-                || b.Y + 0.05f < min.Y || b.Y - _blobReach[i] > max.Y) continue;
+                || b.Y + 0.05f < min.Y || b.Y - reach[i] > max.Y) continue;
             return true;
         }
         return false;
@@ -446,41 +453,36 @@ internal sealed class SceneRenderer : IDisposable
 
     private const int BlobMapSlot = 3;
 
-    /// <summary>Lays the frame's blobs on the map and hands the map and the blobs to the GPU.</summary>
-    private void UpdateBlobMap()
+    /// <summary>Lays the frame's blobs on the map and puts the rows that changed into its texture.</summary>
+    private unsafe void UpdateBlobMap()
     {
-        _blobMap.Build(_blobs.AsSpan(0, _blobCount));
-        if (_blobMap.Changed) UploadBlobMap(_blobMapTexture);
-        for (int i = 0; i < _blobCount; i++)
+        _blobMap.Build(Blobs[.._blobCount]);
+        if (!_blobMap.Changed) return;
+        int first = _blobMap.FirstChangedRow;
+        fixed (byte* cells = _blobMap.Cells)
         {
-            _shaderBlobs[i + 1] = _blobs[i];
-            _shaderBlobReach[i + 1] = _blobReach[i];
+            Rlgl.UpdateTexture(_blobMapTexture, 0, first, BlobMap.Size, _blobMap.ChangedRowCount, PixelFormat.UncompressedGrayscale, cells + first * BlobMap.Size);
         }
     }
 
-    /// <summary>Puts the map's changed rows into the texture, or all of it into a new one when <paramref name="texture"/> is 0.</summary>
-    private unsafe uint UploadBlobMap(uint texture)
+    private unsafe uint CreateBlobMapTexture()
     {
-        fixed (byte* cells = _blobMap.Cells)
-        {
-            if (texture == 0) return Rlgl.LoadTexture(cells, BlobMap.Size, BlobMap.Size, PixelFormat.UncompressedGrayscale, 1);
-            int first = _blobMap.FirstChangedRow;
-            Rlgl.UpdateTexture(texture, 0, first, BlobMap.Size, _blobMap.ChangedRowCount, PixelFormat.UncompressedGrayscale, cells + first * BlobMap.Size);
-            return texture;
-        }
+        fixed (byte* cells = _blobMap.Cells) return Rlgl.LoadTexture(cells, BlobMap.Size, BlobMap.Size, PixelFormat.UncompressedGrayscale, 1);
     }
 
     /// <summary>
     /// A square of ground under each blob shadow that reaches it, added right after the ground's own
-    /// instance. Only these squares run the blob loop; the rest of the ground, most of the screen, does not.
+    /// instance. Only these squares run the blob lookup; the rest of the ground, most of the screen, does not.
     /// </summary>
     private void AddGroundPatches(ref RenderStats stats)
     {
         _groundPatchCount = 0;
+        Span<Vector4> blobs = Blobs;
+        Span<float> reach = BlobDepths;
         for (int i = 0; i < _blobCount; i++)
         {
-            Vector4 b = _blobs[i];
-            if (b.Y + 0.05f < 0f || b.Y - _blobReach[i] > 0f) continue;
+            Vector4 b = blobs[i];
+            if (b.Y + 0.05f < 0f || b.Y - reach[i] > 0f) continue;
             float side = 2f * b.W + 0.1f;
             Matrix4x4 world = Matrix4x4.CreateScale(side, 1f, side) * Matrix4x4.CreateTranslation(b.X, 0f, b.Z);
             _stream.Add(InstanceData.From(world, Vector4.One, Vector4.Zero, false));
@@ -560,6 +562,7 @@ internal sealed class SceneRenderer : IDisposable
     private void GatherBlobs(Scene scene, Vector3 eye, SceneEnvironment env)
     {
         float farthest = env.FogEnd * env.FogEnd;
+        Span<Vector4> kept = Blobs;
         IReadOnlyList<BlobShadow> blobs = scene.BlobShadows;
         for (int i = 0; i < blobs.Count; i++)
         {
@@ -583,11 +586,12 @@ internal sealed class SceneRenderer : IDisposable
             {
                 _blobCount++;
             }
-            _blobs[slot] = new Vector4(p, b.Radius);
+            kept[slot] = new Vector4(p, b.Radius);
             _blobOwners[slot] = b;
             _blobDistance[slot] = d;
         }
-        for (int i = 0; i < _blobCount; i++) _blobReach[i] = ReachBelow(scene, _blobOwners[i]!, _blobs[i]);
+        Span<float> reach = BlobDepths;
+        for (int i = 0; i < _blobCount; i++) reach[i] = ReachBelow(scene, _blobOwners[i]!, kept[i]);
         Array.Clear(_blobOwners);
     }
 
