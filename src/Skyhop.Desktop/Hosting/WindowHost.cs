@@ -126,8 +126,8 @@ internal sealed class WindowHost : IDisposable
             _renderer.Draw(_session.Manager.ActiveScene, width, height);
             if (_session.Manager.ActiveScene is { } shown) _ui.Draw(shown);
             if (_session.Settings.ShowFrameRate) DrawFrameRate();
-            _settingsScreen.UpdateAndDraw(width, height);
-            _cardPresenter.UpdateAndDraw(width, height);
+            _settingsScreen.UpdateAndDraw(width, height, _devices.Mouse);
+            _cardPresenter.UpdateAndDraw(width, height, _devices.Mouse);
             drawn++;
             bool lastFrame = scripted && drawn >= _options.Frames;
             if (lastFrame && _options.ScreenshotPath is { } shot) SaveScreenshot(Path.GetFullPath(shot));
@@ -291,6 +291,7 @@ internal sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
+        _devices.Dispose();
         _audio?.Dispose();
         _ui?.Dispose();
         _uiResources?.Dispose();
