@@ -176,9 +176,16 @@ internal sealed class WindowHost : IDisposable
         if (paused == _wasPaused) return;
         _wasPaused = paused;
         _audio?.SetPaused(paused);
-        if (paused) _session.Context.Input.ReleaseAll();
-        // No burst of frames after the pause.
-        else _clock.Reset();
+        if (paused)
+        {
+            _session.Context.Input.ReleaseAll();
+        }
+        else
+        {
+            // No burst of frames after the pause, and no key that closed a card or screen acting again.
+            _clock.Reset();
+            _devices.IgnoreHeldKeys();
+        }
     }
 
     private void SetUpServices()

@@ -24,6 +24,8 @@ internal sealed class InputDevices : IDisposable
     private readonly (EngineKey Engine, KeyboardKey Raylib)[] _keys;
     // Keys that went down since raylib last read the devices, even if they are already up again.
     private readonly bool[] _pressed = new bool[512];
+    // Keys still held from before a pause (the Esc that closed a host screen): not seen until let go.
+    private readonly bool[] _ignored = new bool[512];
     private readonly Settings _settings;
     private readonly X11ClickWatcher? _rawClicks = X11ClickWatcher.Open();
     private readonly QuickClickRecovery _quickClicks = new();
@@ -51,6 +53,10 @@ internal sealed class InputDevices : IDisposable
     /// </summary>
     public void CollectPresses()
     {
+        for (int k = 0; k < _ignored.Length; k++)
+        {
+            if (_ignored[k] && !Raylib.IsKeyDown((KeyboardKey)k)) _ignored[k] = false;
+        }
         Array.Clear(_pressed);
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
@@ -70,6 +76,12 @@ internal sealed class InputDevices : IDisposable
     public MouseButtonState Mouse { get; private set; }
 
     private static bool InsideWindow(Vector2 p) => p.X >= 0 && p.Y >= 0 && p.X < Raylib.GetScreenWidth() && p.Y < Raylib.GetScreenHeight();
+
+    /// <summary>Keys held now count as up until they are released, so that a key that closed a host screen does not act on the game too.</summary>
+    public void IgnoreHeldKeys()
+    {
+        for (int k = 0; k < _ignored.Length; k++) _ignored[k] = _pressed[k] || Raylib.IsKeyDown((KeyboardKey)k);
+    }
 
     /// <summary>Whether the key went down since raylib last read the devices.</summary>
     public bool WasPressed(KeyboardKey k) => Raylib.IsKeyPressed(k) || _pressed[(int)k];
@@ -170,7 +182,7 @@ internal sealed class InputDevices : IDisposable
 
     private static Vector2 Larger(Vector2 a, Vector2 b) => b.LengthSquared() > a.LengthSquared() ? b : a;
 
-    private bool Key(KeyboardKey k) => Raylib.IsKeyDown(k) || _pressed[(int)k];
+    private bool Key(KeyboardKey k) => !_ignored[(int)k] && (Raylib.IsKeyDown(k) || _pressed[(int)k]);
 
     private static bool Button(bool pad, GamepadButton b) => pad && Raylib.IsGamepadButtonDown(Gamepad, b);
 
