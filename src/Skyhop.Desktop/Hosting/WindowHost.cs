@@ -149,6 +149,7 @@ internal sealed class WindowHost : IDisposable
                 SaveScreenshot(Path.Combine(_session.DataDirectory, $"screenshot-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}.png"));
             }
             Raylib.EndDrawing();
+            SettleFullscreen();
             freshInput = true;
             if (Raylib.IsKeyPressed(KeyboardKey.F12)) ClearRaylibShots();
             if (lastFrame) break;
@@ -270,16 +271,32 @@ internal sealed class WindowHost : IDisposable
         }
     }
 
-    /// <summary>Puts the fullscreen and vsync settings into effect.</summary>
+    /// <summary>Puts the fullscreen and vsync settings into effect; the fullscreen setting then says what the window really did.</summary>
     private void ApplyDisplaySettings()
     {
-        if (_session.Settings.Fullscreen != Raylib.IsWindowFullscreen())
-        {
-            if (!Raylib.IsWindowFullscreen()) RememberWindowSize();
-            Raylib.ToggleFullscreen();
-        }
+        bool wanted = _session.Settings.Fullscreen;
+        if (wanted && !Raylib.IsWindowFullscreen()) RememberWindowSize();
+        _fullscreen.Request(wanted);
         if (_session.Settings.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
+    private readonly FullscreenSwitch _fullscreen = new(new RaylibWindowMode());
+
+    /// <summary>After the window's events were read: the fullscreen setting follows what the window really did.</summary>
+    private void SettleFullscreen()
+    {
+        if (_fullscreen.Settle() is not { } now || now == _session.Settings.Fullscreen) return;
+        _session.Log.Write($"Fullscreen: the window could not change; it stays {(now ? "fullscreen" : "in a window")}");
+        _session.Settings.Fullscreen = now;
+        _session.SaveSettings();
+    }
+
+    private sealed class RaylibWindowMode : IWindowMode
+    {
+        public bool IsFullscreen => Raylib.IsWindowFullscreen();
+
+        public void ToggleFullscreen() => Raylib.ToggleFullscreen();
     }
 
     private void RememberWindowSize()
