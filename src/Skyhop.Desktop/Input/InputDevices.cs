@@ -29,7 +29,11 @@ internal sealed class InputDevices : IDisposable
     private readonly Settings _settings;
     private readonly X11ClickWatcher? _rawClicks = X11ClickWatcher.Open();
     private readonly QuickClickRecovery _quickClicks = new();
+    // Polls during which a pointer movement is where the pointer already rests, not use: the window
+    // hears of the pointer only some frames after it opens (until then it reads the corner).
+    private const int SettlingPolls = 30;
     private Vector2? _lastMouse;
+    private int _polls;
     private bool _dragging;
 
     public InputDevices(Settings settings)
@@ -124,9 +128,9 @@ internal sealed class InputDevices : IDisposable
         // The look joystick: Q/E, the right stick, or a mouse drag on free screen.
         var keysLook = new Vector2((Key(KeyboardKey.E) ? 1f : 0f) - (Key(KeyboardKey.Q) ? 1f : 0f), 0f);
         Vector2 mouse = Raylib.GetMousePosition();
-        // The first reading is where the pointer already was, not a movement: a run started from the
-        // keyboard must not count as mouse use.
-        bool mouseMoved = _lastMouse is { } before && Vector2.DistanceSquared(mouse, before) > 0.5f;
+        // A run started from the keyboard must not count as mouse use.
+        bool settled = ++_polls > SettlingPolls;
+        bool mouseMoved = settled && _lastMouse is { } before && Vector2.DistanceSquared(mouse, before) > 0.5f;
         Vector2 drag = MouseDrag(scene, mouse);
         Vector2 look = Larger(Larger(keysLook, rightStick), drag);
         look *= _settings.CameraSensitivity;

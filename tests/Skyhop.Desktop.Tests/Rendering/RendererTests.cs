@@ -147,4 +147,27 @@ public sealed class RendererTests(WindowFixture window)
         int mid = f.CountBrighterThan(0, WindowFixture.Height / 4, WindowFixture.Width, WindowFixture.Height / 2, 60f) - lit;
         Assert.True(mid > 50, $"{mid} smoothed edge pixels");
     }
+
+    [DisplayFact]
+    public void The_keyboard_focus_has_a_ring_of_its_own_that_hover_does_not_draw()
+    {
+        UiButton? button = null;
+        Scene scene = Build(s =>
+        {
+            Canvas canvas = UiBuilder.CreateCanvas(s, "Canvas");
+            UiBuilder.CreateImage(canvas.Object, "Backdrop", null, Color.Hex("#304060"), UiAnchor.Center, Vector2.Zero, new Vector2(1920f, 1080f));
+            button = UiBuilder.CreateButton(canvas.Object, "Button", null, Color.Hex("#3070e0"), UiAnchor.Center, Vector2.Zero, new Vector2(400f, 200f));
+        });
+        // The button covers 190..290 × 110..160 of the 480×270 window; the ring lies a few pixels outside it.
+        Func<Frame, Raylib_cs.Color> aboveEdge = f => f.At(WindowFixture.Width / 2, 106);
+
+        scene.Input.LastDevice = InputDevice.Mouse;
+        scene.Ui.Focused = button;
+        Raylib_cs.Color hidden = aboveEdge(window.Draw(scene));
+        scene.Input.LastDevice = InputDevice.Keyboard;
+        Raylib_cs.Color shown = aboveEdge(window.Draw(scene));
+
+        Assert.True(shown.R > 220 && shown.G > 220 && shown.B > 220, $"ring reads {shown}");
+        Assert.True(hidden.R < 120, $"without keyboard use the edge reads {hidden}");
+    }
 }

@@ -221,6 +221,32 @@ public class UiTests
     }
 
     [Fact]
+    public void After_the_mouse_the_first_key_only_shows_the_focus()
+    {
+        var clicked = new List<string>();
+        (SceneHarness h, _) = Build(new Vector2(1920f, 1080f), c =>
+        {
+            UiBuilder.CreateButton(c.Object, "Left", null, Color.White, UiAnchor.Center, new Vector2(-400f, 0f), new Vector2(100f, 100f), () => clicked.Add("left"));
+            UiBuilder.CreateButton(c.Object, "Right", null, Color.White, UiAnchor.Center, new Vector2(400f, 0f), new Vector2(100f, 100f), () => clicked.Add("right"));
+        });
+        UiSystem ui = h.Scene.Ui;
+        ui.Focused = ui.Selectables[0];
+        h.Input.LastDevice = InputDevice.Mouse;
+        h.Step();
+        Assert.False(ui.ShowFocus);
+
+        // The device turns to the keyboard with this press: the focus shows where it was, nothing is pressed.
+        h.Input.LastDevice = InputDevice.Keyboard;
+        h.Tap(InputAction.Submit);
+        Assert.Empty(clicked);
+        Assert.Equal("Left", ui.Focused!.Object.Name);
+        h.Tap(InputAction.NavigateRight);
+        Assert.Equal("Right", ui.Focused!.Object.Name);
+        h.Tap(InputAction.Submit);
+        Assert.Equal(["right"], clicked);
+    }
+
+    [Fact]
     public void Navigation_keeps_to_the_topmost_canvas_with_buttons()
     {
         (SceneHarness h, _) = Build(new Vector2(1920f, 1080f), c =>
