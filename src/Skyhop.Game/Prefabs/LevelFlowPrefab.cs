@@ -40,6 +40,8 @@ public static class LevelFlowPrefab
 {
     public const int PromptSortOrder = 5;
     private static readonly Vector2 PromptSize = new(820f, 200f);
+    private const float PromptTextLeft = 36f;
+    private const float PromptTextGap = 16f;
     public const float MusicVolume = 0.6f;
 
     private static readonly MusicTrack[] LevelMusic = [MusicTrack.SkyMeadow, MusicTrack.DuneCanyon, MusicTrack.FrostNight];
@@ -125,14 +127,21 @@ public static class LevelFlowPrefab
         return panel.AddComponent<TutorialMovement>();
     }
 
-    /// <summary>A switched-off prompt panel at the top of the screen: a title and the control for the device in use.</summary>
+    /// <summary>
+    /// A switched-off prompt panel in the lower left of the screen, beside the player and clear of the
+    /// course ahead (the top of the screen is where the next platform shows): a title and the control
+    /// for the device in use.
+    /// </summary>
     public static SceneObject PromptPanel(LevelFlow flow, PromptControl control, string title)
     {
         ArgumentNullException.ThrowIfNull(flow);
         UiImage panel = UiBuilder.CreateImage(flow.Prompts.Object, "Prompt" + control, ScreenSprites.PromptPanel, Color.White,
-            UiAnchor.TopCenter, new Vector2(0f, 190f), PromptSize);
+            UiAnchor.BottomLeft, new Vector2(36f, -300f), PromptSize);
         panel.RaycastTarget = false;
-        UiText text = UiBuilder.CreateText(panel.Object, "Title", title, 58f, Color.White, UiAnchor.MiddleLeft, new Vector2(40f, 0f), new Vector2(440f, 180f));
+        // The title takes all the card left of the control's view, so that short lines do not wrap.
+        float titleWidth = PromptSize.X - PromptTextLeft - PromptViews.Width - PromptTextGap;
+        UiText text = UiBuilder.CreateText(panel.Object, "Title", title, 54f, Color.White, UiAnchor.MiddleLeft,
+            new Vector2(PromptTextLeft, 0f), new Vector2(titleWidth, PromptSize.Y - 20f));
         text.Alignment = TextAlignment.MiddleLeft;
         text.Bold = true;
 
@@ -166,6 +175,9 @@ internal static class PromptViews
 {
     private static readonly Vector2 Area = new(300f, 170f);
     private static readonly Vector2 AreaAt = new(-30f, 0f);
+
+    /// <summary>How much of the panel's width, from its right edge, the views take.</summary>
+    public static float Width => Area.X - AreaAt.X;
 
     public static SceneObject Keys(SceneObject panel, PromptControl control)
     {

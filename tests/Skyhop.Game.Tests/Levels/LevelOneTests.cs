@@ -24,7 +24,9 @@ public sealed class LevelOneTests
         Assert.Single(level.Objects, o => o.Prefab.Name == "crate" && o.Args.Text("content") == "star");
         Assert.Contains("jump-pad", prefabs);
         Assert.Contains("tutorial-jump", prefabs);
-        Assert.Contains("tutorial-attack", prefabs);
+        // The crate breaks at a touch: its prompt shows the move control, not the attack.
+        Assert.Contains(level.Objects, o => o.Prefab.Name == "tutorial-popup" && o.Args.Text("control") == "move" && o.Args.Text("title")!.Contains("crate", StringComparison.Ordinal));
+        Assert.DoesNotContain("tutorial-attack", prefabs);
         Assert.Contains("movement-hint", prefabs);
         Assert.Single(level.Checkpoints);
         Assert.DoesNotContain(level.Objects, o => o.Prefab.Name.Contains("enemy", StringComparison.Ordinal));
