@@ -29,6 +29,12 @@ public sealed class LevelFlow
 
     /// <summary>The canvas the tutorial prompts show on, over the display and under the screens.</summary>
     public required Canvas Prompts { get; init; }
+
+    /// <summary>The short line across the screen ("Checkpoint!"), switched off until shown.</summary>
+    public required Banner Banner { get; init; }
+
+    /// <summary>A dark image over the whole course, clear until a fall fades it in.</summary>
+    public required UiImage Curtain { get; init; }
 }
 
 /// <summary>
@@ -72,13 +78,44 @@ public static class LevelFlowPrefab
         screens.PauseMenu.gameController = controller;
         screens.Pause.pauseTab.AddComponent<ControlsCover>().coveredControls = rig.Hud.TouchControls;
 
+        Canvas prompts = UiBuilder.CreateCanvas(scene, "Prompts", PromptSortOrder);
+        Banner banner = BuildBanner(prompts);
+        AudioSource chime = PlayerPrefab.Sound(controller.Object, LevelRig.Sounds(scene), SoundEffect.Checkpoint);
+        foreach (SceneObject point in checkpoints)
+        {
+            if (point.GetComponent<CheckpointFlag>() is not { } flag) continue;
+            flag.chime = chime;
+            flag.banner = banner;
+        }
+        // Over the display and the prompts (it is the canvas's last child), under the screens.
+        RectTransform curtain = UiBuilder.CreateStretched(prompts.Object, "Curtain");
+        curtain.IgnoreSafeArea = true;
+        UiImage dark = curtain.Object.AddComponent<UiImage>();
+        dark.Color = Color.Hex("#0b1020").WithAlpha(0f);
+        dark.RaycastTarget = false;
+
         return new LevelFlow
         {
             GameController = controller,
             Screens = screens,
             Music = music is null ? null : BuildMusic(scene, music),
-            Prompts = UiBuilder.CreateCanvas(scene, "Prompts", PromptSortOrder),
+            Prompts = prompts,
+            Banner = banner,
+            Curtain = dark,
         };
+    }
+
+    private static Banner BuildBanner(Canvas prompts)
+    {
+        SceneObject card = UiBuilder.CreateStretched(prompts.Object, "Banner").Object;
+        UiText text = UiBuilder.CreateText(card, "Text", "", 92f, Color.Hex("#ffe46b"), UiAnchor.Center, new Vector2(0f, -200f), new Vector2(1400f, 130f));
+        text.Bold = true;
+        text.OutlineColor = Color.Hex("#1d2a4a");
+        text.OutlineWidth = 5f;
+        Banner banner = card.AddComponent<Banner>();
+        banner.text = text;
+        card.SetActive(false);
+        return banner;
     }
 
     /// <summary>

@@ -32,6 +32,8 @@ public enum SoundEffect
     Fail,
     Finish,
     LevelLoad,
+    Checkpoint,
+    FallOff,
 
     /// <summary>A seamless loop: the clip's end runs straight on into its start.</summary>
     WindLoop,
