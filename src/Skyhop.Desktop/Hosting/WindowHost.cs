@@ -35,6 +35,7 @@ internal sealed class WindowHost : IDisposable
     private RaylibAudioOutput? _audio;
     private AdCardPresenter? _cardPresenter;
     private SettingsScreen? _settingsScreen;
+    private HostNotice? _notice;
     private readonly TouchControlsPreference _touchControls = new();
     private bool _wasPaused;
     private LevelWatch? _watch;
@@ -77,6 +78,7 @@ internal sealed class WindowHost : IDisposable
         _renderer.UsePictures(_uiResources);
         _cardPresenter = new AdCardPresenter(_cards, _uiResources);
         _settingsScreen = new SettingsScreen(_session, _uiResources, ApplyDisplaySettings);
+        _notice = new HostNotice(_uiResources);
         SetUpServices();
         _session.Manager.LoadNow(level);
         if (_options.BenchRenderFrames is { } benchFrames)
@@ -140,13 +142,15 @@ internal sealed class WindowHost : IDisposable
             if (_watch is { Faults.Count: > 0 }) DrawWatchFaults(_watch.Faults, width);
             _settingsScreen.UpdateAndDraw(width, height, _devices.Mouse);
             _cardPresenter.UpdateAndDraw(width, height, _devices.Mouse);
+            _notice.Draw(width, height);
             drawn++;
             bool lastFrame = scripted && drawn >= _options.Frames;
             if (lastFrame && _options.ScreenshotPath is { } shot) SaveScreenshot(Path.GetFullPath(shot));
             if (_screenshotWanted)
             {
                 _screenshotWanted = false;
-                SaveScreenshot(Path.Combine(_session.DataDirectory, $"screenshot-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}.png"));
+                string file = Path.Combine(_session.DataDirectory, $"screenshot-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}.png");
+                _notice!.Show(SaveScreenshot(file) ? "Screenshot saved: " + Path.GetFileName(file) : "Could not save the screenshot");
             }
             Raylib.EndDrawing();
             SettleFullscreen();
@@ -309,10 +313,16 @@ internal sealed class WindowHost : IDisposable
         _session.SaveSettings();
     }
 
+    /// <summary>The frame rate in the lower left corner, away from the screens' back buttons, white on a dark plate.</summary>
     private void DrawFrameRate()
     {
         Font font = _uiResources!.Regular;
-        Raylib.DrawTextEx(font, $"{Raylib.GetFPS()} fps", new Vector2(10, 8), 22, 0, new Color(255, 255, 255, 230));
+        string text = $"{Raylib.GetFPS()} fps";
+        const float Size = 20f;
+        Vector2 measure = Raylib.MeasureTextEx(font, text, Size, 0f);
+        var plate = new Rectangle(6f, Raylib.GetRenderHeight() - measure.Y - 14f, measure.X + 12f, measure.Y + 8f);
+        Raylib.DrawRectangleRounded(plate, 0.4f, 6, new Color(16, 22, 36, 210));
+        Raylib.DrawTextEx(font, text, new Vector2(plate.X + 6f, plate.Y + 4f), Size, 0f, Color.White);
     }
 
     // The faults of an edit under --watch, over the level that stays as it was.
@@ -328,7 +338,7 @@ internal sealed class WindowHost : IDisposable
             Raylib.DrawTextEx(font, faults[i], new Vector2(Margin, Margin + Line * (i + 1)), Size, 0, Color.White);
     }
 
-    private void SaveScreenshot(string full)
+    private bool SaveScreenshot(string full)
     {
         string? dir = Path.GetDirectoryName(full);
         if (dir is not null) Directory.CreateDirectory(dir);
@@ -336,6 +346,7 @@ internal sealed class WindowHost : IDisposable
         bool ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
         _session.Log.Write(ok ? $"Screenshot saved: {full}" : $"Error: could not save the screenshot {full}");
+        return ok;
     }
 
     public void Dispose()
