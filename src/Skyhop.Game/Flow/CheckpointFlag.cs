@@ -23,17 +23,29 @@ public sealed class CheckpointFlag : Behaviour
     public bool reached;
     private Transform? _player;
 
-    protected override void Start() => _player = Scene.FindWithTag(PlayerController.SceneTag)?.Transform;
+    protected override void Start()
+    {
+        _player = Scene.FindWithTag(PlayerController.SceneTag)?.Transform;
+        // A checkpoint the level starts on is simply up: there is nothing to announce.
+        if (!IsNear()) return;
+        reached = true;
+        flag.LocalPosition = flag.LocalPosition with { Y = raisedHeight };
+    }
 
     protected override void Update()
     {
-        if (reached || _player is null || !_player.Object.ActiveInHierarchy) return;
-        Vector3 d = Transform.Position - _player.Position;
-        if (d.X * d.X + d.Z * d.Z > FallRespawn.ReachRadius * FallRespawn.ReachRadius || MathF.Abs(d.Y) > FallRespawn.ReachHeight) return;
+        if (reached || !IsNear()) return;
         reached = true;
         chime?.Play();
         banner?.Show(BannerText);
         StartRoutine(Raise());
+    }
+
+    private bool IsNear()
+    {
+        if (_player is null || !_player.Object.ActiveInHierarchy) return false;
+        Vector3 d = Transform.Position - _player.Position;
+        return d.X * d.X + d.Z * d.Z <= FallRespawn.ReachRadius * FallRespawn.ReachRadius && MathF.Abs(d.Y) <= FallRespawn.ReachHeight;
     }
 
     private IEnumerator Raise()
