@@ -82,8 +82,7 @@ public sealed class RoutineRunner
         RoutineSteps run = steps.ForRun();
         Routine routine = _free.Count > 0 ? _free.Pop() : new Routine(owner, run);
         routine.Rearm(owner, run);
-        run.IsRunning = true;
-        run.Begin();
+        run.BeginRun();
         _routines.Add(routine);
         Advance(routine);
     }

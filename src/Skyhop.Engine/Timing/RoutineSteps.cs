@@ -21,7 +21,7 @@ public abstract class RoutineSteps : IEnumerator
     public bool IsRunning { get; internal set; }
 
     /// <summary>Resets the steps' own state before each run; the first <see cref="MoveNext"/> follows at once.</summary>
-    protected internal abstract void Begin();
+    protected abstract void Begin();
 
     /// <summary>Runs up to the next wait (set <see cref="Current"/>) and returns true, or returns false at the end.</summary>
     public abstract bool MoveNext();
@@ -33,6 +33,12 @@ public abstract class RoutineSteps : IEnumerator
     {
         if (_wait is null || _wait.Seconds != seconds) _wait = new WaitSeconds(seconds);
         return _wait;
+    }
+
+    internal void BeginRun()
+    {
+        IsRunning = true;
+        Begin();
     }
 
     internal RoutineSteps ForRun()
