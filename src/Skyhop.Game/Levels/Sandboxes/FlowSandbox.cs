@@ -83,7 +83,7 @@ public static class FlowSandbox
     private static SceneObject Spikes(Scene scene, Vector3 floorCentre, Vector2 size)
     {
         SceneObject bed = scene.CreateObject("Spikes", floorCentre);
-        bed.Tag = "Trap";
+        bed.Tag = SceneTags.Trap;
         BoxCollider box = bed.AddComponent<BoxCollider>();
         box.Size = new Vector3(size.X, 0.5f, size.Y);
         box.Center = new Vector3(0f, 0.25f, 0f);

@@ -10,7 +10,6 @@ namespace Skyhop.Game.Prefabs;
 /// <summary>A bounce pad tagged "JumpPad": the player's touch bounces it high. Its spring top pulses to draw the eye.</summary>
 public static class JumpPadPrefab
 {
-    public const string SceneTag = "JumpPad";
     public const float Diameter = 1.6f;
     public const float Height = 0.35f;
 
@@ -31,7 +30,7 @@ public static class JumpPadPrefab
     {
         ArgumentNullException.ThrowIfNull(scene);
         SceneObject pad = scene.CreateObject("JumpPad", groundPosition);
-        pad.Tag = SceneTag;
+        pad.Tag = SceneTags.JumpPad;
         BoxCollider box = pad.AddComponent<BoxCollider>();
         box.Size = new Vector3(Diameter, Height, Diameter);
         box.Center = new Vector3(0f, Height * 0.5f, 0f);

@@ -59,7 +59,7 @@ public static class PlayerPrefab
         ArgumentNullException.ThrowIfNull(scene);
         SoundBank sounds = LevelRig.Sounds(scene);
         SceneObject player = scene.CreateObject("Player", position);
-        player.Tag = PlayerController.SceneTag;
+        player.Tag = SceneTags.Player;
         player.Layer = Layers.Player;
         CharacterController capsule = player.AddComponent<CharacterController>();
         capsule.Radius = CapsuleRadius;

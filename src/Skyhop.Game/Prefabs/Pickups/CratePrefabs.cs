@@ -26,7 +26,7 @@ public static class CratePrefabs
     {
         ArgumentNullException.ThrowIfNull(scene);
         SceneObject o = scene.CreateObject("Crate", groundPosition + new Vector3(0f, Size * 0.5f, 0f));
-        o.Tag = CrateScript.SceneTag;
+        o.Tag = SceneTags.Crate;
         BoxCollider box = o.AddComponent<BoxCollider>();
         box.Size = new Vector3(Size);
         o.AddComponent<BlobShadow>().Radius = 0.7f;
