@@ -38,7 +38,7 @@ public static class PhysicsSandbox
     private const float CharacterScale = 1.25f;
 
     // The stations' materials: warm stone that reads as "walk here", red rock for what stops the capsule, wood for what moves.
-    private static readonly LevelTheme Theme = LevelTheme.ForWorld(1);
+    private static readonly LevelTheme Theme = Worlds.Get(1).Theme;
     private static GroundPalette Palette => Theme.Palette;
     private static readonly Color Sandstone = Color.Hex("#f2cc8f");
     private static readonly Color RedRock = Color.Hex("#e07a5f");
