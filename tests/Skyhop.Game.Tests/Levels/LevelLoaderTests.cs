@@ -256,7 +256,8 @@ public sealed class LevelLoaderTests
         {
             string row = page.Split('\n').SingleOrDefault(l => l.StartsWith($"| `{name}` |", StringComparison.Ordinal))
                 ?? throw new Xunit.Sdk.XunitException($"README.md has no row for \"{name}\"");
-            foreach (PrefabArg arg in PrefabCatalog.Default.Find(name)!.Args) Assert.Contains($"`{arg.Name}`", row, StringComparison.Ordinal);
+            PrefabEntry entry = PrefabCatalog.Default.Find(name)!;
+            foreach (PrefabArg arg in entry.Args.Concat(entry.Parts?.Args ?? [])) Assert.Contains($"`{arg.Name}`", row, StringComparison.Ordinal);
         }
     }
 
