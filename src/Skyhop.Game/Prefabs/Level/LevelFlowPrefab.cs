@@ -50,12 +50,10 @@ public static class LevelFlowPrefab
     private const float PromptTextGap = 16f;
     public const float MusicVolume = 0.6f;
 
-    private static readonly MusicTrack[] LevelMusic = [MusicTrack.SkyMeadow, MusicTrack.DuneCanyon, MusicTrack.FrostNight];
-
     /// <param name="scene">The level.</param>
     /// <param name="rig">The level's controller, display, player and camera.</param>
     /// <param name="checkpoints">The revive places, in order: of equally near ones the first wins.</param>
-    /// <param name="music">The music tracks, rendering in the background (<see cref="LevelTracks"/>); null for a level without music.</param>
+    /// <param name="music">The music tracks, rendering in the background (<see cref="Levels.LevelBuilder.Music(Scene, IReadOnlyList{MusicTrack})"/>); null for a level without music.</param>
     public static LevelFlow Build(Scene scene, LevelRig rig, IReadOnlyList<SceneObject> checkpoints, Task<AudioClip[]>? music)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -69,7 +67,7 @@ public static class LevelFlowPrefab
         controller.pleaseWaitTab = screens.PleaseWaitTab;
         controller.winnerGameOverScript = screens.Winner;
         controller.revivePoints = [.. checkpoints];
-        controller.reviveAudio = PlayerPrefab.Sound(controller.Object, LevelRig.Sounds(scene), SoundEffect.Revive);
+        controller.reviveAudio = PrefabParts.Sound(controller.Object, LevelRig.Sounds(scene), SoundEffect.Revive);
 
         // The pause key toggles the panel through the pause menu; the button only opens it.
         UiButton pauseButton = rig.Hud.PauseButton;
@@ -80,7 +78,7 @@ public static class LevelFlowPrefab
 
         Canvas prompts = UiBuilder.CreateCanvas(scene, "Prompts", PromptSortOrder);
         Banner banner = BuildBanner(prompts);
-        AudioSource chime = PlayerPrefab.Sound(controller.Object, LevelRig.Sounds(scene), SoundEffect.Checkpoint);
+        AudioSource chime = PrefabParts.Sound(controller.Object, LevelRig.Sounds(scene), SoundEffect.Checkpoint);
         foreach (SceneObject point in checkpoints)
         {
             if (point.GetComponent<CheckpointFlag>() is not { } flag) continue;
@@ -116,22 +114,6 @@ public static class LevelFlowPrefab
         banner.text = text;
         card.SetActive(false);
         return banner;
-    }
-
-    /// <summary>
-    /// The tracks levels choose from, from the engine's music library (one is made, without a cache,
-    /// where the host has put none in the services). They render in the background.
-    /// </summary>
-    public static Task<AudioClip[]> LevelTracks(Scene scene)
-    {
-        ArgumentNullException.ThrowIfNull(scene);
-        MusicLibrary? library = scene.Services.Get<MusicLibrary>();
-        if (library is null)
-        {
-            library = new MusicLibrary(log: scene.Log);
-            scene.Services.Set(library);
-        }
-        return Task.WhenAll(LevelMusic.Select(library.GetAsync));
     }
 
     /// <summary>
@@ -297,21 +279,5 @@ internal static class PromptViews
         UiImage image = UiBuilder.CreateImage(view, name, sprite, Color.White, UiAnchor.Center, at, size);
         image.RaycastTarget = false;
         return image;
-    }
-}
-
-/// <summary>Small recipes the level-flow prefabs share.</summary>
-internal static class FlowPrefabParts
-{
-    /// <summary>A child object drawn as a shape.</summary>
-    public static SceneObject Mesh(SceneObject parent, string name, Vector3 position, Vector3 scale, Shape shape, Material material, Vector3 euler = default)
-    {
-        SceneObject o = parent.CreateChild(name, position);
-        o.Transform.LocalScale = scale;
-        if (euler != Vector3.Zero) o.Transform.LocalEulerAngles = euler;
-        MeshRenderer r = o.AddComponent<MeshRenderer>();
-        r.Shape = shape;
-        r.Material = material;
-        return o;
     }
 }
