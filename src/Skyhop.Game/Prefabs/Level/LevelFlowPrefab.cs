@@ -45,6 +45,7 @@ public sealed class LevelFlow
 public static class LevelFlowPrefab
 {
     public const int PromptSortOrder = 5;
+    public const int CurtainSortOrder = 8;
     private static readonly Vector2 PromptSize = new(820f, 200f);
     private const float PromptTextLeft = 36f;
     private const float PromptTextGap = 16f;
@@ -85,8 +86,9 @@ public static class LevelFlowPrefab
             flag.chime = chime;
             flag.banner = banner;
         }
-        // Over the display and the prompts (it is the canvas's last child), under the screens.
-        RectTransform curtain = UiBuilder.CreateStretched(prompts.Object, "Curtain");
+        // Over the display and the prompts, under the screens.
+        Canvas curtainCanvas = UiBuilder.CreateCanvas(scene, "Curtain", CurtainSortOrder);
+        RectTransform curtain = UiBuilder.CreateStretched(curtainCanvas.Object, "Curtain");
         curtain.IgnoreSafeArea = true;
         UiImage dark = curtain.Object.AddComponent<UiImage>();
         dark.Color = Color.Hex("#0b1020").WithAlpha(0f);
