@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Collections;
 using Skyhop.Engine;
 using Skyhop.Engine.Audio;
+using Skyhop.Engine.Controls;
 using Skyhop.Engine.UI;
 using Skyhop.Game.Player;
 
@@ -79,6 +80,8 @@ public sealed class FallRespawn : Behaviour
         player.Position = points[lastReached].Transform.Position;
         playerController.velocityPlayer = Vector3.Zero;
         playerController.GetHitPublicCall();
+        // Behind the dark screen the camera jumps along, so that the player is seen standing, not caught up with.
+        Scene.MainCamera?.Object.GetComponent<FollowCamera>()?.Snap();
     }
 
     private void SetCurtain(float alpha)

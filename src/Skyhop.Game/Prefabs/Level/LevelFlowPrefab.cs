@@ -46,7 +46,7 @@ public static class LevelFlowPrefab
 {
     public const int PromptSortOrder = 5;
     public const int CurtainSortOrder = 8;
-    private static readonly Vector2 PromptSize = new(820f, 200f);
+    private static readonly Vector2 PromptSize = new(900f, 200f);
     private const float PromptTextLeft = 36f;
     private const float PromptTextGap = 16f;
     public const float MusicVolume = 0.6f;
@@ -161,7 +161,7 @@ public static class LevelFlowPrefab
         panel.RaycastTarget = false;
         // The title takes all the card left of the control's view, so that short lines do not wrap.
         float titleWidth = PromptSize.X - PromptTextLeft - PromptViews.Width - PromptTextGap;
-        UiText text = UiBuilder.CreateText(panel.Object, "Title", title, 54f, Color.White, UiAnchor.MiddleLeft,
+        UiText text = UiBuilder.CreateText(panel.Object, "Title", title, 50f, Color.White, UiAnchor.MiddleLeft,
             new Vector2(PromptTextLeft, 0f), new Vector2(titleWidth, PromptSize.Y - 20f));
         text.Alignment = TextAlignment.MiddleLeft;
         text.Bold = true;
@@ -194,7 +194,7 @@ public static class LevelFlowPrefab
 /// <summary>The three views of a prompt's control: keys, gamepad, on-screen control, in the right half of its panel.</summary>
 internal static class PromptViews
 {
-    private static readonly Vector2 Area = new(300f, 170f);
+    private static readonly Vector2 Area = new(270f, 170f);
     private static readonly Vector2 AreaAt = new(-30f, 0f);
 
     /// <summary>How much of the panel's width, from its right edge, the views take.</summary>
