@@ -46,7 +46,8 @@ public static class LevelFlowPrefab
 {
     public const int PromptSortOrder = 5;
     public const int CurtainSortOrder = 8;
-    private static readonly Vector2 PromptSize = new(900f, 200f);
+    // Narrow enough to end well left of the player, who stands in the middle of the screen.
+    private static readonly Vector2 PromptSize = new(780f, 200f);
     private const float PromptTextLeft = 36f;
     private const float PromptTextGap = 16f;
     public const float MusicVolume = 0.6f;
@@ -157,10 +158,11 @@ public static class LevelFlowPrefab
     {
         ArgumentNullException.ThrowIfNull(flow);
         UiImage panel = UiBuilder.CreateImage(flow.Prompts.Object, "Prompt" + control, ScreenSprites.PromptPanel, Color.White,
-            UiAnchor.BottomLeft, new Vector2(36f, -300f), PromptSize);
+            UiAnchor.BottomLeft, new Vector2(24f, -300f), PromptSize);
         panel.RaycastTarget = false;
-        // The title takes all the card left of the control's view, so that short lines do not wrap.
-        float titleWidth = PromptSize.X - PromptTextLeft - PromptViews.Width - PromptTextGap;
+        // The title takes all the card left of the control's view (as narrow as that control's widest
+        // picture), so that it breaks only where it must.
+        float titleWidth = PromptSize.X - PromptTextLeft - PromptViews.WidthFor(control) - PromptTextGap;
         UiText text = UiBuilder.CreateText(panel.Object, "Title", title, 50f, Color.White, UiAnchor.MiddleLeft,
             new Vector2(PromptTextLeft, 0f), new Vector2(titleWidth, PromptSize.Y - 20f));
         text.Alignment = TextAlignment.MiddleLeft;
@@ -194,15 +196,21 @@ public static class LevelFlowPrefab
 /// <summary>The three views of a prompt's control: keys, gamepad, on-screen control, in the right half of its panel.</summary>
 internal static class PromptViews
 {
-    private static readonly Vector2 Area = new(270f, 170f);
-    private static readonly Vector2 AreaAt = new(-30f, 0f);
+    private const float AreaHeight = 170f;
+    private const float AreaInset = 24f;
 
-    /// <summary>How much of the panel's width, from its right edge, the views take.</summary>
-    public static float Width => Area.X - AreaAt.X;
+    /// <summary>How much of the panel's width, from its right edge, the views of a control take: its widest picture (keys, pad or touch).</summary>
+    public static float WidthFor(PromptControl control) => AreaInset + control switch
+    {
+        PromptControl.Move => 222f,   // W over A S D
+        PromptControl.Look => 184f,   // Q and E
+        PromptControl.Jump => 250f,   // the space bar
+        _ => 166f,                    // the pad's four face buttons
+    };
 
     public static SceneObject Keys(SceneObject panel, PromptControl control)
     {
-        SceneObject view = View(panel, "Keyboard");
+        SceneObject view = View(panel, "Keyboard", control);
         switch (control)
         {
             case PromptControl.Move:
@@ -227,7 +235,7 @@ internal static class PromptViews
 
     public static SceneObject Pad(SceneObject panel, PromptControl control)
     {
-        SceneObject view = View(panel, "Gamepad");
+        SceneObject view = View(panel, "Gamepad", control);
         if (control is PromptControl.Move or PromptControl.Look)
         {
             Image(view, "Stick", ScreenSprites.PadButton(true), Vector2.Zero, new Vector2(130f, 130f));
@@ -247,7 +255,7 @@ internal static class PromptViews
 
     public static SceneObject Touch(SceneObject panel, PromptControl control)
     {
-        SceneObject view = View(panel, "Touch");
+        SceneObject view = View(panel, "Touch", control);
         Sprite sprite = control switch
         {
             PromptControl.Jump => new Sprite("prompt-jump", SpriteShape.Icon) { Glyph = IconGlyph.Jump, IconOnDisc = true, Fill = ScreenSprites.Sky, Detail = Color.White },
@@ -262,9 +270,10 @@ internal static class PromptViews
         return view;
     }
 
-    private static SceneObject View(SceneObject panel, string name)
+    private static SceneObject View(SceneObject panel, string name, PromptControl control)
     {
-        SceneObject view = UiBuilder.CreateRect(panel, name, UiAnchor.MiddleRight, AreaAt, Area).Object;
+        float width = WidthFor(control) - AreaInset;
+        SceneObject view = UiBuilder.CreateRect(panel, name, UiAnchor.MiddleRight, new Vector2(-AreaInset, 0f), new Vector2(width, AreaHeight)).Object;
         view.SetActive(false);
         return view;
     }
