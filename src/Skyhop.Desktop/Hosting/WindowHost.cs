@@ -313,14 +313,14 @@ internal sealed class WindowHost : IDisposable
         _session.SaveSettings();
     }
 
-    /// <summary>The frame rate in the lower left corner, away from the screens' back buttons, white on a dark plate.</summary>
+    /// <summary>The frame rate at the foot of the window's middle, where no screen keeps a control, white on a dark plate.</summary>
     private void DrawFrameRate()
     {
         Font font = _uiResources!.Regular;
         string text = $"{Raylib.GetFPS()} fps";
         const float Size = 20f;
         Vector2 measure = Raylib.MeasureTextEx(font, text, Size, 0f);
-        var plate = new Rectangle(6f, Raylib.GetRenderHeight() - measure.Y - 14f, measure.X + 12f, measure.Y + 8f);
+        var plate = new Rectangle((Raylib.GetRenderWidth() - measure.X) / 2f - 6f, Raylib.GetRenderHeight() - measure.Y - 12f, measure.X + 12f, measure.Y + 8f);
         Raylib.DrawRectangleRounded(plate, 0.4f, 6, new Color(16, 22, 36, 210));
         Raylib.DrawTextEx(font, text, new Vector2(plate.X + 6f, plate.Y + 4f), Size, 0f, Color.White);
     }
