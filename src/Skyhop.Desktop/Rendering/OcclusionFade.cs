@@ -9,9 +9,9 @@ namespace Skyhop.Desktop.Rendering;
 /// <summary>
 /// Fades out what would hide the player: objects that come between the camera and the player the
 /// follow camera looks at, and objects nearer the camera than about a metre. Each shape fits its
-/// unit cube, so the test is against that box in the object's own space; only moving objects fade
-/// (the merged static ground is what the player stands on). The fade eases in and out over a fifth
-/// of a second, so that a coin passing the lens does not blink.
+/// unit cube (a custom mesh its own bounds), so the test is against that box in the object's own
+/// space. The fade eases in and out over a fifth of a second, so that a coin passing the lens does
+/// not blink.
 /// </summary>
 internal sealed class OcclusionFade
 {
@@ -66,10 +66,12 @@ internal sealed class OcclusionFade
     }
 
     /// <summary>The opacity to draw <paramref name="renderer"/> with this frame, 1 when it hides nothing.</summary>
-    public float AlphaFor(MeshRenderer renderer, in Matrix4x4 world)
+    /// <param name="boundsCentre">The centre of the object's own bounds, in its own space (the unit cube's: zero).</param>
+    /// <param name="boundsHalf">Half the side of the object's own bounds (the unit cube's: 0.5).</param>
+    public float AlphaFor(MeshRenderer renderer, in Matrix4x4 world, Vector3 boundsCentre = default, float boundsHalf = 0.5f)
     {
         ArgumentNullException.ThrowIfNull(renderer);
-        bool hides = !renderer.IsStatic && !IsTarget(renderer.Transform) && Hides(world);
+        bool hides = Hides(renderer, world, boundsCentre, boundsHalf);
         bool known = _faded.TryGetValue(renderer, out (float Alpha, int Frame) entry);
         if (!hides && !known) return 1f;
         float alpha = known ? entry.Alpha : 1f;
@@ -77,6 +79,28 @@ internal sealed class OcclusionFade
         if (alpha >= 1f && !hides) _faded.Remove(renderer);
         else _faded[renderer] = (alpha, _frame);
         return alpha;
+    }
+
+    /// <summary>Whether the object stands between the camera and the player, or at the lens, this frame.</summary>
+    public bool Hides(MeshRenderer renderer, in Matrix4x4 world, Vector3 boundsCentre = default, float boundsHalf = 0.5f)
+    {
+        ArgumentNullException.ThrowIfNull(renderer);
+        if (IsTarget(renderer.Transform)) return false;
+        // Most objects are far from the line of sight: a bounding sphere rules them out cheaply.
+        Vector3 centre = Vector3.Transform(boundsCentre, world);
+        float radius = boundsHalf * 1.7321f * MaxAxisScale(world);
+        if (Vector3.Distance(centre, _eye) > radius + NearDistance
+            && (_targetRoot is null || DistanceToSight(centre) > radius)) return false;
+        if (!Matrix4x4.Invert(world, out Matrix4x4 toLocal)) return false;
+        // In the bounds' own frame, where they are the box from −0.5 to 0.5.
+        Matrix4x4 toBox = toLocal * Matrix4x4.CreateTranslation(-boundsCentre) * Matrix4x4.CreateScale(0.5f / boundsHalf);
+        Matrix4x4 fromBox = Matrix4x4.CreateScale(boundsHalf / 0.5f) * Matrix4x4.CreateTranslation(boundsCentre) * world;
+        Vector3 eye = Vector3.Transform(_eye, toBox);
+        // Near the lens: the nearest point of the box, measured in the world.
+        Vector3 nearest = Vector3.Clamp(eye, new Vector3(-0.5f), new Vector3(0.5f));
+        if (Vector3.DistanceSquared(Vector3.Transform(nearest, fromBox), _eye) < NearDistance * NearDistance) return true;
+        if (_targetRoot is null || !SightEnd(out Vector3 end)) return false;
+        return SegmentHitsUnitBox(eye, Vector3.Transform(end, toBox));
     }
 
     private bool IsTarget(Transform t)
@@ -88,21 +112,25 @@ internal sealed class OcclusionFade
         return false;
     }
 
-    private bool Hides(in Matrix4x4 world)
+    private bool SightEnd(out Vector3 end)
     {
-        if (!Matrix4x4.Invert(world, out Matrix4x4 toLocal)) return false;
-        Vector3 eye = Vector3.Transform(_eye, toLocal);
-        // Near the lens: the nearest point of the box, measured in the world.
-        Vector3 nearest = Vector3.Clamp(eye, new Vector3(-0.5f), new Vector3(0.5f));
-        if (Vector3.DistanceSquared(Vector3.Transform(nearest, world), _eye) < NearDistance * NearDistance) return true;
-        if (_targetRoot is null) return false;
-
         Vector3 toTarget = _target - _eye;
         float length = toTarget.Length();
-        if (length <= TargetClearance) return false;
-        Vector3 end = _eye + toTarget * ((length - TargetClearance) / length);
-        return SegmentHitsUnitBox(eye, Vector3.Transform(end, toLocal));
+        end = _eye + toTarget * (MathF.Max(0f, length - TargetClearance) / MathF.Max(length, 1e-6f));
+        return length > TargetClearance;
     }
+
+    private float DistanceToSight(Vector3 p)
+    {
+        if (!SightEnd(out Vector3 end)) return float.MaxValue;
+        Vector3 d = end - _eye;
+        float t = Math.Clamp(Vector3.Dot(p - _eye, d) / d.LengthSquared(), 0f, 1f);
+        return Vector3.Distance(p, _eye + d * t);
+    }
+
+    private static float MaxAxisScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(), new Vector3(m.M21, m.M22, m.M23).LengthSquared()),
+        new Vector3(m.M31, m.M32, m.M33).LengthSquared()));
 
     /// <summary>Slab test of the segment from <paramref name="a"/> to <paramref name="b"/> against the box from −0.5 to 0.5.</summary>
     internal static bool SegmentHitsUnitBox(Vector3 a, Vector3 b)

@@ -61,6 +61,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<Batch> _batches = [];
     private readonly List<TransparentItem> _transparent = [];
     private readonly OcclusionFade _occlusion = new();
+    private bool _occluderLeftMerge;
     private readonly List<(float Distance, StaticBatch.Chunk Chunk)> _visibleChunks = [];
     private readonly Dictionary<MeshRenderer, Material> _baked = [];
     private readonly HashSet<MeshRenderer> _demoted = [];
@@ -169,6 +170,9 @@ internal sealed class SceneRenderer : IDisposable
                 UpdateStatic(scene);
                 _occlusion.Begin(scene, view.Eye);
                 Gather(scene, frustum, lightFrustum, view.Eye, height / 2f / view.TanHalf.Y);
+                // At once, so that the object is not drawn both merged and faded.
+                if (_occluderLeftMerge) Bake(scene);
+                _occluderLeftMerge = false;
             }
             GatherBlobs(scene, view.Eye, env);
         }
@@ -504,11 +508,21 @@ internal sealed class SceneRenderer : IDisposable
             if (!r.IsActiveAndEnabled) continue;
             Material material = r.Material;
             bool seeThrough = material.Color.A < 0.999f;
-            if (r.IsStatic && !seeThrough && _baked.ContainsKey(r)) continue;
-
             Engine.Transform t = r.Transform;
             Matrix4x4 world = t.LocalToWorld;
-            float fade = _occlusion.AlphaFor(r, world);
+            if (r.IsStatic && !seeThrough && _baked.ContainsKey(r))
+            {
+                // Merged geometry cannot fade: an object that comes to hide the player leaves the merge
+                // and is drawn on its own from then on.
+                if (r.Shape == Shape.Custom || !_occlusion.Hides(r, world)) continue;
+                _demoted.Add(r);
+                _baked.Remove(r);
+                _occluderLeftMerge = true;
+            }
+            LibraryMesh? own = r.Shape == Shape.Custom ? _meshes.Get(MeshLibrary.KeyOf(r, t.LossyScale, 0)) : null;
+            float fade = own is null
+                ? _occlusion.AlphaFor(r, world)
+                : _occlusion.AlphaFor(r, world, own.Gpu.BoundCentre, own.Gpu.BoundRadius);
             bool transparent = seeThrough || fade < 0.999f;
             Vector3 scale = t.LossyScale;
             // Every shape fits the unit cube, so half its diagonal bounds it before the mesh is known.

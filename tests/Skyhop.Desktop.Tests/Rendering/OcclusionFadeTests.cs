@@ -56,7 +56,7 @@ public sealed class OcclusionFadeTests
         Assert.Equal(1f, Alpha(fade, get("Below")));          // the ground under the line of sight
         Assert.Equal(1f, Alpha(fade, get("Behind")));
         Assert.Equal(1f, Alpha(fade, get("Body")));           // the player itself
-        Assert.Equal(1f, Alpha(fade, get("StaticBetween")));  // merged static geometry is not faded
+        Assert.Equal(OcclusionFade.FadedAlpha, Alpha(fade, get("StaticBetween")));   // scenery too (the renderer takes it out of the merge)
     }
 
     [Fact]

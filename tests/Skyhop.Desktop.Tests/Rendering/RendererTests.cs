@@ -176,4 +176,34 @@ public sealed class RendererTests(WindowFixture window)
         Assert.True(shown.R > 220 && shown.G > 220 && shown.B > 220, $"ring reads {shown}");
         Assert.True(hidden.R < 120, $"without keyboard use the edge reads {hidden}");
     }
+
+    [DisplayFact]
+    public void Scenery_between_the_camera_and_the_player_is_drawn_faded()
+    {
+        var harness = new SceneHarness();
+        harness.Input.ScreenSize = new Vector2(WindowFixture.Width, WindowFixture.Height);
+        SceneObject? player = null;
+        harness.Load(s =>
+        {
+            player = AddShape(s, Shape.Box, new Vector3(0f, 1f, 0f), new Vector3(1.5f, 2f, 1.5f), "#e03030").Object;
+            SceneObject cam = s.CreateObject("Main Camera", new Vector3(0f, 2f, -8f));
+            cam.AddComponent<Camera>();
+            cam.AddComponent<Engine.Controls.FollowCamera>().Target = player.Transform;
+        });
+        harness.Step(3);
+        Scene scene = harness.Scene;
+        Engine.Controls.FollowCamera follow = scene.MainCamera!.Object.GetComponent<Engine.Controls.FollowCamera>()!;
+        Vector3 eye = scene.MainCamera.Transform.Position, sight = player!.Transform.Position + follow.TargetOffset;
+        // A static green slab across the middle of the line of sight.
+        AddShape(scene, Shape.Box, Vector3.Lerp(eye, sight, 0.5f), new Vector3(3f, 3f, 0.3f), "#20c040", isStatic: true)
+            .Transform.LookAt(eye);
+        Frame f = window.Draw(scene);
+        for (int i = 0; i < 4; i++)
+        {
+            Thread.Sleep(80);
+            f = window.Draw(scene);
+        }
+        Raylib_cs.Color centre = f.At(WindowFixture.Width / 2, WindowFixture.Height / 2);
+        Assert.True(centre.R > centre.G, $"the player shows through the slab: {centre}");
+    }
 }
