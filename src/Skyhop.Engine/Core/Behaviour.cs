@@ -63,6 +63,15 @@ public abstract class Behaviour : Component
     /// </summary>
     public Routine StartRoutine(IEnumerator steps) => Scene.Routines.Start(this, steps);
 
+    /// <summary>
+    /// Starts a timed routine whose steps are a method called with the step number (0, 1, 2, …); it
+    /// returns what the step waits for (null: one frame; a <see cref="WaitSeconds"/>, best kept in a
+    /// field) or <see cref="Routine.End"/>. It runs like <see cref="StartRoutine"/>, but gives no
+    /// handle, so the engine reuses its bookkeeping: a routine started over and over (a walk leg, an
+    /// attack's cool-down) allocates nothing once warm, given a delegate the behaviour keeps.
+    /// </summary>
+    public void StartSteps(Func<int, object?> steps) => Scene.Routines.StartSteps(this, steps);
+
     /// <summary>Stops every routine this behaviour started.</summary>
     public void StopAllRoutines() => Object.Scene?.Routines.StopAll(this);
 

@@ -5,13 +5,36 @@ namespace Skyhop.Engine;
 /// <summary>A running timed routine. A routine may yield another routine to wait until it ends.</summary>
 public sealed class Routine
 {
+    /// <summary>What a step method of <see cref="Behaviour.StartSteps"/> returns to end its routine.</summary>
+    public static readonly object End = new();
+
     internal Routine(Behaviour owner, IEnumerator steps)
     {
         Owner = owner;
         Top = steps;
     }
 
-    internal Behaviour Owner { get; }
+    internal Behaviour Owner { get; private set; }
+
+    /// <summary>For a routine of <see cref="Behaviour.StartSteps"/>: the step method's driver, kept for the routine's next use.</summary>
+    internal StepDriver? Driver { get; private set; }
+
+    /// <summary>Readies a pooled routine (or a new one) to run a step method for <paramref name="owner"/>.</summary>
+    internal static Routine ForSteps(Routine? pooled, Behaviour owner, Func<int, object?> steps)
+    {
+        Routine r = pooled ?? new Routine(owner, null!);
+        r.Driver ??= new StepDriver();
+        r.Driver.Begin(steps);
+        r.Owner = owner;
+        r.Top = r.Driver;
+        r.Nested?.Clear();
+        r.YieldFrame = 0;
+        r.ResumeAt = 0;
+        r.Condition = null;
+        r.Awaited = null;
+        r.IsDone = false;
+        return r;
+    }
     internal IEnumerator Top { get; set; }
     internal Stack<IEnumerator>? Nested { get; set; }
     internal long YieldFrame { get; set; }
@@ -20,6 +43,38 @@ public sealed class Routine
     internal Routine? Awaited { get; set; }
 
     public bool IsDone { get; internal set; }
+
+    /// <summary>Runs a step method as an enumerator: each <see cref="MoveNext"/> calls it with the next step number.</summary>
+    internal sealed class StepDriver : IEnumerator
+    {
+        private Func<int, object?>? _steps;
+        private int _next;
+
+        public object? Current { get; private set; }
+
+        public void Begin(Func<int, object?> steps)
+        {
+            _steps = steps;
+            _next = 0;
+            Current = null;
+        }
+
+        public bool MoveNext()
+        {
+            object? wait = _steps!(_next++);
+            if (ReferenceEquals(wait, End))
+            {
+                // Let go of the behaviour, so that a routine in the pool keeps nothing alive.
+                _steps = null;
+                Current = null;
+                return false;
+            }
+            Current = wait;
+            return true;
+        }
+
+        public void Reset() => _next = 0;
+    }
 }
 
 /// <summary>Runs the scene's timed routines in the order they were started.</summary>
@@ -30,6 +85,7 @@ public sealed class RoutineRunner
     private const double WaitSlack = 1e-7;
 
     private readonly List<Routine> _routines = [];
+    private readonly Stack<Routine> _pool = new();
     private readonly GameClock _clock;
 
     internal RoutineRunner(GameClock clock) => _clock = clock;
@@ -49,6 +105,16 @@ public sealed class RoutineRunner
         _routines.Add(routine);
         Advance(routine);
         return routine;
+    }
+
+    /// <summary>Starts a step method on a routine of the pool; no handle leaves the runner, so the routine can be reused once done.</summary>
+    internal void StartSteps(Behaviour owner, Func<int, object?> steps)
+    {
+        ArgumentNullException.ThrowIfNull(steps);
+        if (owner.Object.Scene is null || !owner.Object.ActiveInHierarchy) return;
+        Routine routine = Routine.ForSteps(_pool.Count > 0 ? _pool.Pop() : null, owner, steps);
+        _routines.Add(routine);
+        Advance(routine);
     }
 
     internal void StopAll(Behaviour owner)
@@ -72,13 +138,33 @@ public sealed class RoutineRunner
             if (_clock.TimeExact + WaitSlack < r.ResumeAt) continue;
             Advance(r);
         }
-        _routines.RemoveAll(static r => r.IsDone);
+        RemoveDone();
     }
 
     internal void Clear()
     {
         foreach (Routine r in _routines) r.IsDone = true;
-        _routines.Clear();
+        RemoveDone();
+    }
+
+    private void RemoveDone()
+    {
+        int kept = 0;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            Routine r = _routines[i];
+            if (!r.IsDone)
+            {
+                _routines[kept++] = r;
+                continue;
+            }
+            if (r.Driver is not null)
+            {
+                r.Driver.Begin(static _ => Routine.End);
+                _pool.Push(r);
+            }
+        }
+        _routines.RemoveRange(kept, _routines.Count - kept);
     }
 
     private void Advance(Routine r)
