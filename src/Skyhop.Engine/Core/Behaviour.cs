@@ -64,13 +64,11 @@ public abstract class Behaviour : Component
     public Routine StartRoutine(IEnumerator steps) => Scene.Routines.Start(this, steps);
 
     /// <summary>
-    /// Starts a timed routine whose steps are a method called with the step number (0, 1, 2, …); it
-    /// returns what the step waits for (null: one frame; a <see cref="WaitSeconds"/>, best kept in a
-    /// field) or <see cref="Routine.End"/>. It runs like <see cref="StartRoutine"/>, but gives no
-    /// handle, so the engine reuses its bookkeeping: a routine started over and over (a walk leg, an
-    /// attack's cool-down) allocates nothing once warm, given a delegate the behaviour keeps.
+    /// Starts reusable routine steps, with the same timing as an iterator routine: the first step runs
+    /// now. Nothing is allocated once the steps have run before, so a routine restarted all level long
+    /// costs no garbage.
     /// </summary>
-    public void StartSteps(Func<int, object?> steps) => Scene.Routines.StartSteps(this, steps);
+    public void StartRoutine(RoutineSteps steps) => Scene.Routines.Start(this, steps);
 
     /// <summary>Stops every routine this behaviour started.</summary>
     public void StopAllRoutines() => Object.Scene?.Routines.StopAll(this);

@@ -5,9 +5,6 @@ namespace Skyhop.Engine;
 /// <summary>A running timed routine. A routine may yield another routine to wait until it ends.</summary>
 public sealed class Routine
 {
-    /// <summary>What a step method of <see cref="Behaviour.StartSteps"/> returns to end its routine.</summary>
-    public static readonly object End = new();
-
     internal Routine(Behaviour owner, IEnumerator steps)
     {
         Owner = owner;
@@ -15,26 +12,6 @@ public sealed class Routine
     }
 
     internal Behaviour Owner { get; private set; }
-
-    /// <summary>For a routine of <see cref="Behaviour.StartSteps"/>: the step method's driver, kept for the routine's next use.</summary>
-    internal StepDriver? Driver { get; private set; }
-
-    /// <summary>Readies a pooled routine (or a new one) to run a step method for <paramref name="owner"/>.</summary>
-    internal static Routine ForSteps(Routine? pooled, Behaviour owner, Func<int, object?> steps)
-    {
-        Routine r = pooled ?? new Routine(owner, null!);
-        r.Driver ??= new StepDriver();
-        r.Driver.Begin(steps);
-        r.Owner = owner;
-        r.Top = r.Driver;
-        r.Nested?.Clear();
-        r.YieldFrame = 0;
-        r.ResumeAt = 0;
-        r.Condition = null;
-        r.Awaited = null;
-        r.IsDone = false;
-        return r;
-    }
     internal IEnumerator Top { get; set; }
     internal Stack<IEnumerator>? Nested { get; set; }
     internal long YieldFrame { get; set; }
@@ -42,38 +19,28 @@ public sealed class Routine
     internal Func<bool>? Condition { get; set; }
     internal Routine? Awaited { get; set; }
 
-    public bool IsDone { get; internal set; }
+    /// <summary>Reusable steps this routine runs; its bookkeeping then goes back to the runner's pool when it ends.</summary>
+    internal RoutineSteps? Reusable { get; set; }
 
-    /// <summary>Runs a step method as an enumerator: each <see cref="MoveNext"/> calls it with the next step number.</summary>
-    internal sealed class StepDriver : IEnumerator
+    public bool IsDone { get; private set; }
+
+    internal void Finish()
     {
-        private Func<int, object?>? _steps;
-        private int _next;
+        IsDone = true;
+        if (Reusable is not null) Reusable.IsRunning = false;
+    }
 
-        public object? Current { get; private set; }
-
-        public void Begin(Func<int, object?> steps)
-        {
-            _steps = steps;
-            _next = 0;
-            Current = null;
-        }
-
-        public bool MoveNext()
-        {
-            object? wait = _steps!(_next++);
-            if (ReferenceEquals(wait, End))
-            {
-                // Let go of the behaviour, so that a routine in the pool keeps nothing alive.
-                _steps = null;
-                Current = null;
-                return false;
-            }
-            Current = wait;
-            return true;
-        }
-
-        public void Reset() => _next = 0;
+    internal void Rearm(Behaviour owner, RoutineSteps steps)
+    {
+        Owner = owner;
+        Top = steps;
+        Reusable = steps;
+        Nested?.Clear();
+        YieldFrame = 0;
+        ResumeAt = 0;
+        Condition = null;
+        Awaited = null;
+        IsDone = false;
     }
 }
 
@@ -85,7 +52,7 @@ public sealed class RoutineRunner
     private const double WaitSlack = 1e-7;
 
     private readonly List<Routine> _routines = [];
-    private readonly Stack<Routine> _pool = new();
+    private readonly Stack<Routine> _free = new();
     private readonly GameClock _clock;
 
     internal RoutineRunner(GameClock clock) => _clock = clock;
@@ -99,7 +66,7 @@ public sealed class RoutineRunner
         if (owner.Object.Scene is null || !owner.Object.ActiveInHierarchy)
         {
             // A switched-off object runs nothing, as its routines would stop at once anyway.
-            routine.IsDone = true;
+            routine.Finish();
             return routine;
         }
         _routines.Add(routine);
@@ -107,12 +74,15 @@ public sealed class RoutineRunner
         return routine;
     }
 
-    /// <summary>Starts a step method on a routine of the pool; no handle leaves the runner, so the routine can be reused once done.</summary>
-    internal void StartSteps(Behaviour owner, Func<int, object?> steps)
+    /// <summary>Starts reusable steps; no handle escapes, so the bookkeeping is recycled when the routine ends.</summary>
+    internal void Start(Behaviour owner, RoutineSteps steps)
     {
         ArgumentNullException.ThrowIfNull(steps);
         if (owner.Object.Scene is null || !owner.Object.ActiveInHierarchy) return;
-        Routine routine = Routine.ForSteps(_pool.Count > 0 ? _pool.Pop() : null, owner, steps);
+        RoutineSteps run = steps.ForRun();
+        Routine routine = _free.Count > 0 ? _free.Pop() : new Routine(owner, run);
+        routine.Rearm(owner, run);
+        run.BeginRun();
         _routines.Add(routine);
         Advance(routine);
     }
@@ -121,7 +91,7 @@ public sealed class RoutineRunner
     {
         foreach (Routine r in _routines)
         {
-            if (r.Owner == owner) r.IsDone = true;
+            if (r.Owner == owner) r.Finish();
         }
     }
 
@@ -138,16 +108,18 @@ public sealed class RoutineRunner
             if (_clock.TimeExact + WaitSlack < r.ResumeAt) continue;
             Advance(r);
         }
-        RemoveDone();
+        Compact();
     }
 
     internal void Clear()
     {
-        foreach (Routine r in _routines) r.IsDone = true;
-        RemoveDone();
+        foreach (Routine r in _routines) r.Finish();
+        _routines.Clear();
+        _free.Clear();
     }
 
-    private void RemoveDone()
+    // Drops the routines that ended, keeping the order of the others; reusable ones go back to the pool.
+    private void Compact()
     {
         int kept = 0;
         for (int i = 0; i < _routines.Count; i++)
@@ -158,10 +130,11 @@ public sealed class RoutineRunner
                 _routines[kept++] = r;
                 continue;
             }
-            if (r.Driver is not null)
+            if (r.Reusable is not null)
             {
-                r.Driver.Begin(static _ => Routine.End);
-                _pool.Push(r);
+                r.Reusable = null;
+                r.Top = null!;
+                _free.Push(r);
             }
         }
         _routines.RemoveRange(kept, _routines.Count - kept);
@@ -182,7 +155,7 @@ public sealed class RoutineRunner
                     r.Top = r.Nested.Pop();
                     continue;
                 }
-                r.IsDone = true;
+                r.Finish();
                 return;
             }
             object? current = r.Top.Current;

@@ -21,7 +21,6 @@ public class EnemyDistance : Behaviour
     public const float TurnRangeFactor = 2.5f;
 
     private static readonly int EnemyAttack = Animator.StringToHash("enemy_attack");
-    private static readonly WaitSeconds AttackWait = Wait.Seconds(AttackSeconds);
 
     public Animator enemyAnimtor = null!;
     private SceneObject? playerObject;
@@ -37,8 +36,8 @@ public class EnemyDistance : Behaviour
     public SceneObject firePos = null!;
     public float projectileSpeed;
 
-    // Made once, so that starting an attack allocates nothing.
-    private Func<int, object?> attackRoutine = null!;
+    // Made once at start, so that an attack allocates nothing.
+    private StepWhile attackRoutine = null!;
 
     internal bool CanAttack => canAttack;
     internal int CurrentSpellCastAttack => currentSpellCastAttack;
@@ -49,7 +48,9 @@ public class EnemyDistance : Behaviour
 
     protected override void Start()
     {
-        attackRoutine = AttackRoutine;
+        // The trigger, a wait of 2 seconds, then the next attack may come; the sound is the shot's.
+        attackRoutine = new StepWhile(static () => false, static () => { }, finish: () => isAttacking = false,
+            begin: () => enemyAnimtor.SetTrigger(EnemyAttack), firstWait: AttackSeconds);
         playerObject = Scene.FindWithTag(SceneTags.Player);
     }
 
@@ -63,7 +64,7 @@ public class EnemyDistance : Behaviour
             if (!isAttacking)
             {
                 isAttacking = true;
-                StartSteps(attackRoutine);
+                StartRoutine(attackRoutine);
             }
         }
         else
@@ -88,17 +89,4 @@ public class EnemyDistance : Behaviour
     private float Distance() => Vector3.Distance(playerObject!.Transform.Position, Transform.Position);
 
     private void RotateToPlayer() => EnemyTurning.RotateToPlayer(Transform, playerObject!.Transform.Position, Time.DeltaTime);
-
-    private object? AttackRoutine(int step)
-    {
-        switch (step)
-        {
-            case 0:
-                enemyAnimtor.SetTrigger(EnemyAttack);
-                return AttackWait;
-            default:
-                isAttacking = false;
-                return Routine.End;
-        }
-    }
 }

@@ -22,7 +22,6 @@ public class EnemyPatrol : Behaviour
 
     private static readonly int EnemyWalk = Animator.StringToHash("enemy_walk");
     private static readonly int EnemyAttack = Animator.StringToHash("enemy_attack");
-    private static readonly WaitSeconds AttackWait = Wait.Seconds(AttackSeconds);
 
     public Animator enemyAnimtor = null!;
     private SceneObject? playerObject;
@@ -40,12 +39,12 @@ public class EnemyPatrol : Behaviour
     private Vector3 prevPosition;
     public AudioSource attackAudio = null!;
 
-    // The routines' step methods, made once so that starting a leg or an attack allocates nothing.
-    private Func<int, object?> walkLeftRoutine = null!;
-    private Func<int, object?> walkRightRoutine = null!;
-    private Func<int, object?> walkForwardtRoutine = null!;
-    private Func<int, object?> walkBackwardRoutine = null!;
-    private Func<int, object?> attackRoutine = null!;
+    // The routines, made once at start so that a leg or an attack allocates nothing.
+    private StepWhile walkLeftRoutine = null!;
+    private StepWhile walkRightRoutine = null!;
+    private StepWhile walkForwardtRoutine = null!;
+    private StepWhile walkBackwardRoutine = null!;
+    private StepWhile attackRoutine = null!;
 
     internal float MinDistanceToAttack => minDistanceToAttack;
     internal bool CanAttack => canAttack;
@@ -58,11 +57,18 @@ public class EnemyPatrol : Behaviour
 
     protected override void Start()
     {
-        walkLeftRoutine = WalkLeftRoutine;
-        walkRightRoutine = WalkRightRoutine;
-        walkForwardtRoutine = WalkForwardtRoutine;
-        walkBackwardRoutine = WalkBackwardRoutine;
-        attackRoutine = AttackRoutine;
+        walkRightRoutine = WalkRoutine(alongX: true, towardPositive: true);
+        walkLeftRoutine = WalkRoutine(alongX: true, towardPositive: false);
+        walkBackwardRoutine = WalkRoutine(alongX: false, towardPositive: true);
+        walkForwardtRoutine = WalkRoutine(alongX: false, towardPositive: false);
+        // Trigger and sound, a wait of 2 seconds, then the next attack may come.
+        attackRoutine = new StepWhile(static () => false, static () => { }, finish: () => isAttacking = false,
+            begin: () =>
+            {
+                enemyAnimtor.SetTrigger(EnemyAttack);
+                attackAudio.Play();
+            },
+            firstWait: AttackSeconds);
 
         playerObject = Scene.FindWithTag(SceneTags.Player);
         Vector3 p = Transform.Position;
@@ -83,7 +89,7 @@ public class EnemyPatrol : Behaviour
             if (canAttack && !isAttacking && !isGameOverEnemy)
             {
                 isAttacking = true;
-                StartSteps(attackRoutine);
+                StartRoutine(attackRoutine);
             }
         }
         else
@@ -112,52 +118,34 @@ public class EnemyPatrol : Behaviour
     {
         if (isWalking) return;
         isWalking = true;
-        if (walkLeftBool) StartSteps(walkX ? walkLeftRoutine : walkForwardtRoutine);
-        else StartSteps(walkX ? walkRightRoutine : walkBackwardRoutine);
+        if (walkLeftBool) StartRoutine(walkX ? walkLeftRoutine : walkForwardtRoutine);
+        else StartRoutine(walkX ? walkRightRoutine : walkBackwardRoutine);
     }
 
-    // The four legs are one routine in four variants: toward the positive or the negative end of
-    // the line along X or Z. Each step checks first, then moves by walksSpeed and waits one frame.
+    // The four legs (WalkRight, WalkLeft, WalkBackward, WalkForwardt) are one routine in four
+    // variants: toward the positive or the negative end of the line along X or Z. Each step checks
+    // first, then moves by walksSpeed and waits one frame; the end sets the next leg's direction.
+    private StepWhile WalkRoutine(bool alongX, bool towardPositive) => new(
+        () => Remaining(alongX, towardPositive) > LegEndTolerance && !isGameOverEnemy,
+        () => Step(alongX, towardPositive ? walksSpeed : -walksSpeed),
+        () =>
+        {
+            // Toward the positive end the next leg turns back; toward the negative end it goes forth again.
+            walkLeftBool = towardPositive;
+            isWalking = false;
+        });
 
-    private object? WalkRightRoutine(int step) => WalkLeg(alongX: true, towardPositive: true);
-
-    private object? WalkLeftRoutine(int step) => WalkLeg(alongX: true, towardPositive: false);
-
-    private object? WalkBackwardRoutine(int step) => WalkLeg(alongX: false, towardPositive: true);
-
-    private object? WalkForwardtRoutine(int step) => WalkLeg(alongX: false, towardPositive: false);
-
-    private object? WalkLeg(bool alongX, bool towardPositive)
+    private float Remaining(bool alongX, bool towardPositive)
     {
         Vector3 p = Transform.Position;
         float along = alongX ? p.X : p.Z;
         float start = alongX ? startX : startZ;
-        float remaining = towardPositive
-            ? start + walkLeftRightDistance - along
-            : along - (start - walkLeftRightDistance);
-        if (remaining > LegEndTolerance && !isGameOverEnemy)
-        {
-            float step = towardPositive ? walksSpeed : -walksSpeed;
-            Transform.Position = alongX ? new Vector3(p.X + step, p.Y, p.Z) : new Vector3(p.X, p.Y, p.Z + step);
-            return null;
-        }
-        // Toward the positive end the next leg turns back; toward the negative end it goes forth again.
-        walkLeftBool = towardPositive;
-        isWalking = false;
-        return Routine.End;
+        return towardPositive ? start + walkLeftRightDistance - along : along - (start - walkLeftRightDistance);
     }
 
-    private object? AttackRoutine(int step)
+    private void Step(bool alongX, float by)
     {
-        switch (step)
-        {
-            case 0:
-                enemyAnimtor.SetTrigger(EnemyAttack);
-                attackAudio.Play();
-                return AttackWait;
-            default:
-                isAttacking = false;
-                return Routine.End;
-        }
+        Vector3 p = Transform.Position;
+        Transform.Position = alongX ? p with { X = p.X + by } : p with { Z = p.Z + by };
     }
 }

@@ -14,15 +14,13 @@ public class EnemyProjectile : Behaviour
     /// <summary>How long a projectile flies before it switches itself off.</summary>
     public const float LifeSeconds = 4f;
 
-    private static readonly WaitSeconds LifeWait = Wait.Seconds(LifeSeconds);
-
     public SceneObject explosionEffect = null!;
     public AudioSource explosionAudio = null!;
     public PlayerController playerController = null!;
     public EnemyDistance enemyDistance = null!;
 
     // Made once, so that a shot allocates nothing; a projectile may be fired before its first start.
-    private Func<int, object?>? deactivateAfterXSeconds;
+    private AfterSeconds? deactivateAfterXSeconds;
 
     protected override void Start()
     {
@@ -32,8 +30,8 @@ public class EnemyProjectile : Behaviour
     /// <summary>Starts the projectile's life; a projectile fired again while still flying keeps its earlier life running too.</summary>
     public void CallDeactiveFromOutside()
     {
-        deactivateAfterXSeconds ??= DeactivateAfterXSeconds;
-        StartSteps(deactivateAfterXSeconds);
+        deactivateAfterXSeconds ??= new AfterSeconds(static () => LifeSeconds, () => Object.SetActive(false));
+        StartRoutine(deactivateAfterXSeconds);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -46,13 +44,6 @@ public class EnemyProjectile : Behaviour
         }
         playerController.GetHitPublicCall();
         SpawnAndPlayExplosion();
-    }
-
-    private object? DeactivateAfterXSeconds(int step)
-    {
-        if (step == 0) return LifeWait;
-        Object.SetActive(false);
-        return Routine.End;
     }
 
     private void SpawnAndPlayExplosion()

@@ -17,13 +17,13 @@ public class FallingPlatform : Behaviour
 
     private static readonly int Drop = Animator.StringToHash("Drop");
     private static readonly int Up = Animator.StringToHash("Up");
-    private static readonly WaitSeconds RewindWait = Wait.Seconds(RewindSeconds);
 
     public Animator animator = null!;
     public AudioSource dropAudio = null!;
     public bool hasTouched;
 
-    private Func<int, object?>? rewindUpRoutine;
+    // Made once, so that a touch allocates nothing.
+    private AfterSeconds? rewindUpRoutine;
 
     protected override void Start() { }
 
@@ -33,7 +33,7 @@ public class FallingPlatform : Behaviour
         if (hasTouched) return;
         hasTouched = true;
         animator.SetTrigger(Drop);
-        StartSteps(rewindUpRoutine ??= RewindUpRoutine);
+        StartRoutine(rewindUpRoutine ??= new AfterSeconds(static () => RewindSeconds, RewindBackUp));
     }
 
     public void DropPlatform() => animator.SetTrigger(Drop);
@@ -44,11 +44,4 @@ public class FallingPlatform : Behaviour
     public void PlayerHasTouchedToFalse() => hasTouched = false;
 
     private void RewindBackUp() => animator.SetTrigger(Up);
-
-    private object? RewindUpRoutine(int step)
-    {
-        if (step == 0) return RewindWait;
-        RewindBackUp();
-        return Routine.End;
-    }
 }

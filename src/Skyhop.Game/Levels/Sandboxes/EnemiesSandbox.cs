@@ -5,8 +5,6 @@ using Skyhop.Game.Enemies;
 using Skyhop.Game.Flow;
 using Skyhop.Game.Platforms;
 using Skyhop.Game.Prefabs;
-using Skyhop.Game.Prefabs.Enemies;
-using Skyhop.Game.Prefabs.Platforms;
 
 namespace Skyhop.Game.Levels.Sandboxes;
 

@@ -7,7 +7,7 @@ using Skyhop.Game.Content;
 using Skyhop.Game.Content.Audio;
 using Skyhop.Game.Enemies;
 
-namespace Skyhop.Game.Prefabs.Enemies;
+namespace Skyhop.Game.Prefabs;
 
 /// <summary>
 /// A cannon on a wooden carriage that fires its iron ball every 3 seconds. Its barrel points along

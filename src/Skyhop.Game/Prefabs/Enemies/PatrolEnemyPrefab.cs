@@ -8,7 +8,7 @@ using Skyhop.Game.Content;
 using Skyhop.Game.Content.Audio;
 using Skyhop.Game.Enemies;
 
-namespace Skyhop.Game.Prefabs.Enemies;
+namespace Skyhop.Game.Prefabs;
 
 /// <summary>
 /// The patrolling enemy: a grumpy horned brute on four stubby feet, tagged "Enemy". It waddles along
@@ -90,7 +90,7 @@ public static class PatrolEnemyPrefab
     /// <summary>A sound of the enemy, heard near it.</summary>
     internal static AudioSource EnemySound(SceneObject parent, SoundBank sounds, SoundEffect effect)
     {
-        AudioSource source = PlayerPrefab.Sound(parent, sounds, effect);
+        AudioSource source = PrefabParts.Sound(parent, sounds, effect);
         source.Spatial = true;
         return source;
     }

@@ -7,7 +7,7 @@ using Skyhop.Game.Content;
 using Skyhop.Game.Content.Audio;
 using Skyhop.Game.Enemies;
 
-namespace Skyhop.Game.Prefabs.Enemies;
+namespace Skyhop.Game.Prefabs;
 
 /// <summary>
 /// The ranged enemy: a hooded caster that floats in place, tagged "EnemyDistance", with a pool of

@@ -6,7 +6,7 @@ using Skyhop.Engine.Rendering;
 using Skyhop.Game.Content.Audio;
 using Skyhop.Game.Platforms;
 
-namespace Skyhop.Game.Prefabs.Platforms;
+namespace Skyhop.Game.Prefabs;
 
 /// <summary>
 /// A cracked stone slab that gives way under the player: it shakes for half a second, drops with the
@@ -46,7 +46,7 @@ public static class FallingPlatformPrefab
         FallingPlatform platform = root.AddComponent<FallingPlatform>();
         platform.animator = root.AddComponent<Animator>();
         platform.animator.Controller = BuildController(drop);
-        platform.dropAudio = PlayerPrefab.Sound(root, sounds, SoundEffect.PlatformDrop);
+        platform.dropAudio = PrefabParts.Sound(root, sounds, SoundEffect.PlatformDrop);
         platform.dropAudio.Spatial = true;
         return platform;
     }
@@ -55,17 +55,17 @@ public static class FallingPlatformPrefab
     private static void BuildLook(SceneObject surface, GroundPalette palette, Vector3 size)
     {
         const float Cap = 0.12f;
-        FlowPrefabParts.Mesh(surface, "Cap", new Vector3(0f, -Cap * 0.5f, 0f), size with { Y = Cap }, Shape.RoundedBox, new Material(palette.StoneTop) { Rim = 0.15f });
-        FlowPrefabParts.Mesh(surface, "Slab", new Vector3(0f, -Cap - (size.Y - Cap) * 0.5f, 0f), new Vector3(size.X * 0.96f, size.Y - Cap, size.Z * 0.96f),
+        PrefabParts.Mesh(surface, "Cap", new Vector3(0f, -Cap * 0.5f, 0f), size with { Y = Cap }, Shape.RoundedBox, new Material(palette.StoneTop) { Rim = 0.15f });
+        PrefabParts.Mesh(surface, "Slab", new Vector3(0f, -Cap - (size.Y - Cap) * 0.5f, 0f), new Vector3(size.X * 0.96f, size.Y - Cap, size.Z * 0.96f),
             Shape.RoundedBox, new Material(palette.Stone) { Rim = 0.1f });
         var crack = new Material(Crack);
         // A zigzag across the top and a branch off it: cracked, so not to be trusted.
-        FlowPrefabParts.Mesh(surface, "CrackA", new Vector3(-size.X * 0.2f, 0.005f, -size.Z * 0.15f), new Vector3(size.X * 0.45f, 0.02f, 0.07f), Shape.Box, crack, new Vector3(0f, 35f, 0f));
-        FlowPrefabParts.Mesh(surface, "CrackB", new Vector3(size.X * 0.12f, 0.005f, size.Z * 0.08f), new Vector3(size.X * 0.4f, 0.02f, 0.07f), Shape.Box, crack, new Vector3(0f, -30f, 0f));
-        FlowPrefabParts.Mesh(surface, "CrackC", new Vector3(size.X * 0.28f, 0.005f, -size.Z * 0.22f), new Vector3(size.X * 0.25f, 0.02f, 0.06f), Shape.Box, crack, new Vector3(0f, 70f, 0f));
+        PrefabParts.Mesh(surface, "CrackA", new Vector3(-size.X * 0.2f, 0.005f, -size.Z * 0.15f), new Vector3(size.X * 0.45f, 0.02f, 0.07f), Shape.Box, crack, new Vector3(0f, 35f, 0f));
+        PrefabParts.Mesh(surface, "CrackB", new Vector3(size.X * 0.12f, 0.005f, size.Z * 0.08f), new Vector3(size.X * 0.4f, 0.02f, 0.07f), Shape.Box, crack, new Vector3(0f, -30f, 0f));
+        PrefabParts.Mesh(surface, "CrackC", new Vector3(size.X * 0.28f, 0.005f, -size.Z * 0.22f), new Vector3(size.X * 0.25f, 0.02f, 0.06f), Shape.Box, crack, new Vector3(0f, 70f, 0f));
         var rock = new Material(palette.BodyDark);
-        FlowPrefabParts.Mesh(surface, "Under", new Vector3(0f, -size.Y - 0.25f, 0f), new Vector3(size.X * 0.6f, 0.6f, size.Z * 0.6f), Shape.Cone, rock, new Vector3(180f, 0f, 0f));
-        FlowPrefabParts.Mesh(surface, "Crumb", new Vector3(size.X * 0.25f, -size.Y - 0.15f, size.Z * 0.2f), new Vector3(0.25f), Shape.Sphere, rock);
+        PrefabParts.Mesh(surface, "Under", new Vector3(0f, -size.Y - 0.25f, 0f), new Vector3(size.X * 0.6f, 0.6f, size.Z * 0.6f), Shape.Cone, rock, new Vector3(180f, 0f, 0f));
+        PrefabParts.Mesh(surface, "Crumb", new Vector3(size.X * 0.25f, -size.Y - 0.15f, size.Z * 0.2f), new Vector3(0.25f), Shape.Sphere, rock);
     }
 
     private static AnimatorController BuildController(float drop)
