@@ -6,6 +6,7 @@ using Skyhop.Engine.Rendering;
 using Skyhop.Game.Content;
 using Skyhop.Game.Content.Audio;
 using Skyhop.Game.Enemies;
+using Skyhop.Game.Levels;
 
 namespace Skyhop.Game.Prefabs;
 
@@ -39,6 +40,13 @@ public static class CannonPrefab
     private static readonly Vector3 BarrelRest = new(0f, 0.95f, 0.2f);
 
     private static readonly AnimatorController Controller = BuildController();
+
+    public static readonly BehaviourPrefab<CanonScript> Entry = new()
+    {
+        Name = "cannon",
+        Summary = "A cannon standing at \"at\" that fires a ball every 3 seconds along world X or Z; turn it with yaw to point its barrel that way.",
+        Build = (c, at, _) => Built.Of(Build(c.Scene, at)),
+    };
 
     /// <summary>A cannon standing at <paramref name="ground"/> that fires along world X (<paramref name="leftRight"/>) or Z at <paramref name="speed"/>.</summary>
     public static CanonScript Build(Scene scene, Vector3 ground, float speed = 9f, bool leftRight = false)

@@ -7,6 +7,7 @@ using Skyhop.Engine.Rendering;
 using Skyhop.Game.Content;
 using Skyhop.Game.Content.Audio;
 using Skyhop.Game.Enemies;
+using Skyhop.Game.Levels;
 
 namespace Skyhop.Game.Prefabs;
 
@@ -48,6 +49,13 @@ public static class PatrolEnemyPrefab
     ];
 
     private static readonly AnimatorController Controller = BuildController();
+
+    public static readonly BehaviourPrefab<EnemyPatrol> Entry = new()
+    {
+        Name = "patrol-enemy",
+        Summary = "A horned brute standing at \"at\" that walks back and forth along world X or Z and charges a player who comes near.",
+        Build = (c, at, _) => Built.Of(Build(c.Scene, at)),
+    };
 
     /// <summary>
     /// An enemy standing at <paramref name="ground"/> that patrols <paramref name="distance"/> either

@@ -6,6 +6,7 @@ using Skyhop.Engine.Rendering;
 using Skyhop.Game.Content;
 using Skyhop.Game.Content.Audio;
 using Skyhop.Game.Enemies;
+using Skyhop.Game.Levels;
 
 namespace Skyhop.Game.Prefabs;
 
@@ -49,6 +50,18 @@ public static class RangedEnemyPrefab
     public static readonly Vector3 FirePoint = new(0f, 1.05f, 0.95f);
 
     private static readonly AnimatorController Controller = BuildController();
+
+    public static readonly BehaviourPrefab<EnemyDistance> Entry = new()
+    {
+        Name = "ranged-enemy",
+        Summary = "A hooded caster floating at \"at\" that turns toward a player in range and casts glowing spells straight ahead.",
+        Args = [PrefabArg.Integer("pool", PoolSize, 1, 8, "How many spells it has: each cast fires the next.")],
+        Build = (c, at, a) =>
+        {
+            EnemyDistance caster = Build(c.Scene, at, pool: a.Integer("pool"));
+            return new Built<EnemyDistance>(caster.Object.Parent!, caster);
+        },
+    };
 
     /// <summary>
     /// A caster standing at <paramref name="ground"/> that attacks within

@@ -4,6 +4,7 @@ using Skyhop.Engine.Animation;
 using Skyhop.Engine.Physics;
 using Skyhop.Engine.Rendering;
 using Skyhop.Game.Content.Audio;
+using Skyhop.Game.Levels;
 using Skyhop.Game.Platforms;
 
 namespace Skyhop.Game.Prefabs;
@@ -26,6 +27,19 @@ public static class FallingPlatformPrefab
     private const string Surface = "Surface";
 
     private static readonly Color Crack = Color.Hex("#4d3f36");
+
+    public static readonly BehaviourPrefab<FallingPlatform> Entry = new()
+    {
+        Name = "falling-platform",
+        Summary = "A cracked slab whose top face is centred on \"at\": it gives way under the player and comes back 3 seconds later.",
+        Args =
+        [
+            PrefabArg.Vector3("size", new Vector3(3.5f, 0.6f, 3.5f), 0.2f, 40f, "Width, thickness and depth."),
+            PrefabArg.Number("drop", 8f, 0.5f, 60f, "How far it falls before it comes back."),
+        ],
+        IsGround = true,
+        Build = (c, at, a) => Built.Of(Build(c.Scene, c.Palette, at, a.Vector3("size"), a.Number("drop"))),
+    };
 
     /// <summary>A slab whose top face is centred on <paramref name="top"/>, which drops <paramref name="drop"/> units when set off.</summary>
     public static FallingPlatform Build(Scene scene, GroundPalette palette, Vector3 top, Vector3 size, float drop = 8f)
