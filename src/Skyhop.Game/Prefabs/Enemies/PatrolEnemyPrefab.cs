@@ -90,6 +90,8 @@ public static class PatrolEnemyPrefab
         controller.isCloseEnemy = true;
         controller.explodeEffect = EnemyEffects.DeathPuffTemplate(sounds);
         controller.enemyControllerAnimator = animator;
+        // Its one death effect is copied while the level loads, so that the frame of the death builds nothing.
+        scene.Prewarm(controller.explodeEffect, 1);
 
         model.AddComponent<EnemyAnimationsClose>().enemyController = controller;
         return patrol;

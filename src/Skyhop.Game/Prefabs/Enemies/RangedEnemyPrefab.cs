@@ -110,6 +110,8 @@ public static class RangedEnemyPrefab
         controller.isCloseEnemy = false;
         controller.explodeEffect = EnemyEffects.DeathPuffTemplate(sounds);
         controller.enemyControllerAnimator = animator;
+        // Its one death effect is copied while the level loads, so that the frame of the death builds nothing.
+        scene.Prewarm(controller.explodeEffect, 1);
 
         EnemyAnimationCalls calls = model.AddComponent<EnemyAnimationCalls>();
         calls.enemyDistance = caster;
