@@ -63,14 +63,14 @@ public static class CannonPrefab
         CanonScript cannon = root.AddComponent<CanonScript>();
         cannon.firePos = root.CreateChild("FirePos", Muzzle);
         cannon.fireVFX = EnemyEffects.MuzzleBlast(cannon.firePos);
-        cannon.fireBallAudio = PatrolEnemyPrefab.EnemySound(root, sounds, SoundEffect.CannonShot);
+        cannon.fireBallAudio = EnemyParts.Sound(root, sounds, SoundEffect.CannonShot);
         cannon.speed = speed;
         cannon.leftRight = leftRight;
         cannon.cannonBall = Ball(root);
         cannon.ballRb = cannon.cannonBall.GetRequiredComponent<Rigidbody>();
 
         root.AddComponent<Animator>().Controller = Controller;
-        root.AddComponent<CannonFuse>().fuseAudio = PatrolEnemyPrefab.EnemySound(root, sounds, SoundEffect.CannonFuse);
+        root.AddComponent<CannonFuse>().fuseAudio = EnemyParts.Sound(root, sounds, SoundEffect.CannonFuse);
         return cannon;
     }
 
@@ -118,11 +118,9 @@ public static class CannonPrefab
         CharacterModel.Part(barrel, "Lip", Shape.Torus, new Vector3(0f, 0f, 1.28f), new Vector3(0.78f, 0.16f, 0.78f), IronLight, new Vector3(90f, 0f, 0f));
         CharacterModel.Part(barrel, "Bore", Shape.Cylinder, new Vector3(0f, 0f, 1.3f), new Vector3(0.42f, 0.02f, 0.42f), Color.Hex("#0c0d10"), new Vector3(90f, 0f, 0f));
         // The warning: the bore glows hot, and a spark crawls down the fuse on the breech.
-        SceneObject glow = CharacterModel.Part(barrel, Glow, Shape.Sphere, new Vector3(0f, 0f, 1.3f), Hidden, Color.Hex("#ffb13b"), emission: 1f);
-        glow.GetComponent<MeshRenderer>()!.CastsShadow = false;
+        EnemyParts.Glow(barrel, Glow, Shape.Sphere, new Vector3(0f, 0f, 1.3f), Hidden, Color.Hex("#ffb13b"));
         CharacterModel.Part(barrel, "Fuse", Shape.Cylinder, new Vector3(0f, 0.38f, -0.62f), new Vector3(0.05f, 0.24f, 0.05f), Color.Hex("#2b2118"), new Vector3(-20f, 0f, 0f));
-        SceneObject spark = CharacterModel.Part(barrel, Spark, Shape.StarPrism, new Vector3(0f, 0.52f, -0.66f), Hidden, Color.Hex("#ffe066"), emission: 1f);
-        spark.GetComponent<MeshRenderer>()!.CastsShadow = false;
+        EnemyParts.Glow(barrel, Spark, Shape.StarPrism, new Vector3(0f, 0.52f, -0.66f), Hidden, Color.Hex("#ffe066"));
     }
 
     private static AnimatorController BuildController()

@@ -66,43 +66,19 @@ public static class PatrolEnemyPrefab
         ArgumentNullException.ThrowIfNull(scene);
         SoundBank sounds = LevelRig.Sounds(scene);
         SceneObject enemy = scene.CreateObject("PatrolEnemy", ground);
-        enemy.Tag = SceneTags.Enemy;
-        enemy.Layer = Layers.Enemy;
-        BoxCollider box = enemy.AddComponent<BoxCollider>();
-        box.Size = new Vector3(Width, Height, Width);
-        box.Center = new Vector3(0f, Height * 0.5f, 0f);
-        enemy.AddComponent<BlobShadow>().Radius = 0.75f;
-
-        SceneObject model = enemy.CreateChild("Model");
+        Animator animator = EnemyParts.Body(enemy, SceneTags.Enemy, Width, Height, 0.75f, Controller, out SceneObject model);
         BuildLook(model);
-        Animator animator = model.AddComponent<Animator>();
-        animator.Controller = Controller;
 
         EnemyPatrol patrol = enemy.AddComponent<EnemyPatrol>();
         patrol.enemyAnimtor = animator;
         patrol.walkLeftRightDistance = distance;
         patrol.walksSpeed = speed;
         patrol.walkX = walkX;
-        patrol.attackAudio = EnemySound(enemy, sounds, SoundEffect.EnemyAttack);
+        patrol.attackAudio = EnemyParts.Sound(enemy, sounds, SoundEffect.EnemyAttack);
 
-        EnemyController controller = enemy.AddComponent<EnemyController>();
-        controller.enemyPatrol = patrol;
-        controller.isCloseEnemy = true;
-        controller.explodeEffect = EnemyEffects.DeathPuffTemplate(sounds);
-        controller.enemyControllerAnimator = animator;
-        // Its one death effect is copied while the level loads, so that the frame of the death builds nothing.
-        scene.Prewarm(controller.explodeEffect, 1);
-
+        EnemyController controller = EnemyParts.Controller(enemy, animator, sounds, patrol, null);
         model.AddComponent<EnemyAnimationsClose>().enemyController = controller;
         return patrol;
-    }
-
-    /// <summary>A sound of the enemy, heard near it.</summary>
-    internal static AudioSource EnemySound(SceneObject parent, SoundBank sounds, SoundEffect effect)
-    {
-        AudioSource source = PrefabParts.Sound(parent, sounds, effect);
-        source.Spatial = true;
-        return source;
     }
 
     private static void BuildLook(SceneObject model)
@@ -111,8 +87,7 @@ public static class PatrolEnemyPrefab
         CharacterModel.Part(body, "Shell", Shape.Sphere, Vector3.Zero, new Vector3(1.12f, 0.92f, 1.16f), Hide);
         CharacterModel.Part(body, "Belly", Shape.Sphere, new Vector3(0f, -0.1f, 0.34f), new Vector3(0.7f, 0.56f, 0.42f), Belly);
         // A glow that swells round the body as it rears up to charge.
-        SceneObject rage = CharacterModel.Part(body, Rage, Shape.Sphere, Vector3.Zero, Hidden, Color.Hex("#ff5a1f").WithAlpha(0.45f), emission: 1f);
-        rage.GetComponent<MeshRenderer>()!.CastsShadow = false;
+        EnemyParts.Glow(body, Rage, Shape.Sphere, Vector3.Zero, Hidden, Color.Hex("#ff5a1f").WithAlpha(0.45f));
 
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {

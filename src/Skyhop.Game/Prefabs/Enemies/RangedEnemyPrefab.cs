@@ -75,22 +75,13 @@ public static class RangedEnemyPrefab
         SoundBank sounds = LevelRig.Sounds(scene);
         SceneObject root = scene.CreateObject("RangedEnemy", ground);
         SceneObject enemy = root.CreateChild("Caster");
-        enemy.Tag = SceneTags.EnemyDistance;
-        enemy.Layer = Layers.Enemy;
-        BoxCollider box = enemy.AddComponent<BoxCollider>();
-        box.Size = new Vector3(Width, Height, Width);
-        box.Center = new Vector3(0f, Height * 0.5f, 0f);
-        enemy.AddComponent<BlobShadow>().Radius = 0.6f;
-
-        SceneObject model = enemy.CreateChild("Model");
+        Animator animator = EnemyParts.Body(enemy, SceneTags.EnemyDistance, Width, Height, 0.6f, Controller, out SceneObject model);
         BuildLook(model);
-        Animator animator = model.AddComponent<Animator>();
-        animator.Controller = Controller;
 
         EnemyDistance caster = enemy.AddComponent<EnemyDistance>();
         caster.enemyAnimtor = animator;
         caster.minDistanceToAttack = attackDistance;
-        caster.attackAudio = PatrolEnemyPrefab.EnemySound(enemy, sounds, SoundEffect.SpellCast);
+        caster.attackAudio = EnemyParts.Sound(enemy, sounds, SoundEffect.SpellCast);
         caster.firePos = enemy.CreateChild("FirePos", FirePoint);
         caster.projectileSpeed = projectileSpeed;
         caster.spellCastAttack = new SceneObject[pool];
@@ -105,13 +96,7 @@ public static class RangedEnemyPrefab
             caster.enemyProjectileScript[i] = spell;
         }
 
-        EnemyController controller = enemy.AddComponent<EnemyController>();
-        controller.enemyDistance = caster;
-        controller.isCloseEnemy = false;
-        controller.explodeEffect = EnemyEffects.DeathPuffTemplate(sounds);
-        controller.enemyControllerAnimator = animator;
-        // Its one death effect is copied while the level loads, so that the frame of the death builds nothing.
-        scene.Prewarm(controller.explodeEffect, 1);
+        EnemyController controller = EnemyParts.Controller(enemy, animator, sounds, null, caster);
 
         EnemyAnimationCalls calls = model.AddComponent<EnemyAnimationCalls>();
         calls.enemyDistance = caster;
@@ -131,10 +116,8 @@ public static class RangedEnemyPrefab
         Rigidbody rb = o.AddComponent<Rigidbody>();
         rb.UseGravity = false;
         rb.FreezeRotation = true;
-        SceneObject glow = CharacterModel.Part(o, "Glow", Shape.Sphere, Vector3.Zero, new Vector3(SpellRadius * 2f), Spell.WithAlpha(0.7f), emission: 1f);
-        glow.GetComponent<MeshRenderer>()!.CastsShadow = false;
-        SceneObject core = CharacterModel.Part(o, "Core", Shape.Sphere, Vector3.Zero, new Vector3(SpellRadius), Color.White, emission: 1f);
-        core.GetComponent<MeshRenderer>()!.CastsShadow = false;
+        EnemyParts.Glow(o, "Glow", Shape.Sphere, Vector3.Zero, new Vector3(SpellRadius * 2f), Spell.WithAlpha(0.7f));
+        EnemyParts.Glow(o, "Core", Shape.Sphere, Vector3.Zero, new Vector3(SpellRadius), Color.White);
         EnemyEffects.SpellTrail(o, Spell);
 
         EnemyProjectile spell = o.AddComponent<EnemyProjectile>();
@@ -155,23 +138,20 @@ public static class RangedEnemyPrefab
         CharacterModel.Part(hood, "Face", Shape.Sphere, new Vector3(0f, -0.05f, 0.2f), new Vector3(0.78f, 0.72f, 0.7f), Shadow);
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            SceneObject eye = CharacterModel.Part(hood, side < 0f ? "EyeL" : "EyeR", Shape.Sphere, new Vector3(side * 0.15f, 0.02f, 0.5f),
-                new Vector3(0.2f, 0.13f, 0.08f), EyeGlow, new Vector3(0f, 0f, side * 15f), emission: 1f);
-            eye.GetComponent<MeshRenderer>()!.CastsShadow = false;
+            EnemyParts.Glow(hood, side < 0f ? "EyeL" : "EyeR", Shape.Sphere, new Vector3(side * 0.15f, 0.02f, 0.5f),
+                new Vector3(0.2f, 0.13f, 0.08f), EyeGlow, new Vector3(0f, 0f, side * 15f));
         }
         CharacterModel.Part(body, "Clasp", Shape.StarPrism, new Vector3(0f, 0.92f, 0.27f), new Vector3(0.16f, 0.16f, 0.05f), RobeTrim, emission: 0.3f);
         Hand(body, HandL, HandLRest);
         Hand(body, HandR, HandRRest);
-        SceneObject orb = CharacterModel.Part(body, Orb, Shape.Sphere, OrbAt, Hidden, Spell.WithAlpha(0.8f), emission: 1f);
-        orb.GetComponent<MeshRenderer>()!.CastsShadow = false;
+        EnemyParts.Glow(body, Orb, Shape.Sphere, OrbAt, Hidden, Spell.WithAlpha(0.8f));
     }
 
     private static void Hand(SceneObject body, string name, Vector3 at)
     {
         SceneObject hand = body.CreateChild(name, at);
         CharacterModel.Part(hand, "Mesh", Shape.Sphere, Vector3.Zero, new Vector3(0.22f), Shadow);
-        SceneObject glow = CharacterModel.Part(hand, "Glow", Shape.Sphere, new Vector3(0f, 0f, 0.06f), new Vector3(0.16f), EyeGlow, emission: 1f);
-        glow.GetComponent<MeshRenderer>()!.CastsShadow = false;
+        EnemyParts.Glow(hand, "Glow", Shape.Sphere, new Vector3(0f, 0f, 0.06f), new Vector3(0.16f), EyeGlow);
     }
 
     private static AnimatorController BuildController()
