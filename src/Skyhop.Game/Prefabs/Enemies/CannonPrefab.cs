@@ -126,23 +126,27 @@ public static class CannonPrefab
     private static AnimatorController BuildController()
     {
         var c = new AnimatorController("cannon");
-        c.AddState("Cycle", CycleClip(), loop: true);
+        // The first 3 seconds lead up to the first shot; every later pass starts with a shot.
+        AnimatorState first = c.AddState("First", CycleClip(afterShot: false));
+        AnimatorState cycle = c.AddState("Cycle", CycleClip(afterShot: true), loop: true);
+        first.AddTransition(cycle).AfterExitTime();
         return c;
     }
 
     // One clip per shot, in step with the cannon's 3 seconds from its start: the recoil as a shot
-    // leaves at the start, the fuse and the glow in the last half second before the next.
-    private static AnimationClip CycleClip()
+    // leaves at the start (after the first), the fuse and the glow in the last half second before the next.
+    private static AnimationClip CycleClip(bool afterShot)
     {
         const float T = CanonScript.ShotSeconds;
         const float W = T - WarningSeconds;
-        var clip = new AnimationClip("cannon-cycle") { Length = T };
+        var clip = new AnimationClip(afterShot ? "cannon-cycle" : "cannon-first") { Length = T };
+        Vector3 kicked = afterShot ? BarrelRest + new Vector3(0f, 0.03f, -0.28f) : BarrelRest;
         clip.AddCurve(Barrel, ClipProperty.LocalPosition, CurveInterpolation.Smooth,
-            new Keyframe(0f, BarrelRest), new Keyframe(0.05f, BarrelRest + new Vector3(0f, 0.03f, -0.28f)), new Keyframe(0.5f, BarrelRest), new Keyframe(T, BarrelRest));
+            new Keyframe(0f, BarrelRest), new Keyframe(0.05f, kicked), new Keyframe(0.5f, BarrelRest), new Keyframe(T, BarrelRest));
         clip.AddCurve(Barrel, ClipProperty.LocalScale, CurveInterpolation.Smooth,
             new Keyframe(0f, Vector3.One), new Keyframe(W, Vector3.One), new Keyframe(T - 0.05f, new Vector3(1.1f, 1.1f, 0.97f)), new Keyframe(T, Vector3.One));
         clip.AddCurve(Glow, ClipProperty.LocalScale, CurveInterpolation.Linear,
-            new Keyframe(0f, new Vector3(0.5f)), new Keyframe(0.25f, Hidden), new Keyframe(W, Hidden), new Keyframe(T, new Vector3(0.5f, 0.5f, 0.35f)));
+            new Keyframe(0f, afterShot ? new Vector3(0.5f) : Hidden), new Keyframe(0.25f, Hidden), new Keyframe(W, Hidden), new Keyframe(T, new Vector3(0.5f, 0.5f, 0.35f)));
         clip.AddCurve(Spark, ClipProperty.LocalScale, CurveInterpolation.Step,
             new Keyframe(0f, Hidden), new Keyframe(W, new Vector3(0.22f, 0.22f, 0.08f)), new Keyframe(W + 0.1f, new Vector3(0.3f, 0.3f, 0.08f)),
             new Keyframe(W + 0.2f, new Vector3(0.2f, 0.2f, 0.08f)), new Keyframe(W + 0.3f, new Vector3(0.32f, 0.32f, 0.08f)),
