@@ -5,16 +5,21 @@ namespace Skyhop.Game.Player;
 
 public partial class PlayerController
 {
+    // An object tagged as an enemy without the enemy's components is a fault of the scene: like a
+    // crate without its script, it is passed over rather than stopping the game.
+
     partial void TouchedEnemy(SceneObject enemy)
     {
-        if (isAttacking) enemy.GetRequiredComponent<EnemyPatrol>().SetIsGameOverEnemyToTrue();
-        KillOrHurt(enemy.GetRequiredComponent<EnemyController>());
+        if (enemy.GetComponent<EnemyController>() is not { } controller) return;
+        if (isAttacking) enemy.GetComponent<EnemyPatrol>()?.SetIsGameOverEnemyToTrue();
+        KillOrHurt(controller);
     }
 
     partial void TouchedEnemyDistance(SceneObject enemy)
     {
-        if (isAttacking) enemy.GetRequiredComponent<EnemyDistance>().SetIsGameOverEnemyToTrue();
-        KillOrHurt(enemy.GetRequiredComponent<EnemyController>());
+        if (enemy.GetComponent<EnemyController>() is not { } controller) return;
+        if (isAttacking) enemy.GetComponent<EnemyDistance>()?.SetIsGameOverEnemyToTrue();
+        KillOrHurt(controller);
     }
 
     /// <summary>A spin attack kills the enemy (again, while the touch lasts); otherwise only a living enemy hurts.</summary>

@@ -2,6 +2,8 @@ using System.Numerics;
 using Skyhop.Engine;
 using Skyhop.Engine.Mathematics;
 using Skyhop.Game.Enemies;
+using Skyhop.Game.Prefabs;
+using Skyhop.Game.Tests.Levels;
 
 namespace Skyhop.Game.Tests.Enemies;
 
@@ -49,5 +51,36 @@ public class EnemyControllerTests
         }
         Assert.False(c.Object.IsDestroyed);
         Assert.False(c.CheckIsAttacking());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Kills_repeated_while_the_death_plays_remove_the_enemy_once_with_one_puff(bool close)
+    {
+        Engine.Hosting.SceneHarness h = LevelHarness.Create();
+        EnemyController c = null!;
+        h.Load(scene =>
+        {
+            scene.CreateObject("Player", new Vector3(40f, 0f, 40f)).Tag = SceneTags.Player;
+            c = (close ? PatrolEnemyPrefab.Build(scene, new Vector3(2f, 0f, 3f)).Object : RangedEnemyPrefab.Build(scene, new Vector3(2f, 0f, 3f)).Object)
+                .GetRequiredComponent<EnemyController>();
+        });
+        h.Step(5);
+        int frames = 0;
+        while (!c.Object.IsDestroyed && frames < 120)
+        {
+            // A spin against it reports a touch at every move.
+            if (close) c.enemyPatrol.SetIsGameOverEnemyToTrue();
+            else c.enemyDistance.SetIsGameOverEnemyToTrue();
+            c.PlayDieAnimation();
+            h.Step();
+            frames++;
+        }
+        Assert.True(c.Object.IsDestroyed, "the death clip never ended");
+        // The death clip plays through once, not restarted by each call.
+        Assert.InRange(frames / 60f, 0.6f, 0.9f);
+        h.Step(2);
+        Assert.Single(h.Scene.Objects, o => o.Name == "EnemyDeathVFX" && o.ActiveSelf);
     }
 }
