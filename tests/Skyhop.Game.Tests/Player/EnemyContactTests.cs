@@ -50,6 +50,13 @@ public class EnemyContactTests
         Assert.Equal(1, f.Player.totalHealth);
     }
 
+    [Fact]
+    public void A_brute_that_walks_into_a_standing_player_hurts_it()
+    {
+        var f = new PlayerFixture(scene => Skyhop.Game.Prefabs.PatrolEnemyPrefab.Build(scene, new Vector3(-3f, 0f, 0f), distance: 3f, speed: 0.05f));
+        Assert.True(f.Harness.StepUntil(() => f.Player.totalHealth < 3, 120), "the brute walked into the player without hurting it");
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
