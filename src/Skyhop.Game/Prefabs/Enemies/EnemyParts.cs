@@ -15,15 +15,18 @@ internal static class EnemyParts
 {
     /// <summary>
     /// Makes <paramref name="enemy"/> the object the player runs into: tagged, on the enemy layer, a
-    /// solid box standing on its ground point, a blob shadow, and a "Model" child with the animator.
+    /// solid upright capsule standing on its ground point, a blob shadow, and a "Model" child with the
+    /// animator. Round, so that turning toward the player never shoves it (each shove is a touch, and
+    /// each touch a hurt).
     /// </summary>
     public static Animator Body(SceneObject enemy, string tag, float width, float height, float shadow, AnimatorController controller, out SceneObject model)
     {
         enemy.Tag = tag;
         enemy.Layer = Layers.Enemy;
-        BoxCollider box = enemy.AddComponent<BoxCollider>();
-        box.Size = new Vector3(width, height, width);
-        box.Center = new Vector3(0f, height * 0.5f, 0f);
+        CapsuleCollider body = enemy.AddComponent<CapsuleCollider>();
+        body.Radius = width * 0.5f;
+        body.Height = MathF.Max(height, width);
+        body.Center = new Vector3(0f, body.Height * 0.5f, 0f);
         enemy.AddComponent<BlobShadow>().Radius = shadow;
         model = enemy.CreateChild("Model");
         Animator animator = model.AddComponent<Animator>();
