@@ -106,7 +106,7 @@ public static class FallingPlatformPrefab
         {
             float t = ShakeSeconds * i / 10f;
             float side = i % 2 == 0 ? 1f : -1f;
-            float amount = i == 0 ? 0f : 0.04f + 0.03f * i / 10f;
+            float amount = i == 0 ? 0f : 0.05f + 0.05f * i / 10f;
             shake.Add(new Keyframe(t, new Vector3(side * amount, 0f, -side * amount * 0.5f)));
             tilt.Add(new Keyframe(t, new Vector3(side * amount * 20f, 0f, side * amount * 30f)));
         }
