@@ -28,6 +28,7 @@ public sealed class PrefabCatalog
         .. LevelPrefabs.Entries,
         .. GroundPrefabs.Entries,
         .. SceneryPrefabs.Entries,
+        .. TrapPrefabs.Entries,
     ]);
 
     public IEnumerable<string> Names => _entries.Keys;

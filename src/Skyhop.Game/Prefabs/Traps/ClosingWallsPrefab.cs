@@ -1,9 +1,10 @@
 using System.Numerics;
 using Skyhop.Engine;
 using Skyhop.Engine.Rendering;
+using Skyhop.Game.Levels;
 using Skyhop.Game.Traps;
 
-namespace Skyhop.Game.Prefabs.Traps;
+namespace Skyhop.Game.Prefabs;
 
 /// <summary>
 /// A row of wall pairs across a path that runs along the row's +Z: each pair's walls slide in from the
@@ -16,7 +17,24 @@ public static class ClosingWallsPrefab
     public const float ToothSize = 0.45f;
 
     /// <summary>One pair: its centre on the path (relative to the row), how far each toothed face stands from the centre when open, and the walls' height and depth along the path.</summary>
-    public readonly record struct Pair(Vector3 At, float Open = 4f, float Height = 2.6f, float Depth = 1.2f, float Yaw = 0f);
+    public readonly record struct Pair(Vector3 At, float Open = 4f, float Height = 2.6f, float Depth = 1.2f, Quaternion? Rotation = null);
+
+    public static readonly GroupPrefab<ClosingWallParent, ClosingWallsTrap> Entry = new()
+    {
+        Name = "closing-walls",
+        Summary = "A row of wall pairs across a path along the row's +Z; each part is a pair, centred on the path at its \"at\".",
+        PartArgs =
+        [
+            PrefabArg.Number("open", 4f, 0.5f, 20f, "How far each toothed face stands from the pair's centre when open."),
+            PrefabArg.Number("height", 2.6f, 0.5f, 10f, "Height of the walls."),
+            PrefabArg.Number("depth", 1.2f, 0.2f, 10f, "Depth of the walls along the path."),
+        ],
+        Build = (c, at, _, parts) =>
+        {
+            ClosingWallParent row = Build(c.Scene, at, [.. parts.Select(p => new Pair(p.At, p.Args.Number("open"), p.Args.Number("height"), p.Args.Number("depth"), p.Rotation))]);
+            return new BuiltGroup<ClosingWallParent, ClosingWallsTrap>(row.Object, row, row.closingWalls);
+        },
+    };
 
     /// <summary>Builds the row with its default timing: a step of 0.1 a frame, pairs 0.5 s apart, a pause of 1.2 s between phases.</summary>
     public static ClosingWallParent Build(Scene scene, Vector3 at, IReadOnlyList<Pair> pairs, string name = "ClosingWalls")
@@ -37,7 +55,7 @@ public static class ClosingWallsPrefab
     private static ClosingWallsTrap BuildPair(SceneObject row, Pair p, ClosingWallParent parent)
     {
         SceneObject pair = row.CreateChild("Pair", p.At);
-        if (p.Yaw != 0f) pair.Transform.LocalEulerAngles = new Vector3(0f, p.Yaw, 0f);
+        if (p.Rotation is { } r) pair.Transform.LocalRotation = r;
         // A wall stands at the closing bound when its toothed face reaches the centre; open, the
         // face is p.Open from it.
         float bound = ClosingWallsTrap.RightBound;
@@ -48,7 +66,7 @@ public static class ClosingWallsPrefab
 
         // The track the walls run in, across the path: it shows where they will meet.
         float span = 2f * (bound + p.Open) + Thickness;
-        GroundParts.Static(pair, "Track", new Vector3(0f, 0.015f, 0f), new Vector3(span, 0.03f, p.Depth * 0.5f), Shape.Box, TrapLook.Slot, shadow: false);
+        PrefabParts.StaticMesh(pair, "Track", new Vector3(0f, 0.015f, 0f), new Vector3(span, 0.03f, p.Depth * 0.5f), Shape.Box, TrapLook.Slot, shadow: false);
         TrapLook.Stripes(pair, new Vector3(0f, 0.03f, 0f), Vector3.UnitY, Vector3.UnitZ, p.Depth * 0.5f, 1.6f, 4, still: true);
         return trap;
     }

@@ -2,10 +2,11 @@ using System.Numerics;
 using Skyhop.Engine;
 using Skyhop.Engine.Physics;
 using Skyhop.Engine.Rendering;
+using Skyhop.Game.Levels;
 using Skyhop.Game.Content.Audio;
 using Skyhop.Game.Traps;
 
-namespace Skyhop.Game.Prefabs.Traps;
+namespace Skyhop.Game.Prefabs;
 
 /// <summary>
 /// A tall cracked wall standing at the side of a path that runs along +Z: when the player first walks
@@ -15,6 +16,19 @@ public static class FallingWallPrefab
 {
     private static readonly Material Brick = new(Color.Hex("#a8826a")) { Rim = 0.1f };
     private static readonly Material BrickDark = new(Color.Hex("#7d5d4c"));
+
+    public static readonly BehaviourPrefab<WallFalling> Entry = new()
+    {
+        Name = "falling-wall",
+        Summary = "A wall hinged at \"at\" on its lower −X edge that topples across a path (towards −X) when the player first enters its zone.",
+        Args =
+        [
+            PrefabArg.Vector3("size", new Vector3(0.7f, 5.5f, 3f), 0.1f, 30f, "Thickness, height and width along the path."),
+            PrefabArg.Vector3("zone", new Vector3(-2.6f, 0f, -4f), -50f, 50f, "Where the zone that sets it off stands on the ground, from the hinge."),
+            PrefabArg.Vector3("zoneSize", new Vector3(6f, 3f, 2f), 0.2f, 50f, "Width, height and depth of that zone."),
+        ],
+        Build = (c, at, a) => Built.Of(Build(c.Scene, at, a.Vector3("size"), a.Vector3("zone"), a.Vector3("zoneSize"))),
+    };
 
     /// <summary>
     /// The wall hinges on its lower −X edge at <paramref name="at"/>; it is <paramref name="size"/> (thickness,
@@ -46,7 +60,7 @@ public static class FallingWallPrefab
             TrapLook.Teeth(wall, new Vector3(0f, y, 0f), -Vector3.UnitX, Vector3.UnitZ, size.Z * 0.9f, 4, 0.4f, TrapLook.Steel);
         }
         // The hinge block it pivots on.
-        GroundParts.Static(root, "Hinge", new Vector3(0f, 0.15f, 0f), new Vector3(0.4f, 0.3f, size.Z + 0.3f), Shape.Cylinder, TrapLook.Iron, euler: new Vector3(90f, 0f, 0f));
+        PrefabParts.StaticMesh(root, "Hinge", new Vector3(0f, 0.15f, 0f), new Vector3(0.4f, 0.3f, size.Z + 0.3f), Shape.Cylinder, TrapLook.Iron, euler: new Vector3(90f, 0f, 0f));
 
         WallFalling falling = root.AddComponent<WallFalling>();
         falling.wallObject = wall;

@@ -3,10 +3,11 @@ using Skyhop.Engine;
 using Skyhop.Engine.Animation;
 using Skyhop.Engine.Particles;
 using Skyhop.Engine.Rendering;
+using Skyhop.Game.Levels;
 using Skyhop.Game.Content.Audio;
 using Skyhop.Game.Traps;
 
-namespace Skyhop.Game.Prefabs.Traps;
+namespace Skyhop.Game.Prefabs;
 
 /// <summary>
 /// A fire vent in the ground: a grate in a striped frame that blows a column of flame for a while and
@@ -17,6 +18,14 @@ public static class FireTrapPrefab
 {
     public const float ColumnHeight = 2.6f;
 
+    public static readonly BehaviourPrefab<FireTrapOnOff> Entry = new()
+    {
+        Name = "fire-trap",
+        Summary = "A fire vent in the ground at \"at\" that blows a column of flame for waitTime seconds and is quiet as long.",
+        Args = [PrefabArg.Number("width", 4f, 0.5f, 20f, "Width of the vent."), PrefabArg.Number("depth", 1.6f, 0.5f, 20f, "Depth of the vent.")],
+        Build = (c, at, a) => Built.Of(Build(c.Scene, at, new Vector2(a.Number("width"), a.Number("depth")))),
+    };
+
     private static readonly Material Flame = new(Color.Hex("#ffb347")) { Emission = Color.Hex("#ff6a00"), Unlit = true };
     private static readonly Material FlameCore = new(Color.Hex("#fff1b0")) { Emission = Color.Hex("#ffd36a"), Unlit = true };
     private static readonly AnimatorController Flicker = FlickerController();
@@ -26,12 +35,12 @@ public static class FireTrapPrefab
     {
         ArgumentNullException.ThrowIfNull(scene);
         SceneObject root = scene.CreateObject(name, at);
-        GroundParts.Static(root, "Grate", new Vector3(0f, 0.03f, 0f), new Vector3(size.X, 0.06f, size.Y), Shape.Box, TrapLook.Slot, shadow: false);
+        PrefabParts.StaticMesh(root, "Grate", new Vector3(0f, 0.03f, 0f), new Vector3(size.X, 0.06f, size.Y), Shape.Box, TrapLook.Slot, shadow: false);
         int bars = Math.Max(2, (int)(size.X / 0.3f));
         for (int i = 0; i < bars; i++)
         {
             float x = -size.X * 0.5f + size.X * (i + 0.5f) / bars;
-            GroundParts.Static(root, "Bar", new Vector3(x, 0.07f, 0f), new Vector3(0.08f, 0.04f, size.Y), Shape.Box, TrapLook.Ember, shadow: false);
+            PrefabParts.StaticMesh(root, "Bar", new Vector3(x, 0.07f, 0f), new Vector3(0.08f, 0.04f, size.Y), Shape.Box, TrapLook.Ember, shadow: false);
         }
         const float Rim = 0.18f;
         TrapLook.Stripes(root, new Vector3(0f, 0.05f, -size.Y * 0.5f - Rim * 0.5f), Vector3.UnitY, Vector3.UnitZ, Rim, size.X + 2f * Rim, 8, still: true);
@@ -49,7 +58,7 @@ public static class FireTrapPrefab
             TrapLook.Part(tongues, "Core", new Vector3(x, h * 0.3f, 0f), new Vector3(size.X * 0.18f, h * 0.55f, size.Y * 0.18f), Shape.Cone, FlameCore, shadow: false);
         }
         tongues.AddComponent<Animator>().Controller = Flicker;
-        TrapLook.LoopSound(heat, "Roar", scene, SoundEffect.FireLoop, 0.8f, new Vector3(0f, 1f, 0f));
+        TrapLook.LoopSound(heat, scene, SoundEffect.FireLoop, 0.8f, new Vector3(0f, 1f, 0f));
 
         FireTrapOnOff fire = root.AddComponent<FireTrapOnOff>();
         fire.particleObject = Flames(root, size);

@@ -2,11 +2,12 @@ using System.Numerics;
 using Skyhop.Engine;
 using Skyhop.Engine.Particles;
 using Skyhop.Engine.Rendering;
+using Skyhop.Game.Levels;
 using Skyhop.Game.Content;
 using Skyhop.Game.Content.Audio;
 using Skyhop.Game.Traps;
 
-namespace Skyhop.Game.Prefabs.Traps;
+namespace Skyhop.Game.Prefabs;
 
 /// <summary>
 /// A row of heavy toothed rocks hanging over a path from a gantry: one after another they smash down
@@ -19,6 +20,18 @@ public static class SmashingRocksPrefab
 
     /// <summary>One rock: where its underside hangs (relative to the row, whose ground is y 0) and its width.</summary>
     public readonly record struct Rock(Vector3 At, float Size = 2f);
+
+    public static readonly GroupPrefab<VerticalSmashingRockParent, VerticalSmashingRock> Entry = new()
+    {
+        Name = "smashing-rocks",
+        Summary = "Rocks that smash down one after another; each part's \"at\" is where the rock's underside hangs, the row's own \"at\" the ground they hit (targetYRock 0).",
+        PartArgs = [PrefabArg.Number("size", 2f, 0.5f, 10f, "Width of the rock.")],
+        Build = (c, at, _, parts) =>
+        {
+            VerticalSmashingRockParent row = Build(c.Scene, at, [.. parts.Select(p => new Rock(p.At, p.Args.Number("size")))]);
+            return new BuiltGroup<VerticalSmashingRockParent, VerticalSmashingRock>(row.Object, row, row.verticalSmashingRocks);
+        },
+    };
 
     private static readonly Material RockStone = new(Color.Hex("#6f6a78")) { Rim = 0.15f };
     private static readonly Material RockDark = new(Color.Hex("#4a4652"));
@@ -85,10 +98,10 @@ public static class SmashingRocksPrefab
         float s = r.Size;
         float top = r.At.Y + s * 0.8f + ToothSize + 1.2f;
         float half = s * 0.5f + 0.5f;
-        GroundParts.Static(root, "Post", new Vector3(r.At.X - half, top * 0.5f, r.At.Z), new Vector3(0.35f, top, 0.35f), Shape.Box, Wood);
-        GroundParts.Static(root, "Post", new Vector3(r.At.X + half, top * 0.5f, r.At.Z), new Vector3(0.35f, top, 0.35f), Shape.Box, Wood);
-        GroundParts.Static(root, "Beam", new Vector3(r.At.X, top, r.At.Z), new Vector3(half * 2f + 0.5f, 0.4f, 0.5f), Shape.Box, Wood);
-        GroundParts.Static(root, "Winch", new Vector3(r.At.X, top + 0.35f, r.At.Z), new Vector3(0.6f, 0.5f, 0.6f), Shape.Cylinder, TrapLook.Iron, euler: new Vector3(0f, 0f, 90f));
+        PrefabParts.StaticMesh(root, "Post", new Vector3(r.At.X - half, top * 0.5f, r.At.Z), new Vector3(0.35f, top, 0.35f), Shape.Box, Wood);
+        PrefabParts.StaticMesh(root, "Post", new Vector3(r.At.X + half, top * 0.5f, r.At.Z), new Vector3(0.35f, top, 0.35f), Shape.Box, Wood);
+        PrefabParts.StaticMesh(root, "Beam", new Vector3(r.At.X, top, r.At.Z), new Vector3(half * 2f + 0.5f, 0.4f, 0.5f), Shape.Box, Wood);
+        PrefabParts.StaticMesh(root, "Winch", new Vector3(r.At.X, top + 0.35f, r.At.Z), new Vector3(0.6f, 0.5f, 0.6f), Shape.Cylinder, TrapLook.Iron, euler: new Vector3(0f, 0f, 90f));
     }
 
     // A ring of dust at the rock's feet, played once each time it is switched on.

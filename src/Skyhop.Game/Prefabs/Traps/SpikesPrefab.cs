@@ -1,9 +1,10 @@
 using System.Numerics;
 using Skyhop.Engine;
 using Skyhop.Engine.Rendering;
+using Skyhop.Game.Levels;
 using Skyhop.Game.Traps;
 
-namespace Skyhop.Game.Prefabs.Traps;
+namespace Skyhop.Game.Prefabs;
 
 /// <summary>
 /// A bed of spikes hidden under a plate in the ground: they rise through it, pause, and sink back.
@@ -13,6 +14,18 @@ public static class SpikesPrefab
 {
     public const float SpikeHeight = 0.9f;
 
+    public static readonly BehaviourPrefab<SpikeTrapMovement> Entry = new()
+    {
+        Name = "spikes",
+        Summary = "A bed of spikes under a plate in the ground at \"at\": they rise, pause, sink and pause for ever; \"set\" changes the moving spikes.",
+        Args = [PrefabArg.Number("width", 4f, 0.5f, 30f, "Width of the bed."), PrefabArg.Number("depth", 3f, 0.5f, 30f, "Depth of the bed.")],
+        Build = (c, at, a) =>
+        {
+            SpikeTrapMovement spikes = Build(c.Scene, at, new Vector2(a.Number("width"), a.Number("depth")));
+            return new Built<SpikeTrapMovement>(spikes.Object.Parent!, spikes);
+        },
+    };
+
     // Hidden, the tips stay this far below the ground so that a player standing on the plate does not touch them.
     private const float HiddenTip = 0.12f;
 
@@ -21,7 +34,7 @@ public static class SpikesPrefab
     {
         ArgumentNullException.ThrowIfNull(scene);
         SceneObject root = scene.CreateObject(name, at);
-        GroundParts.Static(root, "Plate", new Vector3(0f, 0.02f, 0f), new Vector3(size.X, 0.04f, size.Y), Shape.Box, TrapLook.Slot, shadow: false);
+        PrefabParts.StaticMesh(root, "Plate", new Vector3(0f, 0.02f, 0f), new Vector3(size.X, 0.04f, size.Y), Shape.Box, TrapLook.Slot, shadow: false);
         Frame(root, size);
 
         SceneObject spikes = root.CreateChild("SpikeRack", new Vector3(0f, -SpikeHeight - HiddenTip, 0f));

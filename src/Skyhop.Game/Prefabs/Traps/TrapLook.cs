@@ -6,7 +6,7 @@ using Skyhop.Engine.Rendering;
 using Skyhop.Game.Content.Audio;
 using Skyhop.Game.Traps;
 
-namespace Skyhop.Game.Prefabs.Traps;
+namespace Skyhop.Game.Prefabs;
 
 /// <summary>
 /// What the trap prefabs share: their materials and the patterns on faces that hurt. A hurting face
@@ -28,7 +28,7 @@ internal static class TrapLook
     /// <summary>A child drawn as a shape, moving with its parent.</summary>
     public static SceneObject Part(SceneObject parent, string name, Vector3 at, Vector3 scale, Shape shape, Material material, Vector3 euler = default, bool shadow = true)
     {
-        SceneObject o = FlowPrefabParts.Mesh(parent, name, at, scale, shape, material, euler);
+        SceneObject o = PrefabParts.Mesh(parent, name, at, scale, shape, material, euler);
         o.GetComponent<MeshRenderer>()!.CastsShadow = shadow;
         return o;
     }
@@ -59,7 +59,7 @@ internal static class TrapLook
             Vector3 at = center + normal * 0.015f + across * offset;
             Vector3 size = Abs(along * length + across * (w * 1.001f) + normal * 0.03f);
             Material m = i % 2 == 0 ? HazardLight : HazardDark;
-            if (still) GroundParts.Static(parent, "Stripe", at, size, Shape.Box, m, shadow: false);
+            if (still) PrefabParts.StaticMesh(parent, "Stripe", at, size, Shape.Box, m, shadow: false);
             else Part(parent, "Stripe", at, size, Shape.Box, m, shadow: false);
         }
     }
@@ -76,26 +76,22 @@ internal static class TrapLook
         }
     }
 
-    /// <summary>A looping sound that plays while its object is switched on, placed in the world.</summary>
-    public static SceneObject LoopSound(SceneObject parent, string name, Scene scene, SoundEffect effect, float volume, Vector3 at = default)
+    /// <summary>A looping sound object that plays while it is switched on, placed in the world.</summary>
+    public static SceneObject LoopSound(SceneObject parent, Scene scene, SoundEffect effect, float volume, Vector3 at = default)
     {
-        SceneObject o = parent.CreateChild(name, at);
-        AudioSource s = o.AddComponent<AudioSource>();
-        s.Clip = LevelRig.Sounds(scene)[effect];
+        AudioSource s = Sound(parent, scene, effect, volume);
+        s.Object.Transform.LocalPosition = at;
         s.Loop = true;
         s.PlayOnEnable = true;
-        s.Spatial = true;
-        s.Volume = volume;
         s.MinDistance = 3f;
         s.MaxDistance = 28f;
-        return o;
+        return s.Object;
     }
 
-    /// <summary>A one-shot sound source, played by a behaviour.</summary>
-    public static AudioSource Sound(SceneObject on, Scene scene, SoundEffect effect, float volume = 1f)
+    /// <summary>A sound source on a child of <paramref name="parent"/>, placed in the world, for a behaviour to play.</summary>
+    public static AudioSource Sound(SceneObject parent, Scene scene, SoundEffect effect, float volume = 1f)
     {
-        AudioSource s = on.AddComponent<AudioSource>();
-        s.Clip = LevelRig.Sounds(scene)[effect];
+        AudioSource s = PrefabParts.Sound(parent, LevelRig.Sounds(scene), effect);
         s.Spatial = true;
         s.Volume = volume;
         s.MinDistance = 4f;

@@ -5,10 +5,11 @@ using Skyhop.Engine.Mathematics;
 using Skyhop.Engine.Particles;
 using Skyhop.Engine.Physics;
 using Skyhop.Engine.Rendering;
+using Skyhop.Game.Levels;
 using Skyhop.Game.Content.Audio;
 using Skyhop.Game.Traps;
 
-namespace Skyhop.Game.Prefabs.Traps;
+namespace Skyhop.Game.Prefabs;
 
 /// <summary>
 /// A gusting wind zone: a bank of fans on its +X side blows streaks across it towards −X, steam puffs
@@ -17,6 +18,14 @@ namespace Skyhop.Game.Prefabs.Traps;
 /// </summary>
 public static class WindZonePrefab
 {
+    public static readonly BehaviourPrefab<WindParent> Entry = new()
+    {
+        Name = "wind-zone",
+        Summary = "A zone on the ground at \"at\" whose wind gusts on and off every waitTime seconds, pushing a player inside towards −X; keep its yaw 0, the push always runs along the world's −X.",
+        Args = [PrefabArg.Vector3("size", new Vector3(12f, 3.5f, 6f), 0.5f, 100f, "Width (along the wind), height and depth of the zone.")],
+        Build = (c, at, a) => Built.Of(Build(c.Scene, at, a.Vector3("size"))),
+    };
+
     private static readonly Material Blade = new(Color.Hex("#dfe6ef")) { Rim = 0.3f };
     private static readonly AnimatorController Spin = SpinController();
 
@@ -34,7 +43,7 @@ public static class WindZonePrefab
         Fans(root, size);
         for (float z = -size.Z * 0.5f + 1f; z < size.Z * 0.5f; z += 2f)
         {
-            GroundParts.Static(root, "Vent", new Vector3(size.X * 0.25f, 0.02f, z), new Vector3(0.9f, 0.04f, 0.9f), Shape.Cylinder, TrapLook.Slot, shadow: false);
+            PrefabParts.StaticMesh(root, "Vent", new Vector3(size.X * 0.25f, 0.02f, z), new Vector3(0.9f, 0.04f, 0.9f), Shape.Cylinder, TrapLook.Slot, shadow: false);
         }
 
         WindParent wind = root.AddComponent<WindParent>();
@@ -42,9 +51,10 @@ public static class WindZonePrefab
         wind.waitTime = 2.5f;
         wind.maxRate = 45;
         wind.maxRateSteam = 14;
-        wind.particleObject = Streaks(root, size, wind.maxRate);
-        wind.steamParticleObject = Steam(root, size, wind.maxRateSteam);
-        wind.audioObject = TrapLook.LoopSound(root, "WindSound", scene, SoundEffect.WindLoop, 0.9f, new Vector3(0f, 1.5f, 0f));
+        wind.particleObject = Streaks(root, size);
+        wind.steamParticleObject = Steam(root, size);
+        root.AddComponent<WindStartsOn>().wind = wind;
+        wind.audioObject = TrapLook.LoopSound(root, scene, SoundEffect.WindLoop, 0.9f, new Vector3(0f, 1.5f, 0f));
         return wind;
     }
 
@@ -52,7 +62,7 @@ public static class WindZonePrefab
     private static void Fans(SceneObject root, Vector3 size)
     {
         float x = size.X * 0.5f + 0.4f;
-        GroundParts.Static(root, "FanFrame", new Vector3(x + 0.2f, size.Y * 0.5f, 0f), new Vector3(0.5f, size.Y, size.Z + 0.4f), Shape.RoundedBox, TrapLook.SteelDark, 0.08f);
+        PrefabParts.StaticMesh(root, "FanFrame", new Vector3(x + 0.2f, size.Y * 0.5f, 0f), new Vector3(0.5f, size.Y, size.Z + 0.4f), Shape.RoundedBox, TrapLook.SteelDark, 0.08f);
         TrapLook.Stripes(root, new Vector3(x - 0.06f, size.Y + 0.15f, 0f), -Vector3.UnitX, Vector3.UnitZ, 0.3f, size.Z + 0.4f, 10, still: true);
         float fan = MathF.Min(size.Y * 0.8f, 2.2f);
         int count = Math.Max(1, (int)(size.Z / (fan + 0.3f)));
@@ -60,7 +70,7 @@ public static class WindZonePrefab
         {
             float z = -size.Z * 0.5f + size.Z * (i + 0.5f) / count;
             var hub = new Vector3(x - 0.1f, size.Y * 0.5f, z);
-            GroundParts.Static(root, "Ring", hub, new Vector3(fan, 0.2f, fan), Shape.Torus, TrapLook.Iron, euler: new Vector3(0f, 0f, 90f));
+            PrefabParts.StaticMesh(root, "Ring", hub, new Vector3(fan, 0.2f, fan), Shape.Torus, TrapLook.Iron, euler: new Vector3(0f, 0f, 90f));
             // The mount turns the rotor's axis to X; the rotor spins about its own Y inside it.
             SceneObject mount = root.CreateChild("Mount", hub);
             mount.Transform.LocalRotation = Angles.FromEuler(0f, 0f, 90f);
@@ -77,7 +87,7 @@ public static class WindZonePrefab
     }
 
     // White streaks flying across the zone towards −X.
-    private static ParticleEmitter Streaks(SceneObject root, Vector3 size, int rate)
+    private static ParticleEmitter Streaks(SceneObject root, Vector3 size)
     {
         SceneObject o = root.CreateChild("WindStreaks", new Vector3(size.X * 0.5f, size.Y * 0.5f, 0f));
         o.Layer = Layers.Effects;
@@ -87,7 +97,7 @@ public static class WindZonePrefab
         e.Shape = EmitterShape.Box;
         e.BoxSize = new Vector3(size.Y * 0.8f, 0.2f, size.Z * 0.9f);
         e.Space = SimulationSpace.World;
-        e.RateOverTime = rate;
+        e.RateOverTime = 0f;
         float crossing = size.X / 10f;
         e.StartSpeed = new FloatRange(9f, 12f);
         e.StartLifetime = new FloatRange(crossing * 0.8f, crossing * 1.05f);
@@ -99,7 +109,7 @@ public static class WindZonePrefab
     }
 
     // Steam puffing up from the floor vents and leaning with the wind.
-    private static ParticleEmitter Steam(SceneObject root, Vector3 size, int rate)
+    private static ParticleEmitter Steam(SceneObject root, Vector3 size)
     {
         SceneObject o = root.CreateChild("Steam", new Vector3(size.X * 0.25f, 0.1f, 0f));
         o.Layer = Layers.Effects;
@@ -108,7 +118,7 @@ public static class WindZonePrefab
         e.Shape = EmitterShape.Box;
         e.BoxSize = new Vector3(0.8f, 0.1f, size.Z * 0.9f);
         e.Space = SimulationSpace.World;
-        e.RateOverTime = rate;
+        e.RateOverTime = 0f;
         e.StartSpeed = new FloatRange(1.2f, 2f);
         e.StartLifetime = new FloatRange(1.2f, 1.8f);
         e.StartSize = new FloatRange(0.4f, 0.7f);

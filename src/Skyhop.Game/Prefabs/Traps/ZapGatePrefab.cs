@@ -2,10 +2,11 @@ using System.Numerics;
 using Skyhop.Engine;
 using Skyhop.Engine.Animation;
 using Skyhop.Engine.Rendering;
+using Skyhop.Game.Levels;
 using Skyhop.Game.Content.Audio;
 using Skyhop.Game.Traps;
 
-namespace Skyhop.Game.Prefabs.Traps;
+namespace Skyhop.Game.Prefabs;
 
 /// <summary>
 /// Two striped posts across a path with a fence of crackling bars between them that blinks on and off.
@@ -14,6 +15,14 @@ namespace Skyhop.Game.Prefabs.Traps;
 public static class ZapGatePrefab
 {
     public const float Height = 2.4f;
+
+    public static readonly BehaviourPrefab<TrapOnOffLoopScrpit> Entry = new()
+    {
+        Name = "zap-gate",
+        Summary = "Two posts across a path at \"at\" (along the gate's X) with a fence of crackling bars that is on for waitTime seconds and off as long.",
+        Args = [PrefabArg.Number("width", 4f, 0.5f, 20f, "Width between the posts.")],
+        Build = (c, at, a) => Built.Of(Build(c.Scene, at, a.Number("width"))),
+    };
 
     private static readonly Material Bolt = new(Color.Hex("#e8fbff")) { Emission = Color.Hex("#6fe3ff"), Unlit = true };
     private static readonly AnimatorController Crackle = CrackleController();
@@ -26,9 +35,9 @@ public static class ZapGatePrefab
         for (int side = -1; side <= 1; side += 2)
         {
             var post = new Vector3(side * (width * 0.5f + 0.25f), Height * 0.5f + 0.1f, 0f);
-            GroundParts.Static(root, "Post", post, new Vector3(0.5f, Height + 0.2f, 0.5f), Shape.RoundedBox, TrapLook.SteelDark, 0.1f);
+            PrefabParts.StaticMesh(root, "Post", post, new Vector3(0.5f, Height + 0.2f, 0.5f), Shape.RoundedBox, TrapLook.SteelDark, 0.1f);
             TrapLook.Stripes(root, post + new Vector3(-side * 0.25f, 0f, 0f), new Vector3(-side, 0f, 0f), Vector3.UnitY, Height, 0.5f, 2, still: true);
-            GroundParts.Static(root, "Cap", post + new Vector3(0f, Height * 0.5f + 0.2f, 0f), new Vector3(0.6f, 0.2f, 0.6f), Shape.Box, TrapLook.Iron);
+            PrefabParts.StaticMesh(root, "Cap", post + new Vector3(0f, Height * 0.5f + 0.2f, 0f), new Vector3(0.6f, 0.2f, 0.6f), Shape.Box, TrapLook.Iron);
         }
 
         // The fence: bars of light across, stitched with short zig-zag bolts; the whole of it is the hazard.
