@@ -79,6 +79,19 @@ public sealed class LevelLoaderTests
         Assert.Equal(-12f, result.Level.FallHeight);  // below the lowest ground, start and finish
     }
 
+    // A fall is caught 12 below the lowest place to stand: ground of any kind, a checkpoint, the start.
+    [Theory]
+    [InlineData("""{ "objects": [ { "prefab": "ground", "at": [0, 0, 0], "args": { "size": [10, 1, 20] } }, { "prefab": "ground", "at": [0, -3, 14], "args": { "size": [4, 1, 4] } }, { "prefab": "finish", "at": [0, 0, 8] } ] }""", -15f)]
+    [InlineData("""{ "objects": [ { "prefab": "ramp", "at": [0, -3, 0], "args": { "length": 6, "rise": 3 } }, { "prefab": "finish", "at": [0, 0, 8] } ] }""", -15f)]
+    [InlineData("""{ "checkpoints": [[0, -5, 4]] }""", -17f)]
+    [InlineData("""{ "start": { "at": [0, 6, 0] }, "objects": [ { "prefab": "ground", "at": [0, 6, 0], "args": { "size": [10, 1, 20] } }, { "prefab": "finish", "at": [0, 6, 8] } ] }""", -6f)]
+    public void The_fall_height_lies_12_below_the_lowest_place_to_stand(string root, float expected)
+    {
+        LevelLoadResult result = LevelLoader.Parse(WithRoot(root), File, Catalog);
+        Assert.True(result.Ok, string.Join("\n", result.Errors));
+        Assert.Equal(expected, result.Level.FallHeight);
+    }
+
     [Theory]
     [InlineData("""{ "prefab": "coin" }""", "objects[2].at: required value is missing")]
     [InlineData("""{ "prefab": "coin", "at": [0, 1] }""", "objects[2].at: expected [x, y, z]")]
