@@ -26,8 +26,8 @@ public static class FireTrapPrefab
         Build = (c, at, a) => Built.Of(Build(c.Scene, at, new Vector2(a.Number("width"), a.Number("depth")))),
     };
 
-    private static readonly Material Flame = new(Color.Hex("#ffb347")) { Emission = Color.Hex("#ff6a00"), Unlit = true };
-    private static readonly Material FlameCore = new(Color.Hex("#fff1b0")) { Emission = Color.Hex("#ffd36a"), Unlit = true };
+    private static readonly Material Flame = new(Color.Hex("#ff6a1a")) { Emission = Color.Hex("#c23000"), Unlit = true };
+    private static readonly Material FlameCore = new(Color.Hex("#ffd84a")) { Emission = Color.Hex("#ff9a1a"), Unlit = true };
     private static readonly AnimatorController Flicker = FlickerController();
 
     /// <summary>A vent of <paramref name="size"/> (width, depth) on the ground at <paramref name="at"/>: 2 s on, 2 s off, 70 flames a second.</summary>
@@ -79,10 +79,10 @@ public static class FireTrapPrefab
         e.BoxSize = new Vector3(size.X * 0.8f, 0.1f, size.Y * 0.8f);
         e.RateOverTime = 0f;
         e.Additive = true;
-        e.StartColor = Color.Hex("#ffd24a");
-        e.StartColorVariation = Color.Hex("#ff5a1f");
+        e.StartColor = Color.Hex("#ffb020");
+        e.StartColorVariation = Color.Hex("#ff3c0a");
         e.StartSpeed = new FloatRange(3f, 4.5f);
-        e.StartSize = new FloatRange(0.35f, 0.6f);
+        e.StartSize = new FloatRange(0.25f, 0.45f);
         e.StartLifetime = new FloatRange(0.45f, 0.65f);
         e.SizeOverLife = LifeCurve.Linear(1f, 0.25f);
         e.ColorOverLife = Gradient.FadeOut();
