@@ -4,8 +4,8 @@ using Skyhop.Engine.Rendering;
 namespace Skyhop.Game.Traps;
 
 /// <summary>
-/// The lamps of a spike bed blink for the last moments of each pause at the bottom, so that a player
-/// sees the rise coming. It only reads the spike; the spike's timing is its own.
+/// The lamps and the plate of a spike bed blink for the last moments of each pause at the bottom, so
+/// that a player sees the rise coming. It only reads the spike; the spike's timing is its own.
 /// </summary>
 public class SpikeWarning : Behaviour
 {
@@ -14,9 +14,10 @@ public class SpikeWarning : Behaviour
     public const float BlinkSeconds = 0.1f;
 
     public SpikeTrapMovement spike = null!;
-    public MeshRenderer[] lamps = [];
-    public Material offMaterial = null!;
-    public Material onMaterial = null!;
+    /// <summary>What blinks, each with its look when dark and when lit.</summary>
+    public MeshRenderer[] lights = [];
+    public Material[] offMaterials = [];
+    public Material[] onMaterials = [];
 
     private float _restingSince;
     private bool _wasResting;
@@ -31,7 +32,7 @@ public class SpikeWarning : Behaviour
         _wasResting = resting;
         float left = spike.startDelay - (Time.Time - _restingSince);
         bool lit = resting && left <= WarnSeconds && (int)(left / BlinkSeconds) % 2 == 0;
-        Material m = lit ? onMaterial : offMaterial;
-        for (int i = 0; i < lamps.Length; i++) lamps[i].Material = m;
+        Material[] looks = lit ? onMaterials : offMaterials;
+        for (int i = 0; i < lights.Length; i++) lights[i].Material = looks[i];
     }
 }

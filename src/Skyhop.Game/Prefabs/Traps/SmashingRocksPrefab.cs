@@ -89,7 +89,7 @@ public static class SmashingRocksPrefab
         VerticalSmashingRock moving = rock.AddComponent<VerticalSmashingRock>();
         moving.verticalSmashingRockParent = parent;
         moving.groundTouchAudio = TrapLook.Sound(rock, scene, SoundEffect.RockImpact);
-        return (moving, look, Dust(rock));
+        return (moving, look, Dust(rock, s));
     }
 
     // Two posts and a beam over the rock's hanging place.
@@ -104,17 +104,17 @@ public static class SmashingRocksPrefab
         PrefabParts.StaticMesh(root, "Winch", new Vector3(r.At.X, top + 0.35f, r.At.Z), new Vector3(0.6f, 0.5f, 0.6f), Shape.Cylinder, TrapLook.Iron, euler: new Vector3(0f, 0f, 90f));
     }
 
-    // A ring of dust at the rock's feet, played once each time it is switched on.
-    private static SceneObject Dust(SceneObject rock)
+    // A ring of dust bursting out from under the rock's edges, played once each time it is switched on.
+    private static SceneObject Dust(SceneObject rock, float size)
     {
-        ParticleEmitter e = Effects.OneShot(rock, "LandingDust", Vector3.Zero, maxParticles: 40);
+        ParticleEmitter e = Effects.OneShot(rock, "LandingDust", new Vector3(0f, 0.1f, 0f), maxParticles: 40);
         e.Space = SimulationSpace.World;
         e.Shape = EmitterShape.Cone;
         e.ConeAngle = 88f;
-        e.ShapeRadius = 0.8f;
-        e.AddBurst(0f, 26);
-        e.StartSpeed = new FloatRange(2.5f, 4.5f);
-        e.StartSize = new FloatRange(0.35f, 0.7f);
+        e.ShapeRadius = size * 0.55f;
+        e.AddBurst(0f, 36);
+        e.StartSpeed = new FloatRange(3f, 5.5f);
+        e.StartSize = new FloatRange(0.5f, 0.9f);
         e.StartLifetime = new FloatRange(0.45f, 0.8f);
         e.StartColor = Color.Hex("#d9ccb4");
         e.StartColorVariation = Color.Hex("#a89a86");

@@ -14,6 +14,8 @@ public static class SpikesPrefab
 {
     public const float SpikeHeight = 0.9f;
 
+    private static readonly Material WarnGlow = new(Color.Hex("#ff8a2a")) { Emission = Color.Hex("#a83a00"), Unlit = true };
+
     public static readonly BehaviourPrefab<SpikeTrapMovement> Entry = new()
     {
         Name = "spikes",
@@ -58,15 +60,21 @@ public static class SpikesPrefab
 
         SpikeWarning warning = root.AddComponent<SpikeWarning>();
         warning.spike = movement;
-        warning.offMaterial = TrapLook.Iron;
-        warning.onMaterial = TrapLook.Glint;
-        var lamps = new MeshRenderer[4];
+        var lights = new MeshRenderer[5];
+        var off = new Material[5];
+        var on = new Material[5];
         for (int k = 0; k < 4; k++)
         {
-            var corner = new Vector3((k % 2 == 0 ? -1f : 1f) * (size.X * 0.5f + 0.12f), 0.1f, (k < 2 ? -1f : 1f) * (size.Y * 0.5f + 0.12f));
-            lamps[k] = TrapLook.Part(root, "Lamp", corner, new Vector3(0.22f), Shape.Sphere, TrapLook.Iron, shadow: false).GetComponent<MeshRenderer>()!;
+            var corner = new Vector3((k % 2 == 0 ? -1f : 1f) * (size.X * 0.5f + 0.14f), 0.12f, (k < 2 ? -1f : 1f) * (size.Y * 0.5f + 0.14f));
+            lights[k] = TrapLook.Part(root, "Lamp", corner, new Vector3(0.32f), Shape.Sphere, TrapLook.Iron, shadow: false).GetComponent<MeshRenderer>()!;
+            (off[k], on[k]) = (TrapLook.Iron, TrapLook.Glint);
         }
-        warning.lamps = lamps;
+        // The plate itself glows through its slots as the spikes are about to come.
+        lights[4] = TrapLook.Part(root, "Glow", new Vector3(0f, 0.045f, 0f), new Vector3(size.X - 0.2f, 0.01f, size.Y - 0.2f), Shape.Box, TrapLook.Slot, shadow: false).GetComponent<MeshRenderer>()!;
+        (off[4], on[4]) = (TrapLook.Slot, WarnGlow);
+        warning.lights = lights;
+        warning.offMaterials = off;
+        warning.onMaterials = on;
         return movement;
     }
 
