@@ -32,6 +32,7 @@ public enum SoundEffect
     Fail,
     Finish,
     LevelLoad,
+    CannonFuse,
     Checkpoint,
     FallOff,
 
