@@ -55,7 +55,12 @@ internal sealed class PlatformScene
         return box;
     }
 
-    public static AudioSource Sound(SceneObject owner, string name) => owner.CreateChild(name).AddComponent<AudioSource>();
+    public static AudioSource Sound(SceneObject owner, string name)
+    {
+        AudioSource source = owner.CreateChild(name).AddComponent<AudioSource>();
+        source.Clip = new AudioClip(name, new float[441], 1, 44100);
+        return source;
+    }
 
     /// <summary>Steps frames and records, for each watched value, the clock of every frame in which it started to change after resting.</summary>
     public List<double>[] StartsOfChange(Func<float>[] watched, double seconds, double since)
