@@ -21,4 +21,16 @@ internal sealed record HostOptions
 
     /// <summary>Frames to draw for the render benchmark; null when not benchmarking.</summary>
     public int? BenchRenderFrames { get; init; }
+
+    /// <summary>Check the level files and exit.</summary>
+    public bool CheckLevels { get; init; }
+
+    /// <summary>The folder of level files the level tools read; null for the shipped ones.</summary>
+    public string? LevelsDirectory { get; init; }
+
+    /// <summary>A level's scene name, or "all", whose route is played headless; null when not asked.</summary>
+    public string? PlayRoute { get; init; }
+
+    /// <summary>Reload the level when its file changes.</summary>
+    public bool Watch { get; init; }
 }

@@ -29,6 +29,8 @@ public static class CratePrefabs
         CrateScript crate = o.AddComponent<CrateScript>();
         crate.jewelObject = pickup.Object;
         crate.explosionEffect = FlowEffects.CrateBreakTemplate(LevelRig.Sounds(scene));
+        // Its one break is copied now, while the level loads, not in the frame of the break.
+        scene.Prewarm(crate.explosionEffect, 1);
         return crate;
     }
 
