@@ -1,5 +1,5 @@
-using System.Collections;
 using Skyhop.Engine;
+using Skyhop.Game.Traps;
 
 namespace Skyhop.Game.Platforms;
 
@@ -12,21 +12,33 @@ public class FlipFlopPlatform : Behaviour
     public SceneObject rightBlock = null!;
     public float waitTime;
 
-    protected override void Start() => StartRoutine(ControllerFlips());
-
-    private IEnumerator ControllerFlips()
-    {
-        while (true)
-        {
-            StartRoutine(FlipBlocksDown());
-            StartRoutine(FlipBlocksUp());
-            yield return Wait.Seconds(waitTime);
-            leftBlockBool = !leftBlockBool;
-        }
-    }
+    private bool ticked;
 
     // "Down" names the block that goes down into the gap: it turns towards 90 degrees.
-    private IEnumerator FlipBlocksDown() => BlockTurn.Up((leftBlockBool ? leftBlock : rightBlock).Transform, speed, zeroX: true);
+    private BlockTurnSteps leftDown = null!;
+    private BlockTurnSteps rightDown = null!;
+    private BlockTurnSteps leftUp = null!;
+    private BlockTurnSteps rightUp = null!;
 
-    private IEnumerator FlipBlocksUp() => BlockTurn.Down((leftBlockBool ? rightBlock : leftBlock).Transform, speed, zeroX: true);
+    protected override void Start()
+    {
+        leftDown = new BlockTurnSteps(leftBlock, null, () => speed, up: true, zeroX: true);
+        rightDown = new BlockTurnSteps(rightBlock, null, () => speed, up: true, zeroX: true);
+        leftUp = new BlockTurnSteps(leftBlock, null, () => speed, up: false, zeroX: true);
+        rightUp = new BlockTurnSteps(rightBlock, null, () => speed, up: false, zeroX: true);
+        // ControllerFlips: tick, wait, flip, tick, ...; the first tick keeps the scene's choice.
+        StartRoutine(new RepeatEvery(() => waitTime, Tick, actAtOnce: true));
+    }
+
+    private void Tick()
+    {
+        if (ticked) leftBlockBool = !leftBlockBool;
+        ticked = true;
+        FlipBlocksDown();
+        FlipBlocksUp();
+    }
+
+    private void FlipBlocksDown() => StartRoutine(leftBlockBool ? leftDown : rightDown);
+
+    private void FlipBlocksUp() => StartRoutine(leftBlockBool ? rightUp : leftUp);
 }

@@ -1,7 +1,8 @@
-using System.Collections;
+using System.Numerics;
 using Skyhop.Engine;
 using Skyhop.Engine.Audio;
 using Skyhop.Engine.Physics;
+using Skyhop.Game.Traps;
 
 namespace Skyhop.Game.Platforms;
 
@@ -27,11 +28,12 @@ public class LowerWaterScript : Behaviour
         isHit = true;
         hitButtonAudio.Play();
         lowerAudio.Play();
-        StartRoutine(MoveButtonToTargetY());
-        StartRoutine(MoveWaterToTargetY());
+        StartRoutine(MoveDownTo(buttonDownObject.Transform, () => buttonKnobTargetY, KnobSpeedFactor));
+        StartRoutine(MoveDownTo(waterObject.Transform, () => targetY, 1f));
     }
 
-    private IEnumerator MoveButtonToTargetY() => LocalSlide.Down(buttonDownObject.Transform, SlideAxis.Y, KnobSpeedFactor * speed, buttonKnobTargetY);
-
-    private IEnumerator MoveWaterToTargetY() => LocalSlide.Down(waterObject.Transform, SlideAxis.Y, speed, targetY);
+    // MoveButtonToTargetY and MoveWaterToTargetY: strict tests, no clamp, so each stops at the first
+    // height at or below its target. They run once a level, so they need not be kept.
+    private StepWhile MoveDownTo(Transform t, Func<float> target, float share) =>
+        new(() => t.LocalPosition.Y > target(), () => t.LocalPosition += new Vector3(0f, -share * speed, 0f));
 }

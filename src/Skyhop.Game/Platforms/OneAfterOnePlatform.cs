@@ -1,4 +1,3 @@
-using System.Collections;
 using Skyhop.Engine;
 
 namespace Skyhop.Game.Platforms;
@@ -15,29 +14,55 @@ public class OneAfterOnePlatform : Behaviour
     public float waitTime;
     public float waitTimeWhenSwitchingUpDown;
 
-    private int currentItem;
+    private BlockTurnSteps[] downs = [];
+    private BlockTurnSteps[] ups = [];
 
-    protected override void Start() => StartRoutine(LoopThroughBlocks());
-
-    private IEnumerator LoopThroughBlocks()
+    protected override void Start()
     {
-        currentItem = 0;
-        while (true)
-        {
-            SceneObject block = blockObjects[currentItem];
-            StartRoutine(moveDown ? BlockDown(block) : BlockUp(block));
-            currentItem++;
-            if (currentItem >= blockObjects.Length)
-            {
-                currentItem = 0;
-                moveDown = !moveDown;
-                yield return Wait.Seconds(waitTimeWhenSwitchingUpDown);
-            }
-            yield return Wait.Seconds(waitTime);
-        }
+        downs = [.. blockObjects.Select(b => new BlockTurnSteps(b, null, () => speed, up: true, zeroX: false))];
+        ups = [.. blockObjects.Select(b => new BlockTurnSteps(b, null, () => speed, up: false, zeroX: false))];
+        StartRoutine(new LoopThroughBlocks(this));
     }
 
-    private IEnumerator BlockDown(SceneObject downObject) => BlockTurn.Up(downObject.Transform, speed, zeroX: false);
+    private void BlockDown(int downObject) => StartRoutine(downs[downObject]);
 
-    private IEnumerator BlockUp(SceneObject upObject) => BlockTurn.Down(upObject.Transform, speed, zeroX: false);
+    private void BlockUp(int upObject) => StartRoutine(ups[upObject]);
+
+    /// <summary>The sequencing loop: turn a block, and after the last of a pass flip the direction and pause; wait; the next block.</summary>
+    private sealed class LoopThroughBlocks(OneAfterOnePlatform row) : RoutineSteps
+    {
+        private int currentItem;
+        private bool switching;
+        private KeptWait between;
+        private KeptWait pause;
+
+        protected override void Begin()
+        {
+            currentItem = 0;
+            switching = false;
+        }
+
+        public override bool MoveNext()
+        {
+            if (switching)
+            {
+                switching = false;
+                Current = between.Of(row.waitTime);
+                return true;
+            }
+            if (row.moveDown) row.BlockDown(currentItem);
+            else row.BlockUp(currentItem);
+            currentItem++;
+            if (currentItem >= row.blockObjects.Length)
+            {
+                currentItem = 0;
+                row.moveDown = !row.moveDown;
+                switching = true;
+                Current = pause.Of(row.waitTimeWhenSwitchingUpDown);
+                return true;
+            }
+            Current = between.Of(row.waitTime);
+            return true;
+        }
+    }
 }

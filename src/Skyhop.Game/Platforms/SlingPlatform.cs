@@ -1,8 +1,8 @@
-using System.Collections;
 using System.Numerics;
 using Skyhop.Engine;
 using Skyhop.Engine.Mathematics;
 using Skyhop.Engine.Physics;
+using Skyhop.Game.Traps;
 
 namespace Skyhop.Game.Platforms;
 
@@ -22,6 +22,10 @@ public class SlingPlatform : Behaviour
     public float waitTime;
     public bool canStartRoutine = true;
 
+    private bool swingForward;
+    private StepWhile slingBlock = null!;
+    private AfterSeconds restThenSwing = null!;
+
     /// <summary>
     /// The block's X angle as the swing compares it: its turn about the world X axis, signed, in
     /// (−180, 180]. Read-back Euler angles cannot serve here: their pitch never leaves [−90, 90] and in
@@ -33,45 +37,32 @@ public class SlingPlatform : Behaviour
         return Angles.Wrap180(2f * MathF.Atan2(q.X, q.W) * Angles.Rad2Deg);
     }
 
+    protected override void Start()
+    {
+        slingBlock = new StepWhile(
+            holds: () => swingForward ? SwingAngle(Transform.Rotation) < BoundDegrees : SwingAngle(Transform.Rotation) > -BoundDegrees,
+            step: () => Transform.EulerAngles = new Vector3(SwingAngle(Transform.Rotation) + (swingForward ? speed : -speed), 0f, 0f),
+            finish: () =>
+            {
+                forwardBool = !forwardBool;
+                canStartRoutine = true;
+                Log.Write(SwingEndedLine);
+            },
+            // The direction chosen as a swing starts holds for the whole swing.
+            begin: () => swingForward = forwardBool);
+        restThenSwing = new AfterSeconds(() => waitTime, () => StartRoutine(slingBlock));
+    }
+
     protected override void Update()
     {
         if (!canStartRoutine) return;
         canStartRoutine = false;
-        StartRoutine(RestThenSwing());
+        StartRoutine(restThenSwing);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
         ArgumentNullException.ThrowIfNull(other);
         if (SceneTags.IsPlayer(other)) other.Transform.SetParent(null, keepWorldPose: true);
-    }
-
-    private IEnumerator RestThenSwing()
-    {
-        yield return Wait.Seconds(waitTime);
-        StartRoutine(SlingBlock());
-    }
-
-    private IEnumerator SlingBlock()
-    {
-        if (forwardBool)
-        {
-            for (float x = SwingAngle(Transform.Rotation); x < BoundDegrees; x = SwingAngle(Transform.Rotation))
-            {
-                Transform.EulerAngles = new Vector3(x + speed, 0f, 0f);
-                yield return null;
-            }
-        }
-        else
-        {
-            for (float x = SwingAngle(Transform.Rotation); x > -BoundDegrees; x = SwingAngle(Transform.Rotation))
-            {
-                Transform.EulerAngles = new Vector3(x - speed, 0f, 0f);
-                yield return null;
-            }
-        }
-        forwardBool = !forwardBool;
-        canStartRoutine = true;
-        Log.Write(SwingEndedLine);
     }
 }

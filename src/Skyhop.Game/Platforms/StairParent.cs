@@ -1,4 +1,3 @@
-using System.Collections;
 using Skyhop.Engine;
 
 namespace Skyhop.Game.Platforms;
@@ -20,42 +19,65 @@ public class StairParent : Behaviour
     public bool loopOutwardBool = true;
     public bool isMovingOutwardInwardBool;
 
+    private StairPass loopThroughStairOutward = null!;
+    private StairPass loopThroughStairInward = null!;
+
     public float ReturnMovementSpeed() => movementSpeed;
 
-    protected override void Start() => totalStairLength = stairPart.Length;
+    protected override void Start()
+    {
+        totalStairLength = stairPart.Length;
+        loopThroughStairOutward = new StairPass(this, outward: true);
+        loopThroughStairInward = new StairPass(this, outward: false);
+    }
 
     protected override void Update()
     {
         if (isMovingOutwardInwardBool) return;
         isMovingOutwardInwardBool = true;
-        StartRoutine(loopOutwardBool ? LoopThroughStairOutward() : LoopThroughStairInward());
+        StartRoutine(loopOutwardBool ? loopThroughStairOutward : loopThroughStairInward);
     }
 
-    private IEnumerator LoopThroughStairOutward()
+    /// <summary>One pass: before each step a shove's wait, then the step is told to move; then the pass's pause, and the next pass goes the other way.</summary>
+    private sealed class StairPass(StairParent stairs, bool outward) : RoutineSteps
     {
-        while (currentStair < totalStairLength)
-        {
-            yield return Wait.Seconds(waitTimeShove);
-            stairPart[currentStair].OutwardStairCall();
-            currentStair++;
-        }
-        yield return Wait.Seconds(waitTimeOutward);
-        isMovingOutwardInwardBool = false;
-        currentStair = 0;
-        loopOutwardBool = false;
-    }
+        private bool told;
+        private bool paused;
+        private KeptWait shove;
+        private KeptWait pause;
 
-    private IEnumerator LoopThroughStairInward()
-    {
-        while (currentStair < totalStairLength)
+        protected override void Begin()
         {
-            yield return Wait.Seconds(waitTimeShove);
-            stairPart[currentStair].InwardStairCall();
-            currentStair++;
+            told = false;
+            paused = false;
         }
-        yield return Wait.Seconds(waitTimeInward);
-        isMovingOutwardInwardBool = false;
-        currentStair = 0;
-        loopOutwardBool = true;
+
+        public override bool MoveNext()
+        {
+            if (told)
+            {
+                told = false;
+                StairPart step = stairs.stairPart[stairs.currentStair];
+                if (outward) step.OutwardStairCall();
+                else step.InwardStairCall();
+                stairs.currentStair++;
+            }
+            if (stairs.currentStair < stairs.totalStairLength)
+            {
+                told = true;
+                Current = shove.Of(stairs.waitTimeShove);
+                return true;
+            }
+            if (!paused)
+            {
+                paused = true;
+                Current = pause.Of(outward ? stairs.waitTimeOutward : stairs.waitTimeInward);
+                return true;
+            }
+            stairs.isMovingOutwardInwardBool = false;
+            stairs.currentStair = 0;
+            stairs.loopOutwardBool = !outward;
+            return false;
+        }
     }
 }

@@ -1,5 +1,5 @@
-using System.Collections;
 using Skyhop.Engine;
+using Skyhop.Game.Traps;
 
 namespace Skyhop.Game.Platforms;
 
@@ -11,17 +11,21 @@ public class StairPart : Behaviour
     public float inwardPos;
     public float speed;
 
-    public void OutwardStairCall() => StartRoutine(OutwardStair());
+    private StepWhile outwardStair = null!;
+    private StepWhile inwardStair = null!;
 
-    public void InwardStairCall() => StartRoutine(InwardStair());
+    public void OutwardStairCall() => StartRoutine(outwardStair);
+
+    public void InwardStairCall() => StartRoutine(inwardStair);
 
     protected override void Start()
     {
         inwardPos = Transform.LocalPosition.Z;
         speed = stairParent.ReturnMovementSpeed();
+        // Strict tests, no clamp: a step stops at the first z at or beyond its target.
+        outwardStair = new StepWhile(() => Transform.LocalPosition.Z > outwardPos, () => Slide(-speed));
+        inwardStair = new StepWhile(() => Transform.LocalPosition.Z < inwardPos, () => Slide(speed));
     }
 
-    private IEnumerator OutwardStair() => LocalSlide.Down(Transform, SlideAxis.Z, speed, outwardPos);
-
-    private IEnumerator InwardStair() => LocalSlide.Up(Transform, SlideAxis.Z, speed, inwardPos);
+    private void Slide(float by) => Transform.LocalPosition += new System.Numerics.Vector3(0f, 0f, by);
 }

@@ -1,7 +1,7 @@
-using System.Collections;
 using Skyhop.Engine;
 using Skyhop.Engine.Audio;
 using Skyhop.Engine.Physics;
+using Skyhop.Game.Traps;
 
 namespace Skyhop.Game.Platforms;
 
@@ -16,9 +16,19 @@ public class TimeButtonButtonHit : Behaviour
     public float startY;
     public float targetY;
 
-    public void MoveButtonBackUpCall() => StartRoutine(MoveButtonToStartY());
+    private StepWhile moveButtonToTargetY = null!;
+    private StepWhile moveButtonToStartY = null!;
 
-    protected override void Start() => startY = buttonDownObject.Transform.LocalPosition.Y;
+    public void MoveButtonBackUpCall() => StartRoutine(moveButtonToStartY);
+
+    protected override void Start()
+    {
+        Transform knob = buttonDownObject.Transform;
+        startY = knob.LocalPosition.Y;
+        // Strict tests, no clamp: the knob stops at the first height at or past its target.
+        moveButtonToTargetY = new StepWhile(() => knob.LocalPosition.Y > targetY, () => knob.LocalPosition += new System.Numerics.Vector3(0f, -speed, 0f));
+        moveButtonToStartY = new StepWhile(() => knob.LocalPosition.Y < startY, () => knob.LocalPosition += new System.Numerics.Vector3(0f, speed, 0f));
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -26,11 +36,7 @@ public class TimeButtonButtonHit : Behaviour
         if (!SceneTags.IsPlayer(other) || hasHit) return;
         hasHit = true;
         hitButtonAudio.Play();
-        StartRoutine(MoveButtonToTargetY());
+        StartRoutine(moveButtonToTargetY);
         timeButtonPlatform.TurnPlatformsCall();
     }
-
-    private IEnumerator MoveButtonToTargetY() => LocalSlide.Down(buttonDownObject.Transform, SlideAxis.Y, speed, targetY);
-
-    private IEnumerator MoveButtonToStartY() => LocalSlide.Up(buttonDownObject.Transform, SlideAxis.Y, speed, startY);
 }

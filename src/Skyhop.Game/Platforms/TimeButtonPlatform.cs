@@ -1,5 +1,5 @@
-using System.Collections;
 using Skyhop.Engine;
+using Skyhop.Game.Traps;
 
 namespace Skyhop.Game.Platforms;
 
@@ -13,12 +13,19 @@ public class TimeButtonPlatform : Behaviour
     public TimeButtonPlatformUpDown[] timeButtonPlatformUpDowns = [];
     public TimeButtonButtonHit timeButtonButtonHit = null!;
 
-    public void TurnPlatformsCall() => StartRoutine(TurnPlatformsUpDownCounter());
+    private AfterSeconds turnPlatformsUpDownCounter = null!;
 
-    private IEnumerator TurnPlatformsUpDownCounter()
+    public void TurnPlatformsCall()
     {
+        // The count-down's first step lowers the pairs in the frame of the press; then it waits.
         TurnUp();
-        yield return Wait.Seconds(upDownWaitTime);
+        StartRoutine(turnPlatformsUpDownCounter);
+    }
+
+    protected override void Start() => turnPlatformsUpDownCounter = new AfterSeconds(() => upDownWaitTime, RaiseAndRearm);
+
+    private void RaiseAndRearm()
+    {
         TurnDown();
         // Cleared as the return begins, not when it ends: from here a new press is accepted.
         timeButtonButtonHit.hasHit = false;

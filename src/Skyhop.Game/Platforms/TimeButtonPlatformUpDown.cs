@@ -1,4 +1,3 @@
-using System.Collections;
 using Skyhop.Engine;
 
 namespace Skyhop.Game.Platforms;
@@ -13,21 +12,17 @@ public class TimeButtonPlatformUpDown : Behaviour
     public SceneObject leftBlock = null!;
     public SceneObject rightBlock = null!;
 
-    public void TurnUpPublic() => StartRoutine(TurnUpPlatform());
+    private BlockTurnSteps turnUpPlatform = null!;
+    private BlockTurnSteps turnDownPlatform = null!;
 
-    public void TurnDownPublic() => StartRoutine(TurnDownPlatform());
+    public void TurnUpPublic() => StartRoutine(turnUpPlatform);
 
-    protected override void Start() => TurnUpPublic();
+    public void TurnDownPublic() => StartRoutine(turnDownPlatform);
 
-    private IEnumerator TurnDownPlatform()
+    protected override void Start()
     {
-        yield return BlockTurn.Down(rightBlock.Transform, speed, zeroX: true);
-        yield return BlockTurn.Down(leftBlock.Transform, speed, zeroX: true);
-    }
-
-    private IEnumerator TurnUpPlatform()
-    {
-        yield return BlockTurn.Up(leftBlock.Transform, speed, zeroX: true);
-        yield return BlockTurn.Up(rightBlock.Transform, speed, zeroX: true);
+        turnUpPlatform = new BlockTurnSteps(leftBlock, rightBlock, () => speed, up: true, zeroX: true);
+        turnDownPlatform = new BlockTurnSteps(rightBlock, leftBlock, () => speed, up: false, zeroX: true);
+        TurnUpPublic();
     }
 }
