@@ -29,6 +29,15 @@ public class GroundAndWaterFloorTests
         return g;
     }
 
+    private static WaterFloorScript Water(Scene scene)
+    {
+        WaterFloorScript water = Zone<WaterFloorScript>(scene, new Vector3(0f, 0.5f, 10f), new Vector3(4f, 1f, 4f));
+        water.waterSplash = water.Object.CreateChild("Splash");
+        water.waterSplash.SetActive(false);
+        water.waterSplashAudio = PlatformScene.Sound(water.Object, "Splash");
+        return water;
+    }
+
     private static void Place(PlayerFixture f, Vector3 feet)
     {
         f.Rig.Player.Object.Transform.Position = feet;
@@ -121,13 +130,7 @@ public class GroundAndWaterFloorTests
     public void Each_entry_into_the_water_splashes_and_costs_a_hit_until_defeat()
     {
         WaterFloorScript water = null!;
-        var f = new PlayerFixture(scene =>
-        {
-            water = Zone<WaterFloorScript>(scene, new Vector3(0f, 0.5f, 10f), new Vector3(4f, 1f, 4f));
-            water.waterSplash = water.Object.CreateChild("Splash");
-            water.waterSplash.SetActive(false);
-            water.waterSplashAudio = PlatformScene.Sound(water.Object, "Splash");
-        });
+        var f = new PlayerFixture(scene => water = Water(scene));
         for (int entry = 1; entry <= 3; entry++)
         {
             Place(f, new Vector3(1f, 0f, 10f));
@@ -146,13 +149,7 @@ public class GroundAndWaterFloorTests
     public void An_attacking_player_gets_the_splash_and_keeps_its_health()
     {
         WaterFloorScript water = null!;
-        var f = new PlayerFixture(scene =>
-        {
-            water = Zone<WaterFloorScript>(scene, new Vector3(0f, 0.5f, 10f), new Vector3(4f, 1f, 4f));
-            water.waterSplash = water.Object.CreateChild("Splash");
-            water.waterSplash.SetActive(false);
-            water.waterSplashAudio = PlatformScene.Sound(water.Object, "Splash");
-        });
+        var f = new PlayerFixture(scene => water = Water(scene));
         f.Player.AttackButtonPress();
         Place(f, new Vector3(0f, 0f, 10f));
         Assert.Equal(3, f.Player.totalHealth);
