@@ -1,8 +1,8 @@
 using Skyhop.Engine;
 
-namespace Skyhop.Game.Traps;
+namespace Skyhop.Game.Mechanisms;
 
-/// <summary>The routine "wait a field's number of seconds, read as the routine starts; then act", kept and restarted by a trap.</summary>
+/// <summary>The routine "wait a field's number of seconds, read as the routine starts; then act", kept and restarted by a trap or platform.</summary>
 public sealed class AfterSeconds(Func<float> seconds, Action then) : RoutineSteps
 {
     private bool _waited;

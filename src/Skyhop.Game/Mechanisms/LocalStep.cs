@@ -1,10 +1,10 @@
 using System.Numerics;
 using Skyhop.Engine;
 
-namespace Skyhop.Game.Traps;
+namespace Skyhop.Game.Mechanisms;
 
 /// <summary>Moves along one local axis, writing the other two components back as they are.</summary>
-internal static class LocalStep
+public static class LocalStep
 {
     public static void X(Transform t, float by)
     {

@@ -1,6 +1,6 @@
 using Skyhop.Engine;
 
-namespace Skyhop.Game.Traps;
+namespace Skyhop.Game.Mechanisms;
 
 /// <summary>
 /// The endless routine "wait, act; wait, act; …" of the blinking traps and the rock row, or "act,
