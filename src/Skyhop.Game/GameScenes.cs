@@ -20,7 +20,6 @@ public static class GameScenes
         manager.Register(Levels.Sandboxes.PlayerSandbox.Name, Levels.Sandboxes.PlayerSandbox.Build);
         manager.Register(Levels.Sandboxes.FlowSandbox.Name, Levels.Sandboxes.FlowSandbox.Build);
         manager.Register(Levels.Sandboxes.PhysicsSandbox.Name, Levels.Sandboxes.PhysicsSandbox.Build);
-        manager.Register(Levels.Sandboxes.PlatformsSandbox.Name, Levels.Sandboxes.PlatformsSandbox.Build);
         // Last, so that a level file cannot take a name the game uses already.
         Levels.LevelLibrary.RegisterAll(manager, levelsDirectory);
     }

@@ -28,6 +28,7 @@ public sealed class PrefabCatalog
         .. LevelPrefabs.Entries,
         .. GroundPrefabs.Entries,
         .. SceneryPrefabs.Entries,
+        .. PlatformPrefabs.Entries,
     ]);
 
     public IEnumerable<string> Names => _entries.Keys;

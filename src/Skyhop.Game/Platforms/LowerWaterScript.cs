@@ -2,7 +2,6 @@ using System.Numerics;
 using Skyhop.Engine;
 using Skyhop.Engine.Audio;
 using Skyhop.Engine.Physics;
-using Skyhop.Game.Traps;
 
 namespace Skyhop.Game.Platforms;
 

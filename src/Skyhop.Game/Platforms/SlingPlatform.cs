@@ -2,7 +2,6 @@ using System.Numerics;
 using Skyhop.Engine;
 using Skyhop.Engine.Mathematics;
 using Skyhop.Engine.Physics;
-using Skyhop.Game.Traps;
 
 namespace Skyhop.Game.Platforms;
 

@@ -1,7 +1,6 @@
 using Skyhop.Engine;
 using Skyhop.Engine.Audio;
 using Skyhop.Engine.Physics;
-using Skyhop.Game.Traps;
 
 namespace Skyhop.Game.Platforms;
 

@@ -1,5 +1,4 @@
 using Skyhop.Engine;
-using Skyhop.Game.Traps;
 
 namespace Skyhop.Game.Platforms;
 

@@ -2,9 +2,10 @@ using System.Numerics;
 using Skyhop.Engine;
 using Skyhop.Engine.Rendering;
 using Skyhop.Game.Content.Audio;
+using Skyhop.Game.Levels;
 using Skyhop.Game.Platforms;
 
-namespace Skyhop.Game.Prefabs.Platforms;
+namespace Skyhop.Game.Prefabs;
 
 /// <summary>
 /// Floor buttons: a round knob on a base plate, with a volume over it that the player steps into. The
@@ -15,6 +16,20 @@ public static class ButtonPrefabs
 {
     public const float PlateSize = 1.6f;
     public const float KnobTop = 0.3f;
+
+    public static readonly BehaviourPrefab<TimeButtonPlatform> TimedEntry = new()
+    {
+        Name = "timed-button",
+        Summary = "A floor button standing at \"at\": a press closes the button pairs of its set \"timeButtonPlatformUpDowns\" (references) for upDownWaitTime seconds.",
+        Build = (c, at, _) => Built.Of(Timed(c.Scene, at, [], seconds: 6f)),
+    };
+
+    public static readonly BehaviourPrefab<LowerWaterScript> WaterEntry = new()
+    {
+        Name = "water-button",
+        Summary = "A floor button standing at \"at\": the first press sinks the water of its set \"waterObject\" (a reference) to targetY, once a level.",
+        Build = (c, at, _) => Built.Of(Water(c.Scene, at, null, targetY: -1.8f, speed: 0.02f)),
+    };
 
     private static readonly Material Plate = new(Color.Hex("#3b3f52"));
     private static readonly Material TimedKnob = new(Color.Hex("#ffb020")) { Emission = Color.Hex("#3a2200"), Rim = 0.3f };
@@ -43,7 +58,7 @@ public static class ButtonPrefabs
         hit.buttonDownObject = knob;
         hit.speed = knobSpeed;
         hit.targetY = knob.Transform.LocalPosition.Y - knobTravel;
-        hit.hitButtonAudio = PlayerPrefab.Sound(o, LevelRig.Sounds(scene), SoundEffect.ButtonPress);
+        hit.hitButtonAudio = PrefabParts.Sound(o, LevelRig.Sounds(scene), SoundEffect.ButtonPress);
         controller.timeButtonButtonHit = hit;
         controller.upDownWaitTime = seconds;
         controller.timeButtonPlatformUpDowns = [.. pairs];
@@ -55,10 +70,9 @@ public static class ButtonPrefabs
     /// (the object <see cref="WaterPrefabs.Pool"/> returns) to the local height <paramref name="targetY"/>,
     /// <paramref name="speed"/> a frame, and its knob at a quarter of that.
     /// </summary>
-    public static LowerWaterScript Water(Scene scene, Vector3 at, SceneObject water, float targetY, float speed, float knobTravel = 0.2f)
+    public static LowerWaterScript Water(Scene scene, Vector3 at, SceneObject? water, float targetY, float speed, float knobTravel = 0.2f)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        ArgumentNullException.ThrowIfNull(water);
         SceneObject o = Base(scene, "WaterButton", at, WaterKnob, out SceneObject knob);
         // A wave across the knob and an arrow down.
         for (int i = -1; i <= 1; i++)
@@ -69,13 +83,14 @@ public static class ButtonPrefabs
 
         LowerWaterScript button = o.AddComponent<LowerWaterScript>();
         SoundBank sounds = LevelRig.Sounds(scene);
-        button.waterObject = water;
+        // A level file links the water after every object is built.
+        button.waterObject = water!;
         button.targetY = targetY;
         button.speed = speed;
         button.buttonDownObject = knob;
         button.buttonKnobTargetY = knob.Transform.LocalPosition.Y - knobTravel;
-        button.hitButtonAudio = PlayerPrefab.Sound(o, sounds, SoundEffect.ButtonPress);
-        button.lowerAudio = PlayerPrefab.Sound(o, sounds, SoundEffect.WaterLower);
+        button.hitButtonAudio = PrefabParts.Sound(o, sounds, SoundEffect.ButtonPress);
+        button.lowerAudio = PrefabParts.Sound(o, sounds, SoundEffect.WaterLower);
         return button;
     }
 
@@ -84,8 +99,8 @@ public static class ButtonPrefabs
         SceneObject o = scene.CreateObject(name, at);
         PlatformParts.Solid(o, new Vector3(PlateSize, 0.1f, PlateSize), new Vector3(0f, 0.05f, 0f));
         PlatformParts.Volume(o, new Vector3(PlateSize * 0.7f, 1f, PlateSize * 0.7f), new Vector3(0f, 0.6f, 0f));
-        GroundParts.Static(o, "Plate", new Vector3(0f, 0.05f, 0f), new Vector3(PlateSize, 0.1f, PlateSize), Shape.RoundedBox, Plate, 0.3f);
-        GroundParts.Static(o, "Collar", new Vector3(0f, 0.12f, 0f), new Vector3(1.15f, 0.06f, 1.15f), Shape.Cylinder, PlatformParts.DarkMetal);
+        PrefabParts.StaticMesh(o, "Plate", new Vector3(0f, 0.05f, 0f), new Vector3(PlateSize, 0.1f, PlateSize), Shape.RoundedBox, Plate, 0.3f);
+        PrefabParts.StaticMesh(o, "Collar", new Vector3(0f, 0.12f, 0f), new Vector3(1.15f, 0.06f, 1.15f), Shape.Cylinder, PlatformParts.DarkMetal);
         knob = o.CreateChild("Knob", new Vector3(0f, KnobTop, 0f));
         PlatformParts.Mesh(knob, "Cap", new Vector3(0f, -0.1f, 0f), new Vector3(0.95f, 0.2f, 0.95f), Shape.Cylinder, knobMaterial);
         return o;

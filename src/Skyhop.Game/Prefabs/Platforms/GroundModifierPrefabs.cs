@@ -1,9 +1,10 @@
 using System.Numerics;
 using Skyhop.Engine;
 using Skyhop.Engine.Rendering;
+using Skyhop.Game.Levels;
 using Skyhop.Game.Platforms;
 
-namespace Skyhop.Game.Prefabs.Platforms;
+namespace Skyhop.Game.Prefabs;
 
 /// <summary>
 /// Mats laid on the ground that change what the player may do while it stands on them, each marked by
@@ -12,6 +13,28 @@ namespace Skyhop.Game.Prefabs.Platforms;
 /// </summary>
 public static class GroundModifierPrefabs
 {
+    private static readonly PrefabArg[] MatArgs =
+    [
+        PrefabArg.Number("width", 3f, 0.5f, 100f, "Across."),
+        PrefabArg.Number("depth", 4f, 0.5f, 100f, "Along."),
+    ];
+
+    public static readonly BehaviourPrefab<SlowDownGround> SpeedEntry = new()
+    {
+        Name = "speed-ground",
+        Summary = "A mat lying on \"at\" that adds changeSpeedValueBy (default −2) to each of the player's speeds while it stands on it; it shows chevrons ahead when faster, a rumble strip and chevrons back when slower.",
+        Args = MatArgs,
+        Build = (c, at, a) => Built.Of(Speed(c.Scene, at, new Vector2(a.Number("width"), a.Number("depth")), -2f)),
+    };
+
+    public static readonly BehaviourPrefab<NoJumpGroundScript> NoJumpEntry = new()
+    {
+        Name = "no-jump-ground",
+        Summary = "A mat lying on \"at\" on which the player can neither jump nor take its extra jump, marked by a grate and struck-through up arrows.",
+        Args = MatArgs,
+        Build = (c, at, a) => Built.Of(NoJump(c.Scene, at, new Vector2(a.Number("width"), a.Number("depth")))),
+    };
+
     private const float MatThickness = 0.04f;
     private const float ZoneHeight = 2.4f;
 
@@ -45,23 +68,23 @@ public static class GroundModifierPrefabs
     {
         ArgumentNullException.ThrowIfNull(scene);
         SceneObject o = Mat(scene, "NoJumpGround", at, size);
-        GroundParts.Static(o, "Mat", new Vector3(0f, MatThickness * 0.5f, 0f), new Vector3(size.X, MatThickness, size.Y), Shape.RoundedBox, NoJumpMat, 0.3f);
+        PrefabParts.StaticMesh(o, "Mat", new Vector3(0f, MatThickness * 0.5f, 0f), new Vector3(size.X, MatThickness, size.Y), Shape.RoundedBox, NoJumpMat, 0.3f);
         // A grate: bars across, like a floor nothing springs from.
         int bars = Math.Max(2, (int)(size.Y / 0.5f));
         for (int i = 0; i < bars; i++)
         {
             float z = -size.Y * 0.5f + size.Y * (i + 0.5f) / bars;
-            GroundParts.Static(o, "Bar", new Vector3(0f, MatThickness + 0.015f, z), new Vector3(size.X - 0.3f, 0.03f, 0.12f), Shape.Box, NoJumpBar, shadow: false);
+            PrefabParts.StaticMesh(o, "Bar", new Vector3(0f, MatThickness + 0.015f, z), new Vector3(size.X - 0.3f, 0.03f, 0.12f), Shape.Box, NoJumpBar, shadow: false);
         }
         // At each end, a sign: an up arrow struck through.
         for (int s = -1; s <= 1; s += 2)
         {
             var sign = new Vector3(size.X * 0.5f + 0.35f, 0f, s * (size.Y * 0.5f - 0.4f));
-            GroundParts.Static(o, "SignPost", sign + new Vector3(0f, 0.6f, 0f), new Vector3(0.1f, 1.2f, 0.1f), Shape.Cylinder, PlatformParts.DarkMetal);
-            GroundParts.Static(o, "SignDisc", sign + new Vector3(0f, 1.55f, 0f), new Vector3(0.9f, 0.9f, 0.08f), Shape.Cylinder, NoJumpRed, euler: new Vector3(90f, 0f, 0f));
-            GroundParts.Static(o, "ArrowShaft", sign + new Vector3(0f, 1.48f, -0.06f), new Vector3(0.1f, 0.36f, 0.05f), Shape.Box, NoJumpArrow, shadow: false);
-            GroundParts.Static(o, "ArrowHead", sign + new Vector3(0f, 1.74f, -0.06f), new Vector3(0.3f, 0.18f, 0.05f), Shape.Cone, NoJumpArrow, shadow: false);
-            GroundParts.Static(o, "Strike", sign + new Vector3(0f, 1.55f, -0.09f), new Vector3(0.1f, 0.8f, 0.05f), Shape.Box, NoJumpArrow, euler: new Vector3(0f, 0f, 45f), shadow: false);
+            PrefabParts.StaticMesh(o, "SignPost", sign + new Vector3(0f, 0.6f, 0f), new Vector3(0.1f, 1.2f, 0.1f), Shape.Cylinder, PlatformParts.DarkMetal);
+            PrefabParts.StaticMesh(o, "SignDisc", sign + new Vector3(0f, 1.55f, 0f), new Vector3(0.9f, 0.9f, 0.08f), Shape.Cylinder, NoJumpRed, euler: new Vector3(90f, 0f, 0f));
+            PrefabParts.StaticMesh(o, "ArrowShaft", sign + new Vector3(0f, 1.48f, -0.06f), new Vector3(0.1f, 0.36f, 0.05f), Shape.Box, NoJumpArrow, shadow: false);
+            PrefabParts.StaticMesh(o, "ArrowHead", sign + new Vector3(0f, 1.74f, -0.06f), new Vector3(0.3f, 0.18f, 0.05f), Shape.Cone, NoJumpArrow, shadow: false);
+            PrefabParts.StaticMesh(o, "Strike", sign + new Vector3(0f, 1.55f, -0.09f), new Vector3(0.1f, 0.8f, 0.05f), Shape.Box, NoJumpArrow, euler: new Vector3(0f, 0f, 45f), shadow: false);
         }
         NoJumpGroundScript ground = o.AddComponent<NoJumpGroundScript>();
         return ground;

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Skyhop.Engine;
 using Skyhop.Engine.Rendering;
+using Skyhop.Game.Levels;
 using Skyhop.Game.Platforms;
 
-namespace Skyhop.Game.Prefabs.Platforms;
+namespace Skyhop.Game.Prefabs;
 
 /// <summary>The world axis a sliding platform travels along, or the own axis a spinning one turns about.</summary>
 public enum PlatformAxis
@@ -20,6 +21,43 @@ public enum PlatformAxis
 /// </summary>
 public static class MovingPlatformPrefabs
 {
+    private static readonly string[] AxisNames = ["x", "y", "z", "none"];
+
+    public static readonly BehaviourPrefab<PlatformMovement> SlidingEntry = new()
+    {
+        Name = "sliding-platform",
+        Summary = "A wooden platform that carries the player, its top face starting centred on \"at\", sliding \"distance\" along a world axis and back on the running clock.",
+        Args =
+        [
+            PrefabArg.Vector3("size", new Vector3(3f, 0.4f, 3f), 0.2f, 40f, "Width, thickness and depth."),
+            PrefabArg.Choice("axis", "z", "The world axis it slides along (before the level's yaw, which it does not follow).", AxisNames),
+            PrefabArg.Number("distance", 4f, 0.1f, 100f, "How far it slides from its start."),
+            PrefabArg.Number("speed", 2f, 0.05f, 50f, "Units per second."),
+        ],
+        Build = (c, at, a) => Built.Of(Sliding(c.Scene, c.Palette, at, a.Vector3("size"), AxisOf(a.Text("axis")), a.Number("distance"), a.Number("speed"))),
+    };
+
+    public static readonly BehaviourPrefab<SpinningPlatform> SpinningEntry = new()
+    {
+        Name = "spinning-platform",
+        Summary = "A wooden platform that carries the player, its top face centred on \"at\", turning steadily about one of its own axes.",
+        Args =
+        [
+            PrefabArg.Vector3("size", new Vector3(4f, 0.4f, 4f), 0.2f, 40f, "Width, thickness and depth."),
+            PrefabArg.Choice("axis", "y", "Its own axis it turns about.", AxisNames),
+            PrefabArg.Number("speed", 45f, -720f, 720f, "Degrees per second; the sign gives the sense."),
+        ],
+        Build = (c, at, a) => Built.Of(Spinning(c.Scene, c.Palette, at, a.Vector3("size"), AxisOf(a.Text("axis")), a.Number("speed"))),
+    };
+
+    private static PlatformAxis AxisOf(string name) => name switch
+    {
+        "x" => PlatformAxis.X,
+        "y" => PlatformAxis.Y,
+        "z" => PlatformAxis.Z,
+        _ => PlatformAxis.None,
+    };
+
     /// <summary>
     /// A platform whose top face starts centred on <paramref name="top"/> and slides <paramref name="distance"/>
     /// along a world axis and back at <paramref name="speed"/> units per second, on the running clock.
@@ -91,8 +129,8 @@ public static class MovingPlatformPrefabs
             for (int s = -1; s <= 1; s += 2)
             {
                 Vector3 p = at + across * (s * side);
-                GroundParts.Static(track, "Post", p + new Vector3(0f, 0.3f, 0f), new Vector3(0.16f, 1f, 0.16f), Shape.Cylinder, PlatformParts.DarkMetal);
-                GroundParts.Static(track, "Cap", p + new Vector3(0f, 0.85f, 0f), new Vector3(0.26f, 0.12f, 0.26f), Shape.Sphere, PlatformParts.Warning, shadow: false);
+                PrefabParts.StaticMesh(track, "Post", p + new Vector3(0f, 0.3f, 0f), new Vector3(0.16f, 1f, 0.16f), Shape.Cylinder, PlatformParts.DarkMetal);
+                PrefabParts.StaticMesh(track, "Cap", p + new Vector3(0f, 0.85f, 0f), new Vector3(0.26f, 0.12f, 0.26f), Shape.Sphere, PlatformParts.Warning, shadow: false);
             }
         }
     }

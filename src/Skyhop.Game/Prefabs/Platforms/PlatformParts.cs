@@ -3,7 +3,7 @@ using Skyhop.Engine;
 using Skyhop.Engine.Physics;
 using Skyhop.Engine.Rendering;
 
-namespace Skyhop.Game.Prefabs.Platforms;
+namespace Skyhop.Game.Prefabs;
 
 /// <summary>The pieces the platform prefabs share: moving slabs, ride volumes, trigger zones, materials.</summary>
 internal static class PlatformParts
@@ -26,7 +26,7 @@ internal static class PlatformParts
     public static SceneObject Mesh(SceneObject parent, string name, Vector3 position, Vector3 scale, Shape shape, Material material,
         float rounding = 0.15f, Vector3 euler = default, bool shadow = true)
     {
-        SceneObject o = FlowPrefabParts.Mesh(parent, name, position, scale, shape, material, euler);
+        SceneObject o = PrefabParts.Mesh(parent, name, position, scale, shape, material, euler);
         MeshRenderer r = o.GetComponent<MeshRenderer>()!;
         r.Rounding = rounding;
         r.CastsShadow = shadow;
@@ -53,9 +53,19 @@ internal static class PlatformParts
         return box;
     }
 
-    /// <summary>The volume over a carrying top of <paramref name="size"/> whose top face is at the owner's origin.</summary>
-    public static BoxCollider RideVolume(SceneObject owner, Vector3 size, Vector3 topCentre = default) =>
-        Volume(owner, new Vector3(size.X + RideMargin * 2f, RideHeight, size.Z + RideMargin * 2f), topCentre + new Vector3(0f, RideHeight * 0.5f - 0.1f, 0f));
+    /// <summary>
+    /// The volume round a carrying slab of <paramref name="size"/> whose top face is at <paramref name="topCentre"/>:
+    /// it reaches <see cref="RideHeight"/> over the top, where a rider stands, and a margin round the
+    /// slab's sides and underside, so that the player is inside it wherever it can touch the slab. A
+    /// touch anywhere makes the player ride (its contacts do that), and only leaving this volume sets it
+    /// down again: a slab the player could touch from outside the volume would carry it off for good.
+    /// </summary>
+    public static BoxCollider RideVolume(SceneObject owner, Vector3 size, Vector3 topCentre = default)
+    {
+        float bottom = -size.Y - RideMargin;
+        float height = RideHeight - bottom;
+        return Volume(owner, new Vector3(size.X + RideMargin * 2f, height, size.Z + RideMargin * 2f), topCentre + new Vector3(0f, bottom + height * 0.5f, 0f));
+    }
 
     /// <summary>Wooden planks across a dark frame, the top face at <paramref name="top"/> of the owner.</summary>
     public static void Planks(SceneObject owner, GroundPalette palette, Vector3 size, Vector3 top = default)

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Skyhop.Engine;
 using Skyhop.Engine.Rendering;
+using Skyhop.Game.Levels;
 using Skyhop.Game.Platforms;
 
-namespace Skyhop.Game.Prefabs.Platforms;
+namespace Skyhop.Game.Prefabs;
 
 /// <summary>
 /// A swing: a seat on two ropes under a bar between two posts, swinging about the world X axis from
@@ -12,6 +13,18 @@ namespace Skyhop.Game.Prefabs.Platforms;
 /// </summary>
 public static class SlingPrefab
 {
+    public static readonly BehaviourPrefab<SlingPlatform> Entry = new()
+    {
+        Name = "sling",
+        Summary = "A swing whose seat top hangs at \"at\" under its bar, swinging about the world X axis (along Z) from one side to the other; it does not follow the level's yaw.",
+        Args =
+        [
+            PrefabArg.Vector3("seat", new Vector3(2.6f, 0.3f, 2.2f), 0.2f, 20f, "The seat's width, thickness and depth."),
+            PrefabArg.Number("rope", 5f, 1f, 30f, "From the bar down to the seat's top."),
+        ],
+        Build = (c, at, a) => Built.Of(Build(c.Scene, c.Palette, at, a.Vector3("seat"), a.Number("rope"), speed: 1.5f, restSeconds: 1.5f)),
+    };
+
     /// <summary>
     /// The swing whose seat top hangs at <paramref name="seatTop"/>, <paramref name="ropeLength"/> under
     /// its bar. It swings by <paramref name="speed"/> degrees a frame, resting <paramref name="restSeconds"/>
@@ -49,11 +62,11 @@ public static class SlingPrefab
         SceneObject frame = scene.CreateObject("SlingFrame", pivot);
         float half = width * 0.5f + 0.6f;
         const float postHeight = 3f;
-        GroundParts.Static(frame, "Bar", Vector3.Zero, new Vector3(0.3f, half * 2f + 0.4f, 0.3f), Shape.Cylinder, PlatformParts.Lit(palette.WoodDark), euler: new Vector3(0f, 0f, 90f));
+        PrefabParts.StaticMesh(frame, "Bar", Vector3.Zero, new Vector3(0.3f, half * 2f + 0.4f, 0.3f), Shape.Cylinder, PlatformParts.Lit(palette.WoodDark), euler: new Vector3(0f, 0f, 90f));
         for (int s = -1; s <= 1; s += 2)
         {
-            GroundParts.Static(frame, "Post", new Vector3(s * half, postHeight * 0.5f - postHeight + 0.15f, 0f), new Vector3(0.4f, postHeight, 0.4f), Shape.RoundedBox, PlatformParts.Lit(palette.Wood), 0.2f);
-            GroundParts.Static(frame, "Knob", new Vector3(s * half, 0.3f, 0f), new Vector3(0.5f, 0.5f, 0.5f), Shape.Sphere, PlatformParts.Warning);
+            PrefabParts.StaticMesh(frame, "Post", new Vector3(s * half, postHeight * 0.5f - postHeight + 0.15f, 0f), new Vector3(0.4f, postHeight, 0.4f), Shape.RoundedBox, PlatformParts.Lit(palette.Wood), 0.2f);
+            PrefabParts.StaticMesh(frame, "Knob", new Vector3(s * half, 0.3f, 0f), new Vector3(0.5f, 0.5f, 0.5f), Shape.Sphere, PlatformParts.Warning);
         }
     }
 }

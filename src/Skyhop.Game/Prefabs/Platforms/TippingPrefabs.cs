@@ -1,9 +1,10 @@
 using System.Numerics;
 using Skyhop.Engine;
 using Skyhop.Engine.Rendering;
+using Skyhop.Game.Levels;
 using Skyhop.Game.Platforms;
 
-namespace Skyhop.Game.Prefabs.Platforms;
+namespace Skyhop.Game.Prefabs;
 
 /// <summary>
 /// One tipping tile of a group: its top face's centre when it lies flat, relative to the group, its
@@ -19,6 +20,62 @@ public readonly record struct TippingTile(Vector3 At, Vector3 Size, bool HingeOn
 /// </summary>
 public static class TippingPrefabs
 {
+    private static readonly PrefabArg[] TileArgs =
+    [
+        PrefabArg.Vector3("size", new Vector3(3f, 0.35f, 2f), 0.1f, 40f, "The tile's width, thickness and length along the path."),
+        PrefabArg.Choice("hinge", "left", "The long side it turns on: a tile hinged on the left stands up, one on the right swings down.", "left", "right"),
+    ];
+
+    public static readonly GroupPrefab<FlipFlopPlatform, PlatformScript> FlipFlopEntry = new()
+    {
+        Name = "flip-flop",
+        Summary = "Two tiles in opposition, the first part the left, the second the right: every waitTime seconds one opens while the other closes.",
+        PartArgs = TileArgs,
+        MinParts = 2,
+        MaxParts = 2,
+        Build = (c, at, _, parts) =>
+        {
+            FlipFlopPlatform flip = FlipFlop(c.Scene, c.Palette, at, TileOf(parts[0]), TileOf(parts[1]), speed: 3f, waitTime: 2.5f);
+            return new BuiltGroup<FlipFlopPlatform, PlatformScript>(flip.Object, flip,
+                [Placed(flip.leftBlock, parts[0]), Placed(flip.rightBlock, parts[1])]);
+        },
+    };
+
+    public static readonly GroupPrefab<OneAfterOnePlatform, PlatformScript> OneAfterOneEntry = new()
+    {
+        Name = "one-after-one",
+        Summary = "A row of tiles, one per part in their order, tipped open one after another and closed again in the same order.",
+        PartArgs = TileArgs,
+        MinParts = 1,
+        MaxParts = 30,
+        Build = (c, at, _, parts) =>
+        {
+            OneAfterOnePlatform row = OneAfterOne(c.Scene, c.Palette, at, [.. parts.Select(TileOf)], speed: 5f, waitTime: 0.6f, switchWait: 2.5f);
+            return new BuiltGroup<OneAfterOnePlatform, PlatformScript>(row.Object, row, [.. parts.Select(p => Placed(row.blockObjects[p.Index], p))]);
+        },
+    };
+
+    public static readonly BehaviourPrefab<TimeButtonPlatformUpDown> ButtonPairEntry = new()
+    {
+        Name = "button-pair",
+        Summary = "A bridge section in two halves, top face centred on \"at\", standing open until a timed button holds it closed.",
+        Args =
+        [
+            PrefabArg.Number("width", 3.6f, 0.5f, 20f, "Across the path."),
+            PrefabArg.Number("length", 3f, 0.5f, 20f, "Along the path."),
+        ],
+        Build = (c, at, a) => Built.Of(ButtonPair(c.Scene, c.Palette, at, a.Number("width"), a.Number("length"), speed: 5f)),
+    };
+
+    private static TippingTile TileOf(PrefabPart p) => new(p.At, p.Args.Vector3("size"), p.Args.Text("hinge") == "right");
+
+    // The part's own rotation turns its hinge as it lies flat; a member is the tile's marker behaviour.
+    private static PlatformScript Placed(SceneObject hinge, PrefabPart part)
+    {
+        hinge.Transform.LocalRotation = part.Rotation * hinge.Transform.LocalRotation;
+        return hinge.GetRequiredComponent<PlatformScript>();
+    }
+
     /// <summary>Two tiles in opposition: every <paramref name="waitTime"/> seconds one opens while the other closes.</summary>
     public static FlipFlopPlatform FlipFlop(Scene scene, GroundPalette palette, Vector3 at, TippingTile left, TippingTile right,
         float speed, float waitTime, bool leftFirst = false)
@@ -72,6 +129,7 @@ public static class TippingPrefabs
         float side = tile.HingeOnRight ? 1f : -1f;
         Vector3 size = tile.Size;
         SceneObject hinge = group.CreateChild(name, tile.At + new Vector3(side * size.X * 0.5f, 0f, 0f));
+        hinge.AddComponent<PlatformScript>();
         var centre = new Vector3(-side * size.X * 0.5f, 0f, 0f);
         PlatformParts.Solid(hinge, size, centre + new Vector3(0f, -size.Y * 0.5f, 0f));
         PlatformParts.Slab(hinge, palette, size, centre);
