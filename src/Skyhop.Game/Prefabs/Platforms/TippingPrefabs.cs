@@ -64,7 +64,7 @@ public static class TippingPrefabs
             PrefabArg.Number("width", 3.6f, 0.5f, 20f, "Across the path."),
             PrefabArg.Number("length", 3f, 0.5f, 20f, "Along the path."),
         ],
-        Build = (c, at, a) => Built.Of(ButtonPair(c.Scene, c.Palette, at, a.Number("width"), a.Number("length"), speed: 5f)),
+        Build = (c, at, a) => Built.Of(ButtonPair(c.Scene, c.Palette, at, a.Number("width"), a.Number("length"), speed: 15f)),
     };
 
     private static TippingTile TileOf(PrefabPart p) => new(p.At, p.Args.Vector3("size"), p.Args.Text("hinge") == "right");
