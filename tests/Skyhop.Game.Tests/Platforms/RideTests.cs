@@ -37,9 +37,9 @@ public class RideTests
     public void A_player_the_platform_only_brushed_is_let_go_when_it_walks_away()
     {
         PlatformMovement slider = null!;
-        // A platform a step high, sliding along X past the player's side: its touch makes the player ride
+        // A thick platform sliding along X past the player at head height: its touch makes the player ride
         // (it is dragged along), and the volume round the whole slab is what lets it go again.
-        var f = new PlayerFixture(scene => slider = MovingPlatformPrefabs.Sliding(scene, Palette, new Vector3(-4f, 0.6f, 1.8f), new Vector3(3f, 0.6f, 3f), PlatformAxis.X, 8f, 2f));
+        var f = new PlayerFixture(scene => slider = MovingPlatformPrefabs.Sliding(scene, Palette, new Vector3(-4f, 2.6f, 1.8f), new Vector3(3f, 1.6f, 3f), PlatformAxis.X, 8f, 2f));
         Assert.True(f.Harness.StepUntil(() => f.Rig.Player.Object.Transform.Parent == slider.Transform, 300), "the platform never touched the player");
         f.Stick(0f, -1f);
         Assert.True(f.Harness.StepUntil(() => f.Rig.Player.Object.Transform.Parent is null, 60), "still carried after walking away");
