@@ -77,5 +77,5 @@ public static class PlatformEffects
         return controller;
     }
 
-    private static Vector3 Ring(float grown) => new(0.4f + grown * 2.2f, 0.02f, 0.4f + grown * 2.2f);
+    private static Vector3 Ring(float grown) => new(0.3f + grown * 1.3f, 0.01f, 0.3f + grown * 1.3f);
 }

@@ -42,7 +42,7 @@ public static class ButtonPrefabs
     /// <paramref name="knobSpeed"/> a frame.
     /// </summary>
     public static TimeButtonPlatform Timed(Scene scene, Vector3 at, IReadOnlyList<TimeButtonPlatformUpDown> pairs, float seconds,
-        float knobSpeed = 0.04f, float knobTravel = 0.2f)
+        float knobSpeed = 0.03f, float knobTravel = 0.12f)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(pairs);
@@ -70,7 +70,7 @@ public static class ButtonPrefabs
     /// (the object <see cref="WaterPrefabs.Pool"/> returns) to the local height <paramref name="targetY"/>,
     /// <paramref name="speed"/> a frame, and its knob at a quarter of that.
     /// </summary>
-    public static LowerWaterScript Water(Scene scene, Vector3 at, SceneObject? water, float targetY, float speed, float knobTravel = 0.2f)
+    public static LowerWaterScript Water(Scene scene, Vector3 at, SceneObject? water, float targetY, float speed, float knobTravel = 0.12f)
     {
         ArgumentNullException.ThrowIfNull(scene);
         SceneObject o = Base(scene, "WaterButton", at, WaterKnob, out SceneObject knob);

@@ -22,7 +22,7 @@ public static class WaterPrefabs
 
     private static readonly Material Deep = new(Color.Hex("#1f6fd1")) { Rim = 0.1f };
     private static readonly Material Surface = new(Color.Hex("#49b3ff")) { Emission = Color.Hex("#0a2a4a"), Rim = 0.45f };
-    private static readonly Material Foam = new(Color.Hex("#e6f7ff")) { Unlit = true };
+    private static readonly Material Foam = new(Color.Hex("#a9dcff")) { Unlit = true };
     private static readonly Material GaugeBand = new(Color.Hex("#ffffff")) { Rim = 0.2f };
     private static readonly Material GaugeRed = new(Color.Hex("#ff5a4f")) { Rim = 0.2f };
 
