@@ -30,6 +30,7 @@ public sealed class PrefabCatalog
         .. SceneryPrefabs.Entries,
         .. EnemyPrefabs.Entries,
         .. PlatformPrefabs.Entries,
+        .. TrapPrefabs.Entries,
     ]);
 
     public IEnumerable<string> Names => _entries.Keys;
