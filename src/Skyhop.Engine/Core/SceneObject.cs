@@ -205,7 +205,7 @@ public sealed class SceneObject
         if (now == was && now == ActiveInHierarchy) return;
         ActiveInHierarchy = now;
         changed?.Add(this);
-        // By index: a foreach over the read-only view would box an enumerator per object at every switch.
+        // By index: a foreach over the read-only list would box its enumerator at every switch.
         for (int i = 0; i < Transform.ChildCount; i++)
         {
             SceneObject o = Transform.GetChild(i).Object;

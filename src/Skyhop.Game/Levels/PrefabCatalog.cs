@@ -28,6 +28,8 @@ public sealed class PrefabCatalog
         .. LevelPrefabs.Entries,
         .. GroundPrefabs.Entries,
         .. SceneryPrefabs.Entries,
+        .. EnemyPrefabs.Entries,
+        .. PlatformPrefabs.Entries,
         .. TrapPrefabs.Entries,
     ]);
 
