@@ -11,8 +11,8 @@ internal static class HeadlessHost
         string? level = session.ResolveLevel(options.Level, out string? error);
         if (level is null)
         {
-            Console.Error.WriteLine("skyhop: " + error);
-            return 1;
+            Console.Error.WriteLine("skyhop: --level: " + error);
+            return CommandLine.BadOptionExitCode;
         }
         session.Manager.LoadNow(level);
 

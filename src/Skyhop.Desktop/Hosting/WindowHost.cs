@@ -51,8 +51,8 @@ internal sealed class WindowHost : IDisposable
         string? level = session.ResolveLevel(options.Level ?? (options.BenchRenderFrames is not null ? RenderBench.DefaultScene : null), out string? error);
         if (level is null)
         {
-            Console.Error.WriteLine("skyhop: " + error);
-            return 1;
+            Console.Error.WriteLine("skyhop: --level: " + error);
+            return CommandLine.BadOptionExitCode;
         }
         using var host = new WindowHost(options, session);
         return host.Loop(level);
