@@ -35,15 +35,29 @@ internal static class GameProcess
     }
 
     /// <summary>Runs to the end (at most two minutes) and returns the exit code and everything printed.</summary>
-    public static (int Code, string Output) Run(bool unprivileged, params string[] args)
+    public static (int Code, string Output) Run(bool unprivileged, params string[] args) => Run(StartInfo(unprivileged, args));
+
+    /// <summary>Runs with these environment variables set (a null value removes one).</summary>
+    public static (int Code, string Output) RunWith(IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
-        using Process p = Process.Start(StartInfo(unprivileged, args))!;
+        ProcessStartInfo info = StartInfo(false, args);
+        foreach ((string k, string? v) in environment)
+        {
+            if (v is null) info.Environment.Remove(k);
+            else info.Environment[k] = v;
+        }
+        return Run(info);
+    }
+
+    private static (int Code, string Output) Run(ProcessStartInfo info)
+    {
+        using Process p = Process.Start(info)!;
         Task<string> stdout = p.StandardOutput.ReadToEndAsync();
         Task<string> stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not end: " + string.Join(' ', args));
+            throw new TimeoutException("the game did not end: " + string.Join(' ', info.ArgumentList));
         }
         return (p.ExitCode, stdout.GetAwaiter().GetResult() + stderr.GetAwaiter().GetResult());
     }
