@@ -54,6 +54,7 @@ internal static class CommandLine
             HelpName = "N",
             CustomParser = r => WholeNumber(r, "--seed", int.MinValue, int.MaxValue),
         };
+        var playRoute = new Option<bool>("--play-route") { Description = "With --headless: the route bot plays the level's route, and after each win the level again (prints each win)" };
         var noAudio = new Option<bool>("--no-audio") { Description = "Do not open the sound device" };
         var bench = new Option<int?>("--bench-render")
         {
@@ -72,12 +73,13 @@ internal static class CommandLine
 
         var root = new RootCommand("Skyhop, a 3D action platformer")
         {
-            level, dataDir, screenshot, frames, headless, fullscreen, windowed, size, seed, noAudio, bench,
+            level, dataDir, screenshot, frames, headless, playRoute, fullscreen, windowed, size, seed, noAudio, bench,
         };
         root.Validators.Add(r =>
         {
             if (r.GetValue(fullscreen) && r.GetValue(windowed)) r.AddError("--fullscreen and --windowed cannot be used together");
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null) r.AddError("--screenshot needs a window; it cannot be used with --headless");
+            if (r.GetValue(playRoute) && !r.GetValue(headless)) r.AddError("--play-route runs without a window; it needs --headless");
             if (r.GetValue(headless) && r.GetResult(bench) is not null) r.AddError("--bench-render needs a window; it cannot be used with --headless");
         });
         root.SetAction(r =>
@@ -91,6 +93,7 @@ internal static class CommandLine
                 ScreenshotPath = shot,
                 Frames = r.GetValue(frames) ?? (shot is not null ? DefaultScreenshotFrames : null),
                 Headless = r.GetValue(headless),
+                PlayRoute = r.GetValue(playRoute),
                 Fullscreen = full ? true : win ? false : null,
                 WindowSize = r.GetValue(size),
                 Seed = r.GetValue(seed),

@@ -15,11 +15,25 @@ internal static class HeadlessHost
             return CommandLine.BadOptionExitCode;
         }
         session.Manager.LoadNow(level);
+        RoutePlayer? bot = null;
+        if (options.PlayRoute)
+        {
+            if (RoutePlayer.RouteOf(level) is not { } route)
+            {
+                Console.Error.WriteLine($"skyhop: --play-route: \"{level}\" is not a level with a route");
+                return CommandLine.BadOptionExitCode;
+            }
+            bot = new RoutePlayer(session.Manager, route, output);
+        }
 
         long ran = 0;
         if (options.Frames is { } frames)
         {
-            for (; ran < frames && !session.Application.QuitRequested; ran++) session.RunFrame();
+            for (; ran < frames && !session.Application.QuitRequested; ran++)
+            {
+                bot?.BeforeFrame((float)GameSession.FrameSeconds);
+                session.RunFrame();
+            }
         }
         else
         {
@@ -34,7 +48,11 @@ internal static class HeadlessHost
                 double now = watch.Elapsed.TotalSeconds;
                 int due = clock.Advance(now - last);
                 last = now;
-                for (int i = 0; i < due; i++, ran++) session.RunFrame();
+                for (int i = 0; i < due; i++, ran++)
+                {
+                    bot?.BeforeFrame((float)GameSession.FrameSeconds);
+                    session.RunFrame();
+                }
                 stop.Token.WaitHandle.WaitOne(TimeSpan.FromSeconds(clock.UntilNextFrame));
             }
             Console.CancelKeyPress -= onCancel;

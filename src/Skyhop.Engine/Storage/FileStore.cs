@@ -142,7 +142,7 @@ public sealed class FileStore : IPersistentStore
     /// Reads a save: one JSON object whose values are whole numbers in the 32-bit range. Throws
     /// <see cref="InvalidDataException"/> with the place and what was wrong.
     /// </summary>
-    internal static Dictionary<string, int> Parse(string text)
+    public static Dictionary<string, int> Parse(string text)
     {
         if (string.IsNullOrWhiteSpace(text)) throw new InvalidDataException("the file is empty");
         var values = new Dictionary<string, int>(StringComparer.Ordinal);
