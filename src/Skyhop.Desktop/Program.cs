@@ -13,11 +13,13 @@ public static class Program
     private static int Run(HostOptions options)
     {
         // A folder given by hand that cannot hold saves is a bad option; the default one only stops saving.
-        if (options.DataDirectory is { } dir && Platform.DataFolder.Prepare(dir) is { } bad)
+        if (options.DataDirectory is { } dir && DataFolder.Prepare(dir) is { } bad)
         {
             Console.Error.WriteLine($"skyhop: --data-dir {dir}: {bad}");
             return CommandLine.BadOptionExitCode;
         }
+        if (options.CheckLevels) return LevelTools.CheckLevels(options.LevelsDirectory, Console.Out);
+        if (options.PlayRoute is { } route) return LevelTools.PlayRoutes(route, options.LevelsDirectory, Console.Out);
         if (options.Headless) return HeadlessHost.Run(options, Console.Out);
         // InitWindow kills the process when there is no display, so ask first.
         if (DisplayCheck.WhyNoDisplay() is { } why)

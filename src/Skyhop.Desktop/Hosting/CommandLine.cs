@@ -54,8 +54,12 @@ internal static class CommandLine
             HelpName = "N",
             CustomParser = r => WholeNumber(r, "--seed", int.MinValue, int.MaxValue),
         };
-        var playRoute = new Option<bool>("--play-route") { Description = "With --headless: the route bot plays the level's route, and after each win the level again (prints each win)" };
         var noAudio = new Option<bool>("--no-audio") { Description = "Do not open the sound device" };
+        var checkLevels = new Option<bool>("--check-levels") { Description = "Check every level file (the shipped ones, or those of --levels-dir), print one line per level and a summary; exit 1 when any fails" };
+        var levelsDir = new Option<string?>("--levels-dir") { Description = "Read the level files of this folder instead of the shipped ones (such as src/Skyhop.Game/Levels/Data while editing with --watch)", HelpName = "DIR" };
+        var playRoute = new Option<string?>("--play-route") { Description = "With --headless: play level N's route (or every level's, with \"all\") through the real game and print the outcome, time, coins and stars; exit 1 when any fails", HelpName = "N|all" };
+        var watch = new Option<bool>("--watch") { Description = "With --level: reload the level when its file changes on disk, keeping the camera" };
+        var winLoop = new Option<bool>("--win-loop") { Description = "With --headless and --level: the route bot plays the level's route again and again, each win paid into the saved progress (prints each win)" };
         var bench = new Option<int?>("--bench-render")
         {
             Description = "Draw N frames of the scene (default sandbox-render) and print the median frame time, then the same geometry as one batched mesh",
@@ -73,14 +77,19 @@ internal static class CommandLine
 
         var root = new RootCommand("Skyhop, a 3D action platformer")
         {
-            level, dataDir, screenshot, frames, headless, playRoute, fullscreen, windowed, size, seed, noAudio, bench,
+            level, dataDir, screenshot, frames, headless, fullscreen, windowed, size, seed, noAudio, bench,
+            checkLevels, levelsDir, playRoute, watch, winLoop,
         };
         root.Validators.Add(r =>
         {
             if (r.GetValue(fullscreen) && r.GetValue(windowed)) r.AddError("--fullscreen and --windowed cannot be used together");
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null) r.AddError("--screenshot needs a window; it cannot be used with --headless");
-            if (r.GetValue(playRoute) && !r.GetValue(headless)) r.AddError("--play-route runs without a window; it needs --headless");
+            if (r.GetValue(winLoop) && !r.GetValue(headless)) r.AddError("--win-loop runs without a window: use it with --headless");
             if (r.GetValue(headless) && r.GetResult(bench) is not null) r.AddError("--bench-render needs a window; it cannot be used with --headless");
+            if (r.GetValue(playRoute) is not null && !r.GetValue(headless)) r.AddError("--play-route runs without a window: use it with --headless");
+            if (r.GetValue(playRoute) is not null && r.GetValue(checkLevels)) r.AddError("--play-route and --check-levels cannot be used together");
+            if (r.GetValue(watch) && r.GetValue(level) is null) r.AddError("--watch needs --level: the level whose file it watches");
+            if (r.GetValue(watch) && r.GetValue(headless)) r.AddError("--watch shows the level in a window; it cannot be used with --headless");
         });
         root.SetAction(r =>
         {
@@ -93,12 +102,16 @@ internal static class CommandLine
                 ScreenshotPath = shot,
                 Frames = r.GetValue(frames) ?? (shot is not null ? DefaultScreenshotFrames : null),
                 Headless = r.GetValue(headless),
-                PlayRoute = r.GetValue(playRoute),
                 Fullscreen = full ? true : win ? false : null,
                 WindowSize = r.GetValue(size),
                 Seed = r.GetValue(seed),
                 NoAudio = r.GetValue(noAudio),
                 BenchRenderFrames = r.GetValue(bench),
+                CheckLevels = r.GetValue(checkLevels),
+                LevelsDirectory = r.GetValue(levelsDir),
+                PlayRoute = r.GetValue(playRoute),
+                Watch = r.GetValue(watch),
+                WinLoop = r.GetValue(winLoop),
             };
             return run(options);
         });

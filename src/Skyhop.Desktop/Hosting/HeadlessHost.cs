@@ -16,11 +16,11 @@ internal static class HeadlessHost
         }
         session.Manager.LoadNow(level);
         RoutePlayer? bot = null;
-        if (options.PlayRoute)
+        if (options.WinLoop)
         {
             if (RoutePlayer.RouteOf(level) is not { } route)
             {
-                Console.Error.WriteLine($"skyhop: --play-route: \"{level}\" is not a level with a route");
+                Console.Error.WriteLine($"skyhop: --win-loop: \"{level}\" is not a level with a route");
                 return CommandLine.BadOptionExitCode;
             }
             bot = new RoutePlayer(session.Manager, route, output);

@@ -13,7 +13,7 @@ internal sealed record HostOptions
     public bool Headless { get; init; }
 
     /// <summary>Headless only: the route bot plays the level's route, and after each win the level again.</summary>
-    public bool PlayRoute { get; init; }
+    public bool WinLoop { get; init; }
 
     /// <summary>True or false overrides the setting for this run; null keeps it.</summary>
     public bool? Fullscreen { get; init; }
@@ -24,4 +24,16 @@ internal sealed record HostOptions
 
     /// <summary>Frames to draw for the render benchmark; null when not benchmarking.</summary>
     public int? BenchRenderFrames { get; init; }
+
+    /// <summary>Check the level files and exit.</summary>
+    public bool CheckLevels { get; init; }
+
+    /// <summary>The folder of level files the level tools read; null for the shipped ones.</summary>
+    public string? LevelsDirectory { get; init; }
+
+    /// <summary>A level's scene name, or "all", whose route is played headless; null when not asked.</summary>
+    public string? PlayRoute { get; init; }
+
+    /// <summary>Reload the level when its file changes.</summary>
+    public bool Watch { get; init; }
 }

@@ -134,7 +134,7 @@ public sealed partial class KillTrialTests(ITestOutputHelper output)
         public (int Coins, int Stars) Reward { get; private set; }
 
         public static Child Start(string dir) =>
-            new(Process.Start(GameProcess.StartInfo(false, "--headless", "--level", "1", "--play-route", "--frames", "100000000", "--no-audio", "--data-dir", dir))!);
+            new(Process.Start(GameProcess.StartInfo(false, "--headless", "--level", "1", "--win-loop", "--frames", "100000000", "--no-audio", "--data-dir", dir))!);
 
         public void Kill()
         {

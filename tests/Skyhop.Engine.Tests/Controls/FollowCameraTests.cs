@@ -65,7 +65,7 @@ public class FollowCameraTests
         cam.HorizontalOrbit += orbit;
         h.Step();
         AssertNear(new Vector3(x, 0f, z), cam.Transform.Position);
-        Assert.Equal(Mathematics.Angles.Wrap360(orbit), cam.Transform.EulerAngles.Y, 2);
+        Assert.Equal(Skyhop.Engine.Mathematics.Angles.Wrap360(orbit), cam.Transform.EulerAngles.Y, 2);
     }
 
     [Fact]

@@ -38,16 +38,11 @@ public sealed class LevelLoaderTests
         }
         """;
 
-    internal static readonly PrefabCatalog Catalog = PrefabCatalog.Default.With(new PrefabEntry
+    internal static readonly PrefabCatalog Catalog = PrefabCatalog.Default.With(new BehaviourPrefab<TestMover>
     {
         Name = "mover",
         Summary = "A test object with a settable behaviour.",
-        Settable = typeof(TestMover),
-        Build = (c, at, _) =>
-        {
-            TestMover m = c.Scene.CreateObject("Mover", at).AddComponent<TestMover>();
-            return new PrefabInstance(m.Object, m);
-        },
+        Build = (c, at, _) => Built.Of(c.Scene.CreateObject("Mover", at).AddComponent<TestMover>()),
     });
 
     /// <summary>The minimal level with keys of the root replaced (a null value removes the key).</summary>
@@ -88,7 +83,7 @@ public sealed class LevelLoaderTests
     [InlineData("""{ "prefab": "coin" }""", "objects[2].at: required value is missing")]
     [InlineData("""{ "prefab": "coin", "at": [0, 1] }""", "objects[2].at: expected [x, y, z]")]
     [InlineData("""{ "prefab": "coin", "at": [0, 1, "2"] }""", "objects[2].at: expected [x, y, z]")]
-    [InlineData("""{ "prefab": "coin", "at": [0, 1, 0], "yav": 90 }""", "objects[2].yav: unknown key; expected one of: prefab, at, yaw, args, set")]
+    [InlineData("""{ "prefab": "coin", "at": [0, 1, 0], "yav": 90 }""", "objects[2].yav: unknown key; expected one of: prefab, id, at, yaw, rotation, args, set, parts")]
     [InlineData("""{ "prefab": "coin", "at": [0, 1, 0], "at": [0, 2, 0] }""", "objects[2].at: appears twice")]
     [InlineData("""{ "prefab": "coin", "at": [0, 1, 0], "yaw": "north" }""", "objects[2].yaw: expected a number")]
     [InlineData("""{ "prefab": "coin", "at": [0, 1, 0], "yaw": 720 }""", "objects[2].yaw: expected a number from -360 to 360, got 720")]
@@ -111,11 +106,11 @@ public sealed class LevelLoaderTests
     [InlineData("""{ "prefab": "mover", "at": [0, 0, 0], "set": { "label": false } }""", "objects[2].set.label: expected a string")]
     [InlineData("""{ "prefab": "mover", "at": [0, 0, 0], "set": { "offset": [1, 2] } }""", "objects[2].set.offset: expected [x, y, z]")]
     [InlineData("""{ "prefab": "mover", "at": [0, 0, 0], "set": { "size": [1, 2, 3] } }""", "objects[2].set.size: expected [x, y]")]
-    [InlineData("""{ "prefab": "mover", "at": [0, 0, 0], "set": { "sped": 2 } }""", "objects[2].set.sped: TestMover has no public field of that name; fields a level can set: speed, laps, loop, label, offset, size")]
-    [InlineData("""{ "prefab": "mover", "at": [0, 0, 0], "set": { "target": 1 } }""", "objects[2].set.target: TestMover.target is a SceneObject and cannot be set from a level file")]
+    [InlineData("""{ "prefab": "mover", "at": [0, 0, 0], "set": { "sped": 2 } }""", "objects[2].set.sped: TestMover has no public field of that name; fields a level can set: speed, laps, loop, label, offset, size, target")]
+    [InlineData("""{ "prefab": "mover", "at": [0, 0, 0], "set": { "target": 1 } }""", "objects[2].set.target: expected a reference \"@id\" or \"@id/part\"")]
     [InlineData("""{ "prefab": "mover", "at": [0, 0, 0], "set": { "fixedValue": 1 } }""", "objects[2].set.fixedValue: TestMover.fixedValue is read-only and cannot be set from a level file")]
     [InlineData("""{ "prefab": "mover", "at": [0, 0, 0], "set": { "speed": 1, "speed": 2 } }""", "objects[2].set.speed: appears twice")]
-    [InlineData("""{ "prefab": "tutorial-jump", "at": [0, 0, 0], "set": { "popup": 1 } }""", "objects[2].set.popup: TutorialJump has no public field of that name, nor any other a level can set")]
+    [InlineData("""{ "prefab": "movement-hint", "set": { "popup": 1 } }""", "objects[2].set.popup: TutorialMovement has no public field of that name, nor any other a level can set")]
     [InlineData("""{ "prefab": "finish", "at": [0, 0, 9] }""", "objects[2].prefab: a level has at most one \"finish\"; the first is objects[1]")]
     [InlineData("""{ "prefab": "movement-hint", "at": [0, 0, 0] }""", "objects[2].at: \"movement-hint\" has no place in the world; leave \"at\" out")]
     public void A_faulty_object_is_named_by_its_place(string json, string expected) =>
@@ -174,7 +169,7 @@ public sealed class LevelLoaderTests
         [
             $"{File}: world: expected a whole number from 1 to 3, got 0",
             $"{File}: objects[0].args.size: expected [x, y, z]",
-            $"{File}: objects[1].set.isWinner: FinishScript has no public field of that name; fields a level can set: hasBeenTouched",
+            $"{File}: objects[1].set.isWinner: FinishScript has no public field of that name; fields a level can set: gameController, explosionVFX, hasBeenTouched",
         ], Errors(json));
     }
 
@@ -213,7 +208,7 @@ public sealed class LevelLoaderTests
         LevelFile level = LevelLoader.Parse(json, File, Catalog).Level!;
         LevelObject tree = level.Objects[2];
         Assert.Equal(new Vector3(1f, 0f, 2f), tree.At);
-        Assert.Equal(45f, tree.Yaw);
+        Assert.Equal(new Vector3(0f, 45f, 0f), tree.Rotation);
         Assert.Equal("pine", tree.Args.Text("style"));
         Assert.Equal(3.5f, tree.Args.Number("height"));
         Assert.Equal(

@@ -83,7 +83,7 @@ public static class PhysicsSandbox
         }
 
         SceneObject player = scene.CreateObject("Player", Vector3.Zero);
-        player.Tag = "Player";
+        player.Tag = SceneTags.Player;
         player.Layer = Layers.Player;
         CharacterController capsule = player.AddComponent<CharacterController>();
         capsule.Center = new Vector3(0f, 1f, 0f);
@@ -203,7 +203,7 @@ public static class PhysicsSandbox
     private static SceneObject Platform(Scene scene, string name, Vector3 top, Vector3 size)
     {
         SceneObject o = scene.CreateObject(name, top - new Vector3(0f, size.Y / 2f, 0f));
-        o.Tag = "MovementPlatform";
+        o.Tag = SceneTags.MovementPlatform;
         o.Layer = Layers.Ground;
         o.AddComponent<BoxCollider>().Size = size;
         BoxCollider ride = o.AddComponent<BoxCollider>();
@@ -366,7 +366,7 @@ public static class PhysicsSandbox
 
         protected override void OnControllerHit(ControllerHit hit)
         {
-            if (hit.Object.CompareTag("MovementPlatform") && Transform.Parent != hit.Transform) Transform.SetParent(hit.Transform, keepWorldPose: true);
+            if (hit.Object.CompareTag(SceneTags.MovementPlatform) && Transform.Parent != hit.Transform) Transform.SetParent(hit.Transform, keepWorldPose: true);
         }
 
         private Vector2 Keys()
@@ -382,7 +382,7 @@ public static class PhysicsSandbox
     {
         protected override void OnTriggerExit(Collider other)
         {
-            if (other.CompareTag("Player") && other.Transform.Parent == Transform) other.Transform.SetParent(null, keepWorldPose: true);
+            if (SceneTags.IsPlayer(other) && other.Transform.Parent == Transform) other.Transform.SetParent(null, keepWorldPose: true);
         }
     }
 

@@ -61,7 +61,7 @@ public static class LevelFlowPrefab
         controller.pleaseWaitTab = screens.PleaseWaitTab;
         controller.winnerGameOverScript = screens.Winner;
         controller.revivePoints = [.. checkpoints];
-        controller.reviveAudio = PlayerPrefab.Sound(controller.Object, LevelRig.Sounds(scene), SoundEffect.Revive);
+        controller.reviveAudio = PrefabParts.Sound(controller.Object, LevelRig.Sounds(scene), SoundEffect.Revive);
 
         // The pause key toggles the panel through the pause menu; the button only opens it.
         UiButton pauseButton = rig.Hud.PauseButton;
@@ -248,21 +248,5 @@ internal static class PromptViews
         UiImage image = UiBuilder.CreateImage(view, name, sprite, Color.White, UiAnchor.Center, at, size);
         image.RaycastTarget = false;
         return image;
-    }
-}
-
-/// <summary>Small recipes the level-flow prefabs share.</summary>
-internal static class FlowPrefabParts
-{
-    /// <summary>A child object drawn as a shape.</summary>
-    public static SceneObject Mesh(SceneObject parent, string name, Vector3 position, Vector3 scale, Shape shape, Material material, Vector3 euler = default)
-    {
-        SceneObject o = parent.CreateChild(name, position);
-        o.Transform.LocalScale = scale;
-        if (euler != Vector3.Zero) o.Transform.LocalEulerAngles = euler;
-        MeshRenderer r = o.AddComponent<MeshRenderer>();
-        r.Shape = shape;
-        r.Material = material;
-        return o;
     }
 }

@@ -7,6 +7,7 @@ using Skyhop.Engine.Rendering;
 using Skyhop.Game.Content;
 using Skyhop.Game.Content.Audio;
 using Skyhop.Game.Flow;
+using Skyhop.Game.Levels;
 
 namespace Skyhop.Game.Prefabs;
 
@@ -27,6 +28,18 @@ public static class FinishPrefab
 
     private static readonly AnimatorController Waving = WaveController();
 
+    public static readonly BehaviourPrefab<FinishScript> Entry = new()
+    {
+        Name = PrefabCatalog.Finish,
+        Summary = "The finish gate standing at \"at\"; walking through it wins the level.",
+        MaxCount = 1,
+        Build = (c, at, _) =>
+        {
+            FinishScript finish = Build(c.Scene, at);
+            return new Built<FinishScript>(finish.Object.Transform.Parent!.Object, finish);
+        },
+    };
+
     /// <summary>The gate at a ground position, its opening facing along its yaw.</summary>
     public static FinishScript Build(Scene scene, Vector3 groundPosition, float yaw = 0f)
     {
@@ -35,9 +48,9 @@ public static class FinishPrefab
         root.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
 
         const float Half = Width * 0.5f;
-        FlowPrefabParts.Mesh(root, "PadGlow", new Vector3(0f, 0.03f, 0f), new Vector3(Width - 0.4f, 0.06f, 1.6f), Shape.RoundedBox, Pad);
-        FlowPrefabParts.Mesh(root, "PillarLeft", new Vector3(-Half, Height * 0.5f, 0f), new Vector3(0.5f, Height, 0.5f), Shape.RoundedBox, Pillar);
-        FlowPrefabParts.Mesh(root, "PillarRight", new Vector3(Half, Height * 0.5f, 0f), new Vector3(0.5f, Height, 0.5f), Shape.RoundedBox, Pillar);
+        PrefabParts.Mesh(root, "PadGlow", new Vector3(0f, 0.03f, 0f), new Vector3(Width - 0.4f, 0.06f, 1.6f), Shape.RoundedBox, Pad);
+        PrefabParts.Mesh(root, "PillarLeft", new Vector3(-Half, Height * 0.5f, 0f), new Vector3(0.5f, Height, 0.5f), Shape.RoundedBox, Pillar);
+        PrefabParts.Mesh(root, "PillarRight", new Vector3(Half, Height * 0.5f, 0f), new Vector3(0.5f, Height, 0.5f), Shape.RoundedBox, Pillar);
 
         // A banner of two rows of alternating squares.
         const int Squares = 10;
@@ -48,7 +61,7 @@ public static class FinishPrefab
             {
                 float x = -Half - 0.25f + square * (i + 0.5f);
                 float y = Height - 0.1f + row * square;
-                FlowPrefabParts.Mesh(root, "Banner", new Vector3(x, y, 0f), new Vector3(square, square, 0.2f), Shape.Box, (i + row) % 2 == 0 ? Black : White);
+                PrefabParts.Mesh(root, "Banner", new Vector3(x, y, 0f), new Vector3(square, square, 0.2f), Shape.Box, (i + row) % 2 == 0 ? Black : White);
             }
         }
 
@@ -72,7 +85,7 @@ public static class FinishPrefab
 
         FinishScript finish = zone.AddComponent<FinishScript>();
         finish.explosionVFX = celebration;
-        AudioSource sound = PlayerPrefab.Sound(root, LevelRig.Sounds(scene), SoundEffect.Finish);
+        AudioSource sound = PrefabParts.Sound(root, LevelRig.Sounds(scene), SoundEffect.Finish);
         finish.collectAudio = sound;
         return finish;
     }
@@ -85,9 +98,9 @@ public static class FinishPrefab
 
     private static void FlagOnPole(SceneObject parent, string name, Vector3 foot)
     {
-        FlowPrefabParts.Mesh(parent, name, foot + new Vector3(0f, 0.6f, 0f), new Vector3(0.08f, 1.2f, 0.08f), Shape.Cylinder, Black);
+        PrefabParts.Mesh(parent, name, foot + new Vector3(0f, 0.6f, 0f), new Vector3(0.08f, 1.2f, 0.08f), Shape.Cylinder, Black);
         SceneObject hinge = parent.CreateChild(name + "Cloth", foot + new Vector3(0f, 1.0f, 0f));
-        FlowPrefabParts.Mesh(hinge, "Cloth", new Vector3(0.4f, 0f, 0f), new Vector3(0.8f, 0.45f, 0.05f), Shape.Box, Flag);
+        PrefabParts.Mesh(hinge, "Cloth", new Vector3(0.4f, 0f, 0f), new Vector3(0.8f, 0.45f, 0.05f), Shape.Box, Flag);
     }
 
     private static AnimatorController WaveController()

@@ -49,7 +49,7 @@ public sealed class LevelRig
         Hud hud = HudPrefab.Build(scene, StartHealth);
 
         SceneObject controllerObject = scene.CreateObject("GameController");
-        controllerObject.Tag = GameController.SceneTag;
+        controllerObject.Tag = SceneTags.GameController;
         GameController controller = controllerObject.AddComponent<GameController>();
         controller.currentCoinsText = hud.CoinsText;
         controller.star01Image = hud.Star01Image;

@@ -49,15 +49,15 @@ public static partial class MenuScene
         MenuSystemButtons system = root.AddComponent<MenuSystemButtons>();
 
         SceneObject audio = root.CreateChild("Sounds");
-        menu.buttonPressAudio = PlayerPrefab.Sound(audio, sounds, SoundEffect.ButtonPress);
-        menu.returnButtonPressAudio = PlayerPrefab.Sound(audio, sounds, SoundEffect.Back);
+        menu.buttonPressAudio = PrefabParts.Sound(audio, sounds, SoundEffect.ButtonPress);
+        menu.returnButtonPressAudio = PrefabParts.Sound(audio, sounds, SoundEffect.Back);
         outfit.buttonPressAudio = menu.buttonPressAudio;
-        outfit.equipAudio = PlayerPrefab.Sound(audio, sounds, SoundEffect.Equip);
+        outfit.equipAudio = PrefabParts.Sound(audio, sounds, SoundEffect.Equip);
         shop.buttonPressAudio = menu.buttonPressAudio;
-        shop.buyAudio = PlayerPrefab.Sound(audio, sounds, SoundEffect.Buy);
-        shop.failAudio = PlayerPrefab.Sound(audio, sounds, SoundEffect.Fail);
+        shop.buyAudio = PrefabParts.Sound(audio, sounds, SoundEffect.Buy);
+        shop.failAudio = PrefabParts.Sound(audio, sounds, SoundEffect.Fail);
         system.buttonPressAudio = menu.buttonPressAudio;
-        AudioSource loadAudio = PlayerPrefab.Sound(audio, sounds, SoundEffect.LevelLoad);
+        AudioSource loadAudio = PrefabParts.Sound(audio, sounds, SoundEffect.LevelLoad);
 
         CharacterModel startCharacter = StartCharacter(scene, menu);
         CharacterModel outfitCharacter = OutfitCharacter(scene, menu, outfit);

@@ -3,6 +3,7 @@ using Skyhop.Engine;
 using Skyhop.Engine.Mathematics;
 using Skyhop.Engine.Physics;
 using Skyhop.Engine.Rendering;
+using Skyhop.Game.Levels;
 
 namespace Skyhop.Game.Prefabs;
 
@@ -43,6 +44,56 @@ public static class GroundPrefabs
     private const float CapOverhang = 0.12f;
     private const float RampThickness = 0.5f;
 
+    public static readonly ObjectPrefab GroundEntry = new()
+    {
+        Name = "ground",
+        Summary = "A floating slab of ground whose top face is centred on \"at\".",
+        Args = [PrefabArg.Vector3("size", null, 0.2f, 400f, "Width, thickness and depth.")],
+        IsGround = true,
+        Build = (c, at, a) => Ground(c.Scene, c.Palette, at, a.Vector3("size")),
+    };
+
+    public static readonly ObjectPrefab PlatformEntry = new()
+    {
+        Name = "platform",
+        Summary = "A stone or wooden block whose top face is centred on \"at\".",
+        Args = [PrefabArg.Vector3("size", null, 0.2f, 200f, "Width, height and depth."), PrefabArg.Choice("style", "stone", "What it is made of.", "stone", "wood")],
+        IsGround = true,
+        Build = (c, at, a) => Platform(c.Scene, c.Palette, at, a.Vector3("size"), a.Text("style") == "wood"),
+    };
+
+    public static readonly ObjectPrefab RampEntry = new()
+    {
+        Name = "ramp",
+        Summary = "A ramp whose low edge is centred on \"at\", rising along the yaw.",
+        Args =
+        [
+            PrefabArg.Number("length", null, 0.5f, 100f, "Horizontal run."),
+            PrefabArg.Number("rise", null, 0.1f, 50f, "Height gained."),
+            PrefabArg.Number("width", 3f, 0.5f, 100f, "Width across."),
+        ],
+        IsGround = true,
+        Build = (c, at, a) => Ramp(c.Scene, c.Palette, at, a.Number("length"), a.Number("width"), a.Number("rise")),
+    };
+
+    public static readonly ObjectPrefab StairsEntry = new()
+    {
+        Name = "stairs",
+        Summary = "Solid steps from \"at\" along the yaw; steps up to 0.3 high are walked up, higher ones jumped.",
+        Args =
+        [
+            PrefabArg.Integer("steps", null, 1, 40, "How many steps."),
+            PrefabArg.Number("rise", 0.3f, 0.05f, 5f, "Height of each step."),
+            PrefabArg.Number("run", 0.8f, 0.2f, 10f, "Depth of each step."),
+            PrefabArg.Number("width", 3f, 0.5f, 50f, "Width across."),
+        ],
+        IsGround = true,
+        Build = (c, at, a) => Stairs(c.Scene, c.Palette, at, a.Integer("steps"), a.Number("rise"), a.Number("run"), a.Number("width")),
+    };
+
+    /// <summary>The ground prefabs level files place: slabs, platforms, ramps, stairs and the jump pad.</summary>
+    public static IReadOnlyList<PrefabEntry> Entries { get; } = [GroundEntry, PlatformEntry, RampEntry, StairsEntry, JumpPadPrefab.Entry];
+
     /// <summary>A slab of ground whose top face is centred on <paramref name="top"/>, with a rocky underside as if it floated.</summary>
     public static SceneObject Ground(Scene scene, GroundPalette palette, Vector3 top, Vector3 size, string name = "Ground")
     {
@@ -50,10 +101,10 @@ public static class GroundPrefabs
         ArgumentNullException.ThrowIfNull(palette);
         SceneObject root = Solid(scene, name, top, new Vector3(0f, -size.Y * 0.5f, 0f), size);
         var cap = new Vector3(size.X + CapOverhang * 2f, CapThickness, size.Z + CapOverhang * 2f);
-        GroundParts.Static(root, "Cap", new Vector3(0f, -CapThickness * 0.5f, 0f), cap, Shape.RoundedBox, Lit(palette.Top), 0.3f);
-        GroundParts.Static(root, "CapEdge", new Vector3(0f, -CapThickness - 0.06f, 0f), cap with { Y = 0.14f }, Shape.RoundedBox, Lit(palette.TopEdge), 0.3f);
+        PrefabParts.StaticMesh(root, "Cap", new Vector3(0f, -CapThickness * 0.5f, 0f), cap, Shape.RoundedBox, Lit(palette.Top), 0.3f);
+        PrefabParts.StaticMesh(root, "CapEdge", new Vector3(0f, -CapThickness - 0.06f, 0f), cap with { Y = 0.14f }, Shape.RoundedBox, Lit(palette.TopEdge), 0.3f);
         float body = MathF.Max(size.Y - CapThickness, 0.1f);
-        GroundParts.Static(root, "Body", new Vector3(0f, -CapThickness - body * 0.5f, 0f), new Vector3(size.X, body, size.Z), Shape.RoundedBox, Lit(palette.Body), 0.12f);
+        PrefabParts.StaticMesh(root, "Body", new Vector3(0f, -CapThickness - body * 0.5f, 0f), new Vector3(size.X, body, size.Z), Shape.RoundedBox, Lit(palette.Body), 0.12f);
         Underside(root, palette, size);
         return root;
     }
@@ -67,21 +118,21 @@ public static class GroundPrefabs
         if (wood)
         {
             // Planks across the platform's length, with a dark frame underneath.
-            GroundParts.Static(root, "Frame", new Vector3(0f, -size.Y * 0.5f - 0.05f, 0f), new Vector3(size.X - 0.1f, size.Y - 0.1f, size.Z - 0.1f), Shape.Box, Lit(palette.WoodDark));
+            PrefabParts.StaticMesh(root, "Frame", new Vector3(0f, -size.Y * 0.5f - 0.05f, 0f), new Vector3(size.X - 0.1f, size.Y - 0.1f, size.Z - 0.1f), Shape.Box, Lit(palette.WoodDark));
             int planks = Math.Max(1, (int)MathF.Round(size.X / 0.6f));
             float w = size.X / planks;
             for (int i = 0; i < planks; i++)
             {
                 float x = -size.X * 0.5f + w * (i + 0.5f);
                 Color c = i % 2 == 0 ? palette.Wood : palette.Wood.Shade(0.92f);
-                GroundParts.Static(root, "Plank", new Vector3(x, -0.1f, 0f), new Vector3(w - 0.06f, 0.2f, size.Z), Shape.RoundedBox, Lit(c), 0.3f);
+                PrefabParts.StaticMesh(root, "Plank", new Vector3(x, -0.1f, 0f), new Vector3(w - 0.06f, 0.2f, size.Z), Shape.RoundedBox, Lit(c), 0.3f);
             }
             return root;
         }
         const float TopThickness = 0.2f;
-        GroundParts.Static(root, "Top", new Vector3(0f, -TopThickness * 0.5f, 0f), new Vector3(size.X + 0.08f, TopThickness, size.Z + 0.08f), Shape.RoundedBox, Lit(palette.StoneTop), 0.3f);
+        PrefabParts.StaticMesh(root, "Top", new Vector3(0f, -TopThickness * 0.5f, 0f), new Vector3(size.X + 0.08f, TopThickness, size.Z + 0.08f), Shape.RoundedBox, Lit(palette.StoneTop), 0.3f);
         float body = MathF.Max(size.Y - TopThickness, 0.05f);
-        GroundParts.Static(root, "Body", new Vector3(0f, -TopThickness - body * 0.5f, 0f), new Vector3(size.X, body, size.Z), Shape.RoundedBox, Lit(palette.Stone), 0.1f);
+        PrefabParts.StaticMesh(root, "Body", new Vector3(0f, -TopThickness - body * 0.5f, 0f), new Vector3(size.X, body, size.Z), Shape.RoundedBox, Lit(palette.Stone), 0.1f);
         return root;
     }
 
@@ -105,9 +156,9 @@ public static class GroundPrefabs
         slab.Layer = Layers.Ground;
         slab.Transform.LocalRotation = tilt;
         slab.AddComponent<BoxCollider>().Size = new Vector3(width, RampThickness, surface);
-        GroundParts.Static(slab, "Surface", Vector3.Zero, new Vector3(width, RampThickness, surface), Shape.RoundedBox, Lit(palette.StoneTop), 0.2f);
+        PrefabParts.StaticMesh(slab, "Surface", Vector3.Zero, new Vector3(width, RampThickness, surface), Shape.RoundedBox, Lit(palette.StoneTop), 0.2f);
         // Side walls down to the foot's level make it read as a wedge, not a plank.
-        GroundParts.Static(root, "Wedge", new Vector3(0f, rise * 0.25f - 0.02f, length * 0.75f), new Vector3(width - 0.1f, rise * 0.5f, length * 0.5f), Shape.Box, Lit(palette.Stone));
+        PrefabParts.StaticMesh(root, "Wedge", new Vector3(0f, rise * 0.25f - 0.02f, length * 0.75f), new Vector3(width - 0.1f, rise * 0.5f, length * 0.5f), Shape.Box, Lit(palette.Stone));
         return root;
     }
 
@@ -125,7 +176,7 @@ public static class GroundPrefabs
             step.Layer = Layers.Ground;
             step.AddComponent<BoxCollider>().Size = new Vector3(width, h, run);
             Color c = i % 2 == 0 ? palette.StoneTop : palette.Stone;
-            GroundParts.Static(step, "Block", Vector3.Zero, new Vector3(width, h, run), Shape.RoundedBox, Lit(c), 0.06f);
+            PrefabParts.StaticMesh(step, "Block", Vector3.Zero, new Vector3(width, h, run), Shape.RoundedBox, Lit(c), 0.06f);
         }
         return root;
     }
@@ -148,7 +199,7 @@ public static class GroundPrefabs
         var down = new Vector3(180f, 0f, 0f);
         float bottom = -size.Y;
         float depth = MathF.Min(MathF.Min(size.X, size.Z) * 0.6f, 6f);
-        GroundParts.Static(root, "Root", new Vector3(0f, bottom - depth * 0.5f + 0.05f, 0f), new Vector3(size.X * 0.8f, depth, size.Z * 0.8f), Shape.Cone, Lit(palette.BodyDark), euler: down);
+        PrefabParts.StaticMesh(root, "Root", new Vector3(0f, bottom - depth * 0.5f + 0.05f, 0f), new Vector3(size.X * 0.8f, depth, size.Z * 0.8f), Shape.Cone, Lit(palette.BodyDark), euler: down);
         float qx = size.X * 0.28f;
         float qz = size.Z * 0.28f;
         ReadOnlySpan<Vector2> corners = [new(-1f, -1f), new(1f, 0.6f), new(0.5f, -1f), new(-0.7f, 1f)];
@@ -157,23 +208,7 @@ public static class GroundPrefabs
             float d = depth * (0.45f + 0.12f * i);
             var at = new Vector3(corners[i].X * qx, bottom - d * 0.5f + 0.05f, corners[i].Y * qz);
             float spread = MathF.Min(size.X, size.Z) * 0.4f;
-            GroundParts.Static(root, "Root", at, new Vector3(spread, d, spread), Shape.Cone, Lit(i % 2 == 0 ? palette.Body : palette.BodyDark), euler: down);
+            PrefabParts.StaticMesh(root, "Root", at, new Vector3(spread, d, spread), Shape.Cone, Lit(i % 2 == 0 ? palette.Body : palette.BodyDark), euler: down);
         }
-    }
-}
-
-/// <summary>Recipes the ground and scenery prefabs share.</summary>
-internal static class GroundParts
-{
-    /// <summary>A child drawn as a shape that never moves, so that the renderer may merge it.</summary>
-    public static SceneObject Static(SceneObject parent, string name, Vector3 position, Vector3 scale, Shape shape, Material material,
-        float rounding = 0.15f, Vector3 euler = default, bool shadow = true)
-    {
-        SceneObject o = FlowPrefabParts.Mesh(parent, name, position, scale, shape, material, euler);
-        MeshRenderer r = o.GetComponent<MeshRenderer>()!;
-        r.Rounding = rounding;
-        r.IsStatic = true;
-        r.CastsShadow = shadow;
-        return o;
     }
 }

@@ -59,7 +59,7 @@ public static class PlayerPrefab
         ArgumentNullException.ThrowIfNull(scene);
         SoundBank sounds = LevelRig.Sounds(scene);
         SceneObject player = scene.CreateObject("Player", position);
-        player.Tag = PlayerController.SceneTag;
+        player.Tag = SceneTags.Player;
         player.Layer = Layers.Player;
         CharacterController capsule = player.AddComponent<CharacterController>();
         capsule.Radius = CapsuleRadius;
@@ -108,11 +108,11 @@ public static class PlayerPrefab
         controller.glideVFX04 = glides[3];
         controller.glideVFX05 = glides[4];
         SceneObject audio = player.CreateChild("Audio");
-        controller.jumpAudio = Sound(audio, sounds, SoundEffect.Jump);
-        controller.attackAudio = Sound(audio, sounds, SoundEffect.SpinAttack);
-        controller.jumpPadAudio = Sound(audio, sounds, SoundEffect.JumpPad);
-        controller.jumpHigherAudio = Sound(audio, sounds, SoundEffect.ExtraJump);
-        controller.hitAudio = Sound(audio, sounds, SoundEffect.Hit);
+        controller.jumpAudio = PrefabParts.Sound(audio, sounds, SoundEffect.Jump);
+        controller.attackAudio = PrefabParts.Sound(audio, sounds, SoundEffect.SpinAttack);
+        controller.jumpPadAudio = PrefabParts.Sound(audio, sounds, SoundEffect.JumpPad);
+        controller.jumpHigherAudio = PrefabParts.Sound(audio, sounds, SoundEffect.ExtraJump);
+        controller.hitAudio = PrefabParts.Sound(audio, sounds, SoundEffect.Hit);
         animation.playerController = controller;
         AudioListener listener = player.AddComponent<AudioListener>();
 
@@ -132,14 +132,5 @@ public static class PlayerPrefab
             SpinAttackEffect = spin,
             ReviveEffect = revive,
         };
-    }
-
-    /// <summary>A sound source child that plays one effect of the sound bank.</summary>
-    public static AudioSource Sound(SceneObject parent, SoundBank sounds, SoundEffect effect)
-    {
-        SceneObject o = parent.CreateChild(SoundBank.NameOf(effect) + "-audio");
-        AudioSource source = o.AddComponent<AudioSource>();
-        source.Clip = sounds[effect];
-        return source;
     }
 }

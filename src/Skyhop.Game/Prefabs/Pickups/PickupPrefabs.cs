@@ -7,6 +7,7 @@ using Skyhop.Engine.Rendering;
 using Skyhop.Game.Content;
 using Skyhop.Game.Content.Audio;
 using Skyhop.Game.Flow;
+using Skyhop.Game.Levels;
 
 namespace Skyhop.Game.Prefabs;
 
@@ -23,6 +24,36 @@ public static class PickupPrefabs
     private static readonly AnimatorController CoinSpin = FlowEffects.SpinAndBob("Visual", 90f, 1.6f, 0.15f);
     private static readonly AnimatorController StarSpin = FlowEffects.SpinAndBob("Visual", 0f, 2.4f, 0.25f);
 
+    public static readonly BehaviourPrefab<CollectItemScript> CoinEntry = new()
+    {
+        Name = "coin",
+        Summary = "A coin floating at \"at\" (its centre).",
+        Build = (c, at, _) => Built.Of(Coin(c.Scene, at)),
+    };
+
+    public static readonly ObjectPrefab CoinRowEntry = new()
+    {
+        Name = "coins",
+        Summary = "A row of coins from \"at\" along the yaw, optionally in an arc over a gap.",
+        Args =
+        [
+            PrefabArg.Integer("count", null, 2, 50, "How many coins."),
+            PrefabArg.Number("spacing", 1.5f, 0.5f, 10f, "Distance between neighbours along the row."),
+            PrefabArg.Number("arc", 0f, -10f, 10f, "Height of the row's middle above its ends."),
+        ],
+        Build = (c, at, a) => CoinRow(c.Scene, at, a.Integer("count"), a.Number("spacing"), a.Number("arc")),
+    };
+
+    public static readonly BehaviourPrefab<CollectItemScript> StarEntry = new()
+    {
+        Name = "star",
+        Summary = "A star floating at \"at\" (its centre); a level has two to find, and the finish gives a third.",
+        Build = (c, at, _) => Built.Of(Star(c.Scene, at)),
+    };
+
+    /// <summary>The pickup prefabs level files place: coins, stars and crates.</summary>
+    public static IReadOnlyList<PrefabEntry> Entries { get; } = [CoinEntry, CoinRowEntry, StarEntry, CratePrefabs.Entry];
+
     public static CollectItemScript Coin(Scene scene, Vector3 position) =>
         Build(scene.CreateObject("Coin", position), CollectItemScript.Coin);
 
@@ -34,6 +65,21 @@ public static class PickupPrefabs
     {
         ArgumentNullException.ThrowIfNull(parent);
         return Build(parent.CreateChild(whichItem == CollectItemScript.Star ? "Star" : "Coin"), whichItem);
+    }
+
+    /// <summary>A row of <paramref name="count"/> coins from <paramref name="at"/> along +Z, rising by <paramref name="arc"/> in the middle.</summary>
+    public static SceneObject CoinRow(Scene scene, Vector3 at, int count, float spacing, float arc)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        SceneObject row = scene.CreateObject("Coins", at);
+        for (int i = 0; i < count; i++)
+        {
+            float t = (float)i / (count - 1);
+            var local = new Vector3(0f, arc * 4f * t * (1f - t), spacing * i);
+            CollectItemScript coin = Coin(scene, at + local);
+            coin.Object.Transform.SetParent(row.Transform, keepWorldPose: true);
+        }
+        return row;
     }
 
     private static CollectItemScript Build(SceneObject o, int whichItem)
@@ -56,7 +102,7 @@ public static class PickupPrefabs
         item.whichItem = whichItem;
         item.objectVFX = visual;
         item.explosionEffect = FlowEffects.PickupSparkle(o, star ? Color.Hex("#fff2a0") : Color.Hex("#ffd65a"));
-        item.hitAudio = PlayerPrefab.Sound(o, LevelRig.Sounds(o.Scene!), star ? SoundEffect.Star : SoundEffect.Coin);
+        item.hitAudio = PrefabParts.Sound(o, LevelRig.Sounds(o.Scene!), star ? SoundEffect.Star : SoundEffect.Coin);
         return item;
     }
 

@@ -3,13 +3,13 @@ using Skyhop.Engine;
 using Skyhop.Engine.Animation;
 using Skyhop.Engine.Physics;
 using Skyhop.Engine.Rendering;
+using Skyhop.Game.Levels;
 
 namespace Skyhop.Game.Prefabs;
 
 /// <summary>A bounce pad tagged "JumpPad": the player's touch bounces it high. Its spring top pulses to draw the eye.</summary>
 public static class JumpPadPrefab
 {
-    public const string SceneTag = "JumpPad";
     public const float Diameter = 1.6f;
     public const float Height = 0.35f;
 
@@ -19,19 +19,26 @@ public static class JumpPadPrefab
 
     private static readonly AnimatorController Pulse = PulseController();
 
+    public static readonly ObjectPrefab Entry = new()
+    {
+        Name = "jump-pad",
+        Summary = "A bounce pad standing at \"at\": touching it throws the player high.",
+        Build = (c, at, _) => Build(c.Scene, at),
+    };
+
     public static SceneObject Build(Scene scene, Vector3 groundPosition)
     {
         ArgumentNullException.ThrowIfNull(scene);
         SceneObject pad = scene.CreateObject("JumpPad", groundPosition);
-        pad.Tag = SceneTag;
+        pad.Tag = SceneTags.JumpPad;
         BoxCollider box = pad.AddComponent<BoxCollider>();
         box.Size = new Vector3(Diameter, Height, Diameter);
         box.Center = new Vector3(0f, Height * 0.5f, 0f);
 
-        FlowPrefabParts.Mesh(pad, "Base", new Vector3(0f, 0.1f, 0f), new Vector3(Diameter, 0.2f, Diameter), Shape.Cylinder, Base);
+        PrefabParts.Mesh(pad, "Base", new Vector3(0f, 0.1f, 0f), new Vector3(Diameter, 0.2f, Diameter), Shape.Cylinder, Base);
         SceneObject spring = pad.CreateChild("Spring", new Vector3(0f, 0.2f, 0f));
-        FlowPrefabParts.Mesh(spring, "Top", new Vector3(0f, 0.07f, 0f), new Vector3(Diameter * 0.85f, 0.14f, Diameter * 0.85f), Shape.Cylinder, Top);
-        SceneObject arrow = FlowPrefabParts.Mesh(spring, "Arrow", new Vector3(0f, 0.3f, 0f), new Vector3(0.5f, 0.3f, 0.5f), Shape.Cone, Arrow);
+        PrefabParts.Mesh(spring, "Top", new Vector3(0f, 0.07f, 0f), new Vector3(Diameter * 0.85f, 0.14f, Diameter * 0.85f), Shape.Cylinder, Top);
+        SceneObject arrow = PrefabParts.Mesh(spring, "Arrow", new Vector3(0f, 0.3f, 0f), new Vector3(0.5f, 0.3f, 0.5f), Shape.Cone, Arrow);
         arrow.GetComponent<MeshRenderer>()!.CastsShadow = false;
         pad.AddComponent<Animator>().Controller = Pulse;
         return pad;

@@ -21,10 +21,10 @@ public static class CheckpointPrefab
     {
         ArgumentNullException.ThrowIfNull(scene);
         SceneObject point = scene.CreateObject(name, groundPosition + new Vector3(0f, PadHeight, 0f));
-        FlowPrefabParts.Mesh(point, "Ring", new Vector3(0f, -PadHeight * 0.5f, 0f), new Vector3(1.8f, PadHeight, 1.8f), Shape.Cylinder, Ring).GetComponent<MeshRenderer>()!.IsStatic = true;
-        FlowPrefabParts.Mesh(point, "Pad", new Vector3(0f, -PadHeight * 0.25f, 0f), new Vector3(1.5f, PadHeight, 1.5f), Shape.Cylinder, PadMaterial).GetComponent<MeshRenderer>()!.IsStatic = true;
-        FlowPrefabParts.Mesh(point, "Post", new Vector3(1.05f, 0.7f, 0f), new Vector3(0.08f, 1.4f, 0.08f), Shape.Cylinder, Post).GetComponent<MeshRenderer>()!.IsStatic = true;
-        FlowPrefabParts.Mesh(point, "Flag", new Vector3(1.35f, 1.2f, 0f), new Vector3(0.6f, 0.36f, 0.04f), Shape.Box, Flag).GetComponent<MeshRenderer>()!.IsStatic = true;
+        PrefabParts.Mesh(point, "Ring", new Vector3(0f, -PadHeight * 0.5f, 0f), new Vector3(1.8f, PadHeight, 1.8f), Shape.Cylinder, Ring).GetComponent<MeshRenderer>()!.IsStatic = true;
+        PrefabParts.Mesh(point, "Pad", new Vector3(0f, -PadHeight * 0.25f, 0f), new Vector3(1.5f, PadHeight, 1.5f), Shape.Cylinder, PadMaterial).GetComponent<MeshRenderer>()!.IsStatic = true;
+        PrefabParts.Mesh(point, "Post", new Vector3(1.05f, 0.7f, 0f), new Vector3(0.08f, 1.4f, 0.08f), Shape.Cylinder, Post).GetComponent<MeshRenderer>()!.IsStatic = true;
+        PrefabParts.Mesh(point, "Flag", new Vector3(1.35f, 1.2f, 0f), new Vector3(0.6f, 0.36f, 0.04f), Shape.Box, Flag).GetComponent<MeshRenderer>()!.IsStatic = true;
         return point;
     }
 
