@@ -27,6 +27,22 @@ public sealed class LevelFaultTests : IDisposable
     public void Extreme_numbers_are_faults_that_say_what_is_wrong(string json, string expected) =>
         Assert.Equal([Source + ": " + expected], LevelLoaderTests.Errors(LevelLoaderTests.WithObject(json)));
 
+    [Theory]
+    [InlineData("gravityNumber", 1e38f, "gravityNumber is a gravity: expected a number from -1000 to 1000")]
+    [InlineData("waitTimeBetweenRocks", -1f, "waitTimeBetweenRocks is a time in seconds: expected a number from 0 to 3600")]
+    [InlineData("startX", 2e5f, "startX is a distance: expected a number from -100000 to 100000")]
+    [InlineData("degreesPerSecond", 5e4f, "degreesPerSecond is a turning speed")]
+    [InlineData("walkSpeed", -2000f, "walkSpeed is a speed")]
+    [InlineData("jumpHeight", 3f, null)]
+    [InlineData("degreesPerSecond", -720f, null)]
+    [InlineData("openCloseWaitTime", 1.5f, null)]
+    public void A_field_gets_the_sane_range_its_name_tells(string field, float value, string? problem)
+    {
+        string? found = FieldRange.Check(field, value);
+        if (problem is null) Assert.Null(found);
+        else Assert.StartsWith(problem, found, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Long_values_are_cut_short_in_messages_and_refused_as_texts()
     {
