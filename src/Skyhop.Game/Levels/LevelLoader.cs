@@ -300,11 +300,27 @@ public static class LevelLoader
             IReadOnlyList<LevelPart> parts = ReadParts(r, o, prefab);
             objects.Add(new LevelObject(i, prefab, at, rotation, args, set) { Id = ReadId(r, o), Parts = parts });
         }
+        int built = objects.Sum(Builds);
+        if (built > MaxObjects)
+        {
+            r.Error("objects", $"builds {built.ToString(CultureInfo.InvariantCulture)} objects (each coin of a row, step of a stair and part of a group counts); at most {MaxObjects.ToString(CultureInfo.InvariantCulture)} are allowed");
+        }
         if (!firstOf.ContainsKey(PrefabCatalog.Finish) && catalog.Find(PrefabCatalog.Finish) is not null)
         {
             r.Error("objects", $"a level needs a \"{PrefabCatalog.Finish}\"");
         }
         return objects;
+    }
+
+    // About how many objects an entry makes: a count argument ("count", "steps") makes that many, a group one per part.
+    private static int Builds(LevelObject o)
+    {
+        int made = 1;
+        foreach (object v in o.Args.Values.Values)
+        {
+            if (v is int n) made = Math.Max(made, n);
+        }
+        return made + o.Parts.Count;
     }
 
     private static string? ReadId(LevelReader r, LevelReader.ObjectView o)

@@ -61,9 +61,12 @@ public sealed class LevelFaultTests : IDisposable
         string coins = string.Join(", ", Enumerable.Repeat("""{ "prefab": "coin", "at": [0, 1, 0] }""", LevelLoader.MaxObjects + 1));
         string checkpoints = string.Join(", ", Enumerable.Repeat("[0, 1, 0]", LevelLoader.MaxCheckpoints + 1));
         string steps = string.Join(", ", Enumerable.Repeat("""{ "action": "jump" }""", LevelLoader.MaxRouteSteps + 1));
+        string rows = string.Join(", ", Enumerable.Repeat("""{ "prefab": "coins", "at": [0, 1, 0], "args": { "count": 50 } }""", 41));
         string tracks = string.Join(", ", Enumerable.Repeat("\"frost-night\"", LevelReader.MaxItems + 1));
 
         Assert.Equal([$"{Source}: objects: holds 2001 objects; at most 2000 are allowed"], LevelLoaderTests.Errors(LevelLoaderTests.WithRoot($$"""{ "objects": [{{coins}}] }""")).Where(e => !e.Contains("finish", StringComparison.Ordinal)));
+        Assert.Equal([$"{Source}: objects: builds 2051 objects (each coin of a row, step of a stair and part of a group counts); at most 2000 are allowed"],
+            LevelLoaderTests.Errors(LevelLoaderTests.WithRoot($$"""{ "objects": [{{rows}}, { "prefab": "finish", "at": [0, 0, 8] }] }""")));
         Assert.Equal([$"{Source}: checkpoints: holds 101 checkpoints; at most 100 are allowed"], LevelLoaderTests.Errors(LevelLoaderTests.WithRoot($$"""{ "checkpoints": [{{checkpoints}}] }""")));
         Assert.Equal([$"{Source}: route: holds 2001 steps; at most 2000 are allowed"], LevelLoaderTests.Errors(LevelLoaderTests.WithRoot($$"""{ "route": [{{steps}}] }""")));
         Assert.Equal([$"{Source}: music: holds 1001 items; at most 1000 are allowed"], LevelLoaderTests.Errors(LevelLoaderTests.WithRoot($$"""{ "music": [{{tracks}}] }""")));
