@@ -16,10 +16,10 @@ public static class Angles
 
     /// <summary>
     /// Read-backs closer than this below 360 degrees read as 0. The float error of a few dozen
-    /// quaternion turns stays below it (about 2e-5 degrees after ninety turns of 1 degree about one axis,
-    /// 6e-5 at most when a tilted object turns about world axes), every step a behaviour takes is far
-    /// above it, and it moves a rotation by no more than that. So a turn that arrives at 0 from above
-    /// never reads back as 359.99... and sets a "while the angle is above 0.1" loop spinning.
+    /// quaternion turns stays below it (measured: 2e-5 degrees after ninety turns of 1 degree about one
+    /// axis, at most 6e-5 over a few dozen turns of a turned object, 9e-5 over a hundred), every step a
+    /// behaviour takes is far above it, and it moves a rotation by no more than that. So a turn that
+    /// arrives at 0 from above never reads back as 359.99... and sets a "while above 0.1" loop spinning.
     /// </summary>
     public const double ReadBackSnapDegrees = 1e-4;
 

@@ -111,9 +111,16 @@ public static class LevelBuilder
     /// </summary>
     public static Task<AudioClip[]>? Music(Scene scene, LevelFile level)
     {
-        ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(level);
+        return Music(scene, level.Music);
+    }
+
+    /// <summary>The one way a level's music is chosen and started: these tracks (its file's, else its world's) from the host's library.</summary>
+    public static Task<AudioClip[]>? Music(Scene scene, IReadOnlyList<MusicTrack> tracks)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(tracks);
         MusicLibrary? library = scene.Services.Get<MusicLibrary>();
-        return library is null ? null : Task.WhenAll(level.Music.Select(library.GetAsync));
+        return library is null ? null : Task.WhenAll(tracks.Select(library.GetAsync));
     }
 }

@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Text.Json;
 using Skyhop.Engine.Mathematics;
 using Skyhop.Game.Content.Audio;
+using Skyhop.Game.Flow;
 using Skyhop.Game.Player;
 
 namespace Skyhop.Game.Levels;
@@ -26,7 +27,7 @@ public static class LevelLoader
     public const string FolderName = "levels";
 
     // The level's own settings, declared as a prefab's arguments are, so that their faults read alike.
-    private static readonly PrefabArg WorldArg = PrefabArg.Integer("world", null, 1, 3, "The world the level belongs to.");
+    private static readonly PrefabArg WorldArg = PrefabArg.Integer("world", null, 1, Worlds.All.Count, "The world the level belongs to.");
     private static readonly PrefabArg SceneArg = PrefabArg.Text("scene", null, "The scene's name.");
     private static readonly PrefabArg TitleArg = PrefabArg.Text("title", null, "The level's title.");
     private static readonly PrefabArg YawArg = PrefabArg.Number("yaw", 0f, -360f, 360f, "Turn about the vertical, in degrees.");
@@ -155,10 +156,18 @@ public static class LevelLoader
             r.Error("scene", "expected a name of letters, digits, '-' and '_'");
         }
         int? world = Setting(r, o, WorldArg) as int?;
+        // A numbered level belongs to the world whose levels its number lies among.
+        if (world is not null && scene is not null && LevelScenes.TryGetNumber(scene, out int number) && !Worlds.Get(world.Value).Holds(number))
+        {
+            GameWorld own = Worlds.Get(world.Value);
+            string where = Worlds.Of(number) is { } right ? $"; level {scene} is in world {right.Number.ToString(CultureInfo.InvariantCulture)}" : "";
+            r.Error("world", $"world {own.Number.ToString(CultureInfo.InvariantCulture)} holds {own.LevelRange}{where}");
+        }
+        GameWorld levelWorld = Worlds.Get(world ?? 1);
         string? title = Setting<string>(r, o, TitleArg);
         string? themeName = o.Has("theme") ? Setting<string>(r, o, ThemeArg) : null;
-        LevelTheme theme = themeName is not null ? LevelTheme.Find(themeName)! : LevelTheme.ForWorld(world ?? 1);
-        IReadOnlyList<MusicTrack> music = ReadMusic(r, o, world ?? 1);
+        LevelTheme theme = themeName is not null ? LevelTheme.Find(themeName)! : levelWorld.Theme;
+        IReadOnlyList<MusicTrack> music = ReadMusic(r, o, levelWorld);
         LevelStart? start = ReadStart(r, o);
         List<Vector3> checkpoints = ReadCheckpoints(r, o);
         List<LevelObject> objects = ReadObjects(r, o, catalog);
@@ -221,12 +230,11 @@ public static class LevelLoader
         return sound ? values : null;
     }
 
-    private static IReadOnlyList<MusicTrack> ReadMusic(LevelReader r, LevelReader.ObjectView o, int world)
+    private static IReadOnlyList<MusicTrack> ReadMusic(LevelReader r, LevelReader.ObjectView o, GameWorld world)
     {
-        MusicTrack own = MusicLibrary.ForWorld(world);
-        if (!o.TryGet("music", false, out JsonElement e)) return [own];
+        if (!o.TryGet("music", false, out JsonElement e)) return world.Music;
         JsonElement[]? items = r.Array(e, "music");
-        if (items is null) return [own];
+        if (items is null) return world.Music;
         if (items.Length == 0) r.Error("music", "expected at least one track");
         var tracks = new List<MusicTrack>();
         for (int i = 0; i < items.Length; i++)

@@ -24,12 +24,23 @@ public partial class PlayerController
         SceneObject other = hit.Object;
         if (other.CompareTag(SceneTags.Trap)) MinusHp();
         if (other.CompareTag(SceneTags.DropPlatform)) TouchedDropPlatform(other);
-        if (other.CompareTag(SceneTags.MovementPlatform)) Transform.SetParent(other.Transform, keepWorldPose: true);
+        RideMovementPlatform(Transform, other);
         if (other.CompareTag(SceneTags.JumpPad) && !isBouncing) PadBounce();
         // One move can report two colliders of the same crate; the second finds it broken already.
         if (other.CompareTag(SceneTags.Crate)) other.GetComponent<CrateScript>()?.ExplodeCrate();
         if (other.CompareTag(SceneTags.Enemy)) TouchedEnemy(other);
         if (other.CompareTag(SceneTags.EnemyDistance)) TouchedEnemyDistance(other);
+    }
+
+    /// <summary>
+    /// The carrying rule: a rider whose capsule touches an object tagged "MovementPlatform" becomes its
+    /// child, keeping its place in the world, and rides along until a platform's trigger lets it go.
+    /// </summary>
+    public static void RideMovementPlatform(Transform rider, SceneObject touched)
+    {
+        ArgumentNullException.ThrowIfNull(rider);
+        ArgumentNullException.ThrowIfNull(touched);
+        if (touched.CompareTag(SceneTags.MovementPlatform)) rider.SetParent(touched.Transform, keepWorldPose: true);
     }
 
     private void PadBounce()

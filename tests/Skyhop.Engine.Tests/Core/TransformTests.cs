@@ -129,6 +129,26 @@ public class TransformTests
         return data;
     }
 
+    // Turned back by quaternion steps, each of these ends between 2e-6 and 4e-5 degrees short of 0.
+    [Theory]
+    [InlineData(0f, 9f, true)]
+    [InlineData(30f, 6f, true)]
+    [InlineData(-75f, 3f, false)]
+    [InlineData(45f, 3f, false)]
+    public void Quaternion_turns_that_end_in_float_noise_below_0_read_back_as_0(float yaw, float step, bool aboutOwnAxis)
+    {
+        Transform t = NewScene().CreateObject("o").Transform;
+        int steps = (int)(90f / step);
+        t.EulerAngles = new Vector3(0f, yaw, steps * step);
+        for (int i = 0; i < steps; i++)
+        {
+            if (aboutOwnAxis) t.Rotate(Vector3.UnitZ, -step);
+            else t.Rotate(t.Forward, -step, relativeToSelf: false);
+        }
+        Assert.InRange(t.EulerAngles.Z, 0f, 1e-4f);
+        Assert.InRange(t.EulerAngles.X, 0f, 1e-4f);
+    }
+
     [Fact]
     public void A_rotation_given_as_0_0_minus_5_reads_back_as_0_0_355()
     {
@@ -211,24 +231,30 @@ public class TransformTests
         }
     }
 
+    public enum Placed { World, WorldUnderTurnedParent, LocalUnderTurnedGroup }
+
     [Theory]
-    [InlineData(90f, 10f, false, 9)]
-    [InlineData(90f, 1f, false, 90)]
-    [InlineData(91f, 7f, false, 13)]
-    [InlineData(90f, 10f, true, 9)]
-    [InlineData(0f, 10f, false, 0)]
+    [InlineData(90f, 10f, Placed.World, 9)]
+    [InlineData(90f, 1f, Placed.World, 90)]
+    [InlineData(91f, 7f, Placed.World, 13)]
+    [InlineData(90f, 10f, Placed.WorldUnderTurnedParent, 9)]
+    // Placed by a local turn under a group turned by the level: the first read is a decomposition.
+    [InlineData(90f, 10f, Placed.LocalUnderTurnedGroup, 9)]
+    [InlineData(90f, 1f, Placed.LocalUnderTurnedGroup, 90)]
+    [InlineData(0f, 10f, Placed.World, 0)]
     public void A_turn_back_while_above_0_1_ends_on_the_frame_its_steps_reach_0(
-        float from, float speed, bool underTurnedParent, int framesToEnd)
+        float from, float speed, Placed placed, int framesToEnd)
     {
         var h = new SceneHarness();
         FlipBlock block = null!;
         h.Load(s =>
         {
             Transform parent = s.CreateObject("group").Transform;
-            parent.EulerAngles = new Vector3(0f, 45f, 20f);
+            parent.EulerAngles = placed == Placed.LocalUnderTurnedGroup ? new Vector3(0f, 30f, 0f) : new Vector3(0f, 45f, 20f);
             block = s.CreateObject("block").AddComponent<FlipBlock>();
-            if (underTurnedParent) block.Transform.SetParent(parent);
-            block.Transform.EulerAngles = new Vector3(0f, 30f, from);
+            if (placed != Placed.World) block.Transform.SetParent(parent);
+            if (placed == Placed.LocalUnderTurnedGroup) block.Transform.LocalEulerAngles = new Vector3(0f, 0f, from);
+            else block.Transform.EulerAngles = new Vector3(0f, 30f, from);
             block.Speed = speed;
         });
         h.Step();
@@ -240,13 +266,13 @@ public class TransformTests
         {
             h.Step(framesToEnd - 1);
             Assert.Equal(-1, block.FrameAtEnd);
-            Assert.Equal(0f, block.Transform.EulerAngles.Z);
+            Assert.Equal(0f, block.Transform.EulerAngles.Z, 1e-4f);
         }
         h.Step(1);
         Assert.Equal(start + framesToEnd, block.FrameAtEnd);
         h.Step(60);
-        Assert.Equal(0f, block.Transform.EulerAngles.Z);
-        Assert.Equal(30f, block.Transform.EulerAngles.Y);
+        Assert.Equal(0f, block.Transform.EulerAngles.Z, 1e-4f);
+        Assert.Equal(30f, block.Transform.EulerAngles.Y, 1e-4f);
     }
 
     private static void SetAxis(Transform t, TurnBy by, int axis, float degrees)

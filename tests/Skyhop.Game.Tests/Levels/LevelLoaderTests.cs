@@ -79,6 +79,32 @@ public sealed class LevelLoaderTests
         Assert.Equal(-12f, result.Level.FallHeight);  // below the lowest ground, start and finish
     }
 
+    // A fall is caught 12 below the lowest place to stand: ground of any kind, a checkpoint, the start.
+    [Theory]
+    [InlineData("""{ "objects": [ { "prefab": "ground", "at": [0, 0, 0], "args": { "size": [10, 1, 20] } }, { "prefab": "ground", "at": [0, -3, 14], "args": { "size": [4, 1, 4] } }, { "prefab": "finish", "at": [0, 0, 8] } ] }""", -15f)]
+    [InlineData("""{ "objects": [ { "prefab": "ramp", "at": [0, -3, 0], "args": { "length": 6, "rise": 3 } }, { "prefab": "finish", "at": [0, 0, 8] } ] }""", -15f)]
+    [InlineData("""{ "checkpoints": [[0, -5, 4]] }""", -17f)]
+    [InlineData("""{ "start": { "at": [0, 6, 0] }, "objects": [ { "prefab": "ground", "at": [0, 6, 0], "args": { "size": [10, 1, 20] } }, { "prefab": "finish", "at": [0, 6, 8] } ] }""", -6f)]
+    public void The_fall_height_lies_12_below_the_lowest_place_to_stand(string root, float expected)
+    {
+        LevelLoadResult result = LevelLoader.Parse(WithRoot(root), File, Catalog);
+        Assert.True(result.Ok, string.Join("\n", result.Errors));
+        Assert.Equal(expected, result.Level.FallHeight);
+    }
+
+    [Theory]
+    [InlineData("1", 1)]
+    [InlineData("19", 2)]
+    [InlineData("20", 3)]
+    [InlineData("sandbox-7", 2)]  // a name that is no number belongs to whichever world it names
+    public void A_level_takes_the_theme_and_music_of_the_world_its_number_lies_in(string scene, int world)
+    {
+        LevelLoadResult result = LevelLoader.Parse(WithRoot($$"""{ "scene": "{{scene}}", "world": {{world}} }"""), File, Catalog);
+        Assert.True(result.Ok, string.Join("\n", result.Errors));
+        Assert.Same(Worlds.Get(world).Theme, result.Level.Theme);
+        Assert.Equal(Worlds.Get(world).Music, result.Level.Music);
+    }
+
     [Theory]
     [InlineData("""{ "prefab": "coin" }""", "objects[2].at: required value is missing")]
     [InlineData("""{ "prefab": "coin", "at": [0, 1] }""", "objects[2].at: expected [x, y, z]")]
@@ -145,6 +171,9 @@ public sealed class LevelLoaderTests
     [InlineData("""{ "route": [ { "action": "wait", "seconds": 0 } ] }""", "route[0].seconds: expected a number from 0.01 to 600, got 0")]
     [InlineData("""{ "route": [ { "action": "jump", "seconds": 1 } ] }""", "route[0].seconds: unknown key; expected one of: action, to")]
     [InlineData("""{ "route": [ { "action": "move", "to": [0, 0, 1], "radius": 0 } ] }""", "route[0].radius: expected a number from 0.05 to 20, got 0")]
+    [InlineData("""{ "scene": "12" }""", "world: world 1 holds levels 1-9; level 12 is in world 2")]
+    [InlineData("""{ "scene": "9", "world": 2 }""", "world: world 2 holds levels 10-19; level 9 is in world 1")]
+    [InlineData("""{ "scene": "31", "world": 3 }""", "world: world 3 holds levels 20-30")]
     public void A_faulty_level_setting_is_named_by_its_place(string json, string expected) =>
         Assert.Equal([File + ": " + expected], Errors(WithRoot(json)));
 
@@ -240,7 +269,8 @@ public sealed class LevelLoaderTests
         {
             string row = page.Split('\n').SingleOrDefault(l => l.StartsWith($"| `{name}` |", StringComparison.Ordinal))
                 ?? throw new Xunit.Sdk.XunitException($"README.md has no row for \"{name}\"");
-            foreach (PrefabArg arg in PrefabCatalog.Default.Find(name)!.Args) Assert.Contains($"`{arg.Name}`", row, StringComparison.Ordinal);
+            PrefabEntry entry = PrefabCatalog.Default.Find(name)!;
+            foreach (PrefabArg arg in entry.Args.Concat(entry.Parts?.Args ?? [])) Assert.Contains($"`{arg.Name}`", row, StringComparison.Ordinal);
         }
     }
 

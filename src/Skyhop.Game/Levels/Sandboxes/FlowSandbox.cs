@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyhop.Engine;
 using Skyhop.Engine.Physics;
 using Skyhop.Engine.Rendering;
+using Skyhop.Game.Content.Audio;
 using Skyhop.Game.Flow;
 using Skyhop.Game.Prefabs;
 
@@ -30,7 +31,13 @@ public static class FlowSandbox
     public sealed record Layout(LevelRig Rig, LevelFlow Flow, CollectItemScript[] Coins, CollectItemScript[] Stars, CrateScript Crate,
         SceneObject JumpPad, SceneObject[] Checkpoints, SceneObject Spikes, FinishScript Finish);
 
-    public static void Build(Scene scene) => BuildLayout(scene, LevelFlowPrefab.LevelTracks(scene));
+    public static void Build(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        // The sandbox shows the music too where the host keeps no library (headless runs): it makes one.
+        if (scene.Services.Get<MusicLibrary>() is null) scene.Services.Set(new MusicLibrary(log: scene.Log));
+        BuildLayout(scene, LevelBuilder.Music(scene, Worlds.Get(1).Music));
+    }
 
     public static Layout BuildLayout(Scene scene, Task<Engine.Audio.AudioClip[]>? music)
     {

@@ -34,7 +34,7 @@ public static class UiSandbox
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        LevelTheme theme = LevelTheme.ForWorld(1);
+        LevelTheme theme = Worlds.Get(1).Theme;
         theme.ApplyTo(scene.Environment);
         BuildMeadow(scene, theme.Palette);
 

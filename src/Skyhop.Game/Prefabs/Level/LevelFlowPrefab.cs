@@ -42,12 +42,10 @@ public static class LevelFlowPrefab
     private static readonly Vector2 PromptSize = new(820f, 200f);
     public const float MusicVolume = 0.6f;
 
-    private static readonly MusicTrack[] LevelMusic = [MusicTrack.SkyMeadow, MusicTrack.DuneCanyon, MusicTrack.FrostNight];
-
     /// <param name="scene">The level.</param>
     /// <param name="rig">The level's controller, display, player and camera.</param>
     /// <param name="checkpoints">The revive places, in order: of equally near ones the first wins.</param>
-    /// <param name="music">The music tracks, rendering in the background (<see cref="LevelTracks"/>); null for a level without music.</param>
+    /// <param name="music">The music tracks, rendering in the background (<see cref="Levels.LevelBuilder.Music(Scene, IReadOnlyList{MusicTrack})"/>); null for a level without music.</param>
     public static LevelFlow Build(Scene scene, LevelRig rig, IReadOnlyList<SceneObject> checkpoints, Task<AudioClip[]>? music)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -77,22 +75,6 @@ public static class LevelFlowPrefab
             Music = music is null ? null : BuildMusic(scene, music),
             Prompts = UiBuilder.CreateCanvas(scene, "Prompts", PromptSortOrder),
         };
-    }
-
-    /// <summary>
-    /// The tracks levels choose from, from the engine's music library (one is made, without a cache,
-    /// where the host has put none in the services). They render in the background.
-    /// </summary>
-    public static Task<AudioClip[]> LevelTracks(Scene scene)
-    {
-        ArgumentNullException.ThrowIfNull(scene);
-        MusicLibrary? library = scene.Services.Get<MusicLibrary>();
-        if (library is null)
-        {
-            library = new MusicLibrary(log: scene.Log);
-            scene.Services.Set(library);
-        }
-        return Task.WhenAll(LevelMusic.Select(library.GetAsync));
     }
 
     /// <summary>

@@ -16,8 +16,6 @@ public static partial class MenuScene
     private const float LevelSpacing = 250f;
     private const int LevelColumns = 6;
 
-    private static readonly string[] WorldNames = ["World 1", "World 2", "World 3"];
-
     private static void BuildWorldTab(Canvas canvas, MenuController menu)
     {
         SceneObject tab = Tab(canvas, "World Tab");
@@ -26,14 +24,14 @@ public static partial class MenuScene
         Header(tab, "Choose a world");
 
         Action[] select = [menu.SelectWorld01, menu.SelectWorld02, menu.SelectWorld03];
-        for (int w = 0; w < WorldLevels.Length; w++)
+        for (int w = 0; w < Worlds.All.Count; w++)
         {
-            (int first, int last) = WorldLevels[w];
+            (int first, int last) = (Worlds.All[w].FirstLevel, Worlds.All[w].LastLevel);
             Color color = MenuSprites.WorldColors[w];
             UiButton card = UiBuilder.CreateButton(tab, "World " + (w + 1), MenuSprites.CardFace(color), Color.White,
                 UiAnchor.Center, new Vector2((w - 1) * 560f, 60f), new Vector2(500f, 620f), select[w]);
             IslandPicture(card.Object, color);
-            RimmedLabel(card.Object, "Name", WorldNames[w], 64f, UiAnchor.TopCenter, new Vector2(0f, 360f), new Vector2(460f, 80f));
+            RimmedLabel(card.Object, "Name", Worlds.All[w].Title, 64f, UiAnchor.TopCenter, new Vector2(0f, 360f), new Vector2(460f, 80f));
             RimmedLabel(card.Object, "Levels", $"Levels {first}-{last}", BodyFont, UiAnchor.TopCenter, new Vector2(0f, 440f), new Vector2(460f, 50f));
             WorldStarTally tally = card.Object.AddComponent<WorldStarTally>();
             tally.firstLevel = first;
@@ -63,14 +61,14 @@ public static partial class MenuScene
 
         var buttons = new List<IndivuLevelLoader>();
         Action[] back = [menu.ReturnFromWorld01, menu.ReturnFromWorld02, menu.ReturnFromWorld03];
-        var tabs = new SceneObject[WorldLevels.Length];
-        for (int w = 0; w < WorldLevels.Length; w++)
+        var tabs = new SceneObject[Worlds.All.Count];
+        for (int w = 0; w < Worlds.All.Count; w++)
         {
             SceneObject tab = Tab(canvas, $"Level World 0{w + 1} Tab");
             tabs[w] = tab;
             BackButton(tab, back[w]);
-            Header(tab, WorldNames[w]);
-            (int first, int last) = WorldLevels[w];
+            Header(tab, Worlds.All[w].Title);
+            (int first, int last) = (Worlds.All[w].FirstLevel, Worlds.All[w].LastLevel);
             int count = last - first + 1;
             int rows = (count + LevelColumns - 1) / LevelColumns;
             int perRow = (count + rows - 1) / rows;

@@ -31,9 +31,6 @@ public static partial class MenuScene
 {
     public const string Name = LevelScenes.Menu;
 
-    /// <summary>Levels per world: world 1 holds 1 to 9, world 2 10 to 19, world 3 20 to 30.</summary>
-    public static readonly (int First, int Last)[] WorldLevels = [(1, 9), (10, 19), (20, 30)];
-
     public static void Build(Scene scene) => Create(scene);
 
     public static MenuRig Create(Scene scene)
