@@ -102,6 +102,6 @@ public sealed class LevelFaultTests : IDisposable
         Assert.Contains(faults, f => f.StartsWith("levels/5.json: title: holds an invalid text", StringComparison.Ordinal));
     }
 
-    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    [DllImport("libc.so.6", EntryPoint = "mkfifo", SetLastError = true)]
     private static extern int Mkfifo(string path, int mode);
 }

@@ -65,7 +65,7 @@ public sealed class SoakTests(ITestOutputHelper output)
         Assert.DoesNotContain(h.Log.Lines, l => l.Contains("Exception", StringComparison.Ordinal));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{scene}: {minutes:0.##} simulated minutes, {frames} frames ({framesInScene} in the scene itself), {loads} scene loads through {string.Join(", ", scenesSeen.Order(StringComparer.Ordinal))}; " +
-            $"TotalCoins {store.GetInt("TotalCoins")}; managed memory {memoryEarly / 1e6:0.0} MB after a tenth of the run, {memoryAtEnd / 1e6:0.0} MB at the end"));
+            $"TotalCoins {store.GetInt("TotalCoins")}; the test process's managed memory {memoryEarly / 1e6:0.0} MB after a tenth of the run, {memoryAtEnd / 1e6:0.0} MB at the end"));
     }
 
     private static Vector2 Press(Input input, Random random)
