@@ -21,6 +21,7 @@ internal static partial class DisplayCheck
         {
             X11State.NotSet => "DISPLAY is not set",
             X11State.NoGlx => $"the X display \"{x11}\" has no OpenGL (GLX)",
+            X11State.OldGl => $"the X display \"{x11}\" cannot give an OpenGL 3.3 context",
             _ => $"the X display \"{x11}\" cannot be opened",
         };
         return $"no display can be opened: {what} and no Wayland socket was found " +
@@ -32,6 +33,7 @@ internal static partial class DisplayCheck
         NotSet,
         CannotOpen,
         NoGlx,
+        OldGl,
         Usable,
     }
 
@@ -61,7 +63,8 @@ internal static partial class DisplayCheck
         if (handle == 0) return X11State.CannotOpen;
         try
         {
-            return GlxQueryExtension(handle, out _, out _) != 0 ? X11State.Usable : X11State.NoGlx;
+            if (GlxQueryExtension(handle, out _, out _) == 0) return X11State.NoGlx;
+            return GlxProbe.CanCreateCoreContext(handle) ? X11State.Usable : X11State.OldGl;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -53,6 +53,20 @@ public sealed class DisplayCheckTests : IDisposable
     }
 
     [DisplayFact]
+    public void A_display_that_cannot_give_opengl_3_3_ends_the_game_with_one_line_and_exit_code_2()
+    {
+        // Mesa (the virtual display's OpenGL) offers at most the version it is told to here; the window
+        // library would fail to make its context and crash in the first GL call.
+        (int code, string output) = GameProcess.RunWith(
+            new Dictionary<string, string?> { ["MESA_GL_VERSION_OVERRIDE"] = "2.1", ["MESA_GLSL_VERSION_OVERRIDE"] = "120", ["WAYLAND_DISPLAY"] = null },
+            "--no-audio", "--frames", "1", "--data-dir", _dir);
+
+        Assert.Equal(2, code);
+        Assert.Contains("cannot give an OpenGL 3.3 context", output, StringComparison.Ordinal);
+        Assert.Single(output.Trim().Split('\n'));
+    }
+
+    [DisplayFact]
     public void A_screenshot_that_cannot_be_written_ends_with_a_failing_exit_code()
     {
         (int code, string output) = GameProcess.Run(false, "--no-audio", "--frames", "2", "--data-dir", _dir,
