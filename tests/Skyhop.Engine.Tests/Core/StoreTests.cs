@@ -95,8 +95,10 @@ public sealed class StoreTests : IDisposable
         store.ProblemReported += told.Add;
         store.SetInt("TotalCoins", 10);
 
+        // Filled before each write: a failed write removes its temporary file, and with it a link to /dev/full.
         disk.Fill(AtomicFile.TempPathFor(save));
         store.SetInt("TotalCoins", 20);
+        disk.Fill(AtomicFile.TempPathFor(save));
         store.SetInt("TotalStars", 4);
 
         Assert.Equal(20, store.GetInt("TotalCoins"));
