@@ -59,7 +59,7 @@ public sealed partial class KillTrialTests(ITestOutputHelper output)
         var children = new List<Child> { Child.Start(dir) };
         if (twoCopies) children.Add(Child.Start(dir));
         // From start-up through a few wins: as fast as it runs, a child wins level 1 several times a second.
-        Thread.Sleep(TimeSpan.FromSeconds(0.5 + random.NextDouble() * 3.0));
+        Thread.Sleep(TimeSpan.FromSeconds(1.0 + random.NextDouble() * 3.5));
         foreach (Child c in children) c.Kill();
         // The copy that found the folder held plays on without saving: only the other's wins count.
         int reported = children.Where(c => !c.NotSaving).Select(c => c.Wins).DefaultIfEmpty(0).Max();
@@ -74,6 +74,8 @@ public sealed partial class KillTrialTests(ITestOutputHelper output)
     private static string? Check(string dir, int reported, int coins, int stars, out int saved)
     {
         saved = 0;
+        // A child killed before it made its folder has saved nothing and reported nothing.
+        if (!Directory.Exists(dir)) return reported == 0 ? null : $"no data folder after {reported} wins reported paid";
         if (Directory.GetFiles(dir, "*.broken-*").Length > 0) return "a save was found broken";
         string path = Path.Combine(dir, FileStore.FileName);
         if (!File.Exists(path)) return reported == 0 ? null : $"no save after {reported} wins reported paid";
