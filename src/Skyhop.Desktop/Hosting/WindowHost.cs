@@ -38,6 +38,7 @@ internal sealed class WindowHost : IDisposable
     private HostNotice? _notice;
     private readonly TouchControlsPreference _touchControls = new();
     private bool _wasPaused;
+    private readonly SaveNoticeView _noticeView = new();
     private LevelWatch? _watch;
 
     private WindowHost(HostOptions options, GameSession session)
@@ -53,8 +54,8 @@ internal sealed class WindowHost : IDisposable
         string? level = session.ResolveLevel(options.Level ?? (options.BenchRenderFrames is not null ? RenderBench.DefaultScene : null), out string? error);
         if (level is null)
         {
-            Console.Error.WriteLine("skyhop: " + error);
-            return 1;
+            Console.Error.WriteLine("skyhop: --level: " + error);
+            return CommandLine.BadOptionExitCode;
         }
         using var host = new WindowHost(options, session);
         if (options.Watch)
@@ -66,8 +67,25 @@ internal sealed class WindowHost : IDisposable
                 return 1;
             }
         }
-        return host.Loop(level);
+        try
+        {
+            return host.Loop(level);
+        }
+        catch (GraphicsUnavailableException e)
+        {
+            Console.Error.WriteLine("skyhop: cannot draw: " + e.Message);
+            return NoGraphicsExitCode;
+        }
     }
+
+    /// <summary>Exit code when the window or its OpenGL cannot be used.</summary>
+    public const int NoGraphicsExitCode = 2;
+
+    /// <summary>Exit code when a screenshot that was asked for could not be saved.</summary>
+    public const int ScreenshotFailedExitCode = 1;
+
+    /// <summary>How often a minimised or unfocused window still draws: enough to notice a return, no more.</summary>
+    public const int BackgroundFramesPerSecond = 4;
 
     private int Loop(string level)
     {
@@ -96,6 +114,7 @@ internal sealed class WindowHost : IDisposable
         // raylib reads the devices in EndDrawing; until the next one its key edges stay as they are,
         // so the loop's turns that draw nothing must not see the same press again.
         bool freshInput = true;
+        int exitCode = 0;
         while (!Raylib.WindowShouldClose() && !_session.Application.QuitRequested)
         {
             if (freshInput)
@@ -105,7 +124,8 @@ internal sealed class WindowHost : IDisposable
                 freshInput = false;
             }
             // Under a card or the settings screen, or without focus, the game does not advance, as a phone app is paused.
-            bool paused = !scripted && (_cardPresenter.IsShowing || _settingsScreen.IsOpen || !Raylib.IsWindowFocused());
+            bool away = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
+            bool paused = !scripted && (_cardPresenter.IsShowing || _settingsScreen.IsOpen || away);
             SetPaused(paused);
             int due;
             if (scripted)
@@ -143,9 +163,10 @@ internal sealed class WindowHost : IDisposable
             _settingsScreen.UpdateAndDraw(width, height, _devices.Mouse);
             _cardPresenter.UpdateAndDraw(width, height, _devices.Mouse);
             _notice.Draw(width, height);
+            DrawSaveNotice(watch.Elapsed.TotalSeconds, width, height);
             drawn++;
             bool lastFrame = scripted && drawn >= _options.Frames;
-            if (lastFrame && _options.ScreenshotPath is { } shot) SaveScreenshot(Path.GetFullPath(shot));
+            if (lastFrame && _options.ScreenshotPath is { } shot && !SaveScreenshot(Path.GetFullPath(shot))) exitCode = ScreenshotFailedExitCode;
             if (_screenshotWanted)
             {
                 _screenshotWanted = false;
@@ -157,10 +178,10 @@ internal sealed class WindowHost : IDisposable
             freshInput = true;
             if (Raylib.IsKeyPressed(KeyboardKey.F12)) ClearRaylibShots();
             if (lastFrame) break;
-            if (paused) Thread.Sleep(10);
+            if (paused) Thread.Sleep(away ? 1000 / BackgroundFramesPerSecond : 10);
         }
         RememberWindowSize();
-        return 0;
+        return exitCode;
     }
 
     private bool _screenshotWanted;
@@ -273,6 +294,18 @@ internal sealed class WindowHost : IDisposable
         {
             Directory.SetCurrentDirectory(current);
         }
+        if (!Raylib.IsWindowReady()) throw new GraphicsUnavailableException("the window or its OpenGL context could not be opened");
+        FitToDisplay(w, h);
+    }
+
+    // A size from the command line or the settings may be larger than this display shows.
+    private void FitToDisplay(int w, int h)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        (int fw, int fh) = WindowFit.Fit(w, h, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if ((fw, fh) == (w, h)) return;
+        Raylib.SetWindowSize(fw, fh);
+        _session.Log.Write($"Window: {w}x{h} does not fit the display; using {fw}x{fh}");
     }
 
     /// <summary>Puts the fullscreen and vsync settings into effect; the fullscreen setting then says what the window really did.</summary>
@@ -340,13 +373,27 @@ internal sealed class WindowHost : IDisposable
 
     private bool SaveScreenshot(string full)
     {
-        string? dir = Path.GetDirectoryName(full);
-        if (dir is not null) Directory.CreateDirectory(dir);
+        try
+        {
+            string? dir = Path.GetDirectoryName(full);
+            if (dir is not null) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _session.Log.Write($"Error: could not save the screenshot {full}: {e.Message}");
+            return false;
+        }
         Image image = ScreenCapture.Capture(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         bool ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
         _session.Log.Write(ok ? $"Screenshot saved: {full}" : $"Error: could not save the screenshot {full}");
         return ok;
+    }
+
+    private void DrawSaveNotice(double now, int width, int height)
+    {
+        if (_session.Notice.Current(now) is not { } text) return;
+        _noticeView.Draw(_uiResources!.Regular, text, width, height);
     }
 
     public void Dispose()
