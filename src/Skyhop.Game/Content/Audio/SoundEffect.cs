@@ -32,6 +32,7 @@ public enum SoundEffect
     Fail,
     Finish,
     LevelLoad,
+    CannonFuse,
 
     /// <summary>A seamless loop: the clip's end runs straight on into its start.</summary>
     WindLoop,

@@ -43,6 +43,7 @@ internal static partial class EffectRecipes
         SoundEffect.Fail => Fail(),
         SoundEffect.Finish => Finish(),
         SoundEffect.LevelLoad => LevelLoad(),
+        SoundEffect.CannonFuse => CannonFuse(),
         _ => throw new ArgumentOutOfRangeException(nameof(effect), effect, "not a one-shot effect"),
     };
 
