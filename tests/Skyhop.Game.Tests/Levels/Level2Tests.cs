@@ -1,6 +1,12 @@
+using Skyhop.Engine;
 using Skyhop.Engine.Hosting;
+using Skyhop.Engine.Storage;
+using Skyhop.Engine.UI;
+using Skyhop.Game.Flow;
 using Skyhop.Game.Levels;
+using Skyhop.Game.Menus;
 using Skyhop.Game.Platforms;
+using Skyhop.Game.Tests.Flow;
 
 namespace Skyhop.Game.Tests.Levels;
 
@@ -51,5 +57,32 @@ public sealed class Level2Tests
         Assert.False(outcome.Won, $"won with the {id} standing still");
         Assert.StartsWith(failsAt, outcome.Failure, StringComparison.Ordinal);
         Assert.Contains(why, outcome.Failure, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Winning_levels_2_and_3_opens_each_next_level_in_the_menu()
+    {
+        var store = new MemoryStore();
+        store.SetInt("Unlock2", 1);   // level 1 won
+
+        Assert.True(RouteRun.Play(Two, store: store).Finished);
+        Assert.Equal([false, false, true, true], LocksOfLevels(store, 2, 3, 4, 5));
+        Assert.True(RouteRun.Play(LevelHarness.ShippedLevel("3"), store: store).Finished);
+        Assert.Equal([false, false, false, true], LocksOfLevels(store, 2, 3, 4, 5));
+        Assert.Equal(3, store.GetInt("2star"));
+        Assert.Equal(3, store.GetInt("3star"));
+    }
+
+    private static bool[] LocksOfLevels(IPersistentStore store, params int[] levels)
+    {
+        SceneHarness h = LevelHarness.Create(store);
+        GameScenes.RegisterAll(h.Manager);
+        h.Manager.LoadNow(LevelScenes.Menu);
+        h.Step();
+        MenuController menu = h.Scene.FindComponent<MenuController>()!;
+        FlowLevel.Click(h, menu.startTab.FindChild("Play")!.GetComponent<UiButton>()!);
+        FlowLevel.Click(h, menu.worldTab.FindChild("World 1")!.GetComponent<UiButton>()!);
+        SceneObject tab = menu.levelWorld01Tab;
+        return [.. levels.Select(n => tab.FindChild("Level " + n)!.FindChild("Lock")!.ActiveSelf)];
     }
 }
