@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Skyhop.Engine;
 using Skyhop.Engine.Hosting;
+using Skyhop.Game;
 using Skyhop.Game.Content.Audio;
 using Skyhop.Game.Levels;
 using Skyhop.Game.Platforms;
@@ -39,7 +40,7 @@ public class PlatformBenchmarks
 
     private static void Build(Scene scene)
     {
-        GroundPalette p = LevelTheme.ForWorld(1).Palette;
+        GroundPalette p = Worlds.Get(1).Theme.Palette;
         LevelRig rig = LevelRig.Build(scene, new Vector3(0f, 0f, -40f));
         GroundPrefabs.Ground(scene, p, Vector3.Zero, new Vector3(200f, 1f, 200f));
 

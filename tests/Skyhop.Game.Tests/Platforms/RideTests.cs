@@ -10,7 +10,7 @@ namespace Skyhop.Game.Tests.Platforms;
 /// <summary>The real player on the carrying prefabs: its contacts make it ride, the prefab's volume sets it down.</summary>
 public class RideTests
 {
-    private static readonly GroundPalette Palette = LevelTheme.ForWorld(1).Palette;
+    private static readonly GroundPalette Palette = Worlds.Get(1).Theme.Palette;
 
     [Fact]
     public void The_player_rides_a_sliding_platform_and_is_set_down_when_it_walks_off()
