@@ -2,7 +2,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Skyhop.Engine;
 using Skyhop.Engine.Hosting;
-using Skyhop.Game;
 using Skyhop.Game.Content.Audio;
 using Skyhop.Game.Levels;
 using Skyhop.Game.Platforms;
@@ -40,7 +39,7 @@ public class PlatformBenchmarks
 
     private static void Build(Scene scene)
     {
-        GroundPalette p = Worlds.Get(1).Theme.Palette;
+        GroundPalette p = Skyhop.Game.Worlds.Get(1).Theme.Palette;
         LevelRig rig = LevelRig.Build(scene, new Vector3(0f, 0f, -40f));
         GroundPrefabs.Ground(scene, p, Vector3.Zero, new Vector3(200f, 1f, 200f));
 

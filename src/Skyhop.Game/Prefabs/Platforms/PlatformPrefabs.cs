@@ -20,5 +20,6 @@ public static class PlatformPrefabs
         ButtonPrefabs.WaterEntry,
         GroundModifierPrefabs.SpeedEntry,
         GroundModifierPrefabs.NoJumpEntry,
+        FallingPlatformPrefab.Entry,
     ];
 }
