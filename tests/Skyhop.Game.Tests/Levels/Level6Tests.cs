@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyhop.Engine.Hosting;
 using Skyhop.Game.Levels;
+using Skyhop.Game.Prefabs;
 using Skyhop.Game.Traps;
 
 namespace Skyhop.Game.Tests.Levels;
@@ -13,10 +14,27 @@ public sealed class Level6Tests
     public void Level_6_is_a_world_1_wind_level_with_two_stars_a_crate_checkpoints_and_coins()
     {
         LevelFile level = Six;
-        LevelShape.AssertWorldOneLevel(level, "Gusty Ridge");
-        Assert.True(LevelShape.Count(level, "wind-zone") >= 3, "wind zones");
-        // Nothing the earlier levels of the world do not teach, besides the wind.
-        Assert.DoesNotContain(level.Objects, o => o.Prefab.Name is "patrol-enemy" or "ranged-enemy" or "cannon" or "falling-platform" or "spikes");
+        LevelFacts.AssertWorldOneLevel(level, "Gusty Ridge");
+        Assert.Single(level.Objects, o => o.Prefab.Name == "crate" && o.Args.Text("content") == "star");
+        Assert.True(LevelFacts.Count(level, "wind-zone") >= 3, "wind zones");
+        // Nothing that a later level of the world brings in.
+        Assert.DoesNotContain(level.Objects, o => o.Prefab.Name is "falling-platform" or "cannon" or "ranged-enemy" or "timed-button" or "button-pair");
+    }
+
+    [Fact]
+    public void The_route_wins_level_6_in_45_to_180_seconds_with_both_stars_the_coins_and_no_hurt()
+    {
+        SceneHarness h = LevelHarness.Create();
+        BuiltLevel built = LevelHarness.Load(h, Six);
+
+        RouteOutcome outcome = RouteBot.Play(h, Six.Route);
+
+        Assert.True(outcome.Won, outcome.ToString());
+        Assert.InRange(outcome.Frames / RouteRun.FramesPerSecond, 45f, 180f);
+        Assert.Equal(3, built.Rig.GameController.currentStarsAmount);   // both stars and the finish's own
+        Assert.True(built.Rig.GameController.currentCoinsAmount >= 20, $"{built.Rig.GameController.currentCoinsAmount} coins on the way");
+        Assert.Equal(LevelRig.StartHealth, built.Rig.Player.Controller.totalHealth);
+        Assert.Equal(0, built.Fall.falls);
     }
 
     /// <summary>

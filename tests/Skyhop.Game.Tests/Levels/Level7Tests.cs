@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyhop.Engine.Hosting;
 using Skyhop.Game.Levels;
+using Skyhop.Game.Prefabs;
 
 namespace Skyhop.Game.Tests.Levels;
 
@@ -12,10 +13,28 @@ public sealed class Level7Tests
     public void Level_7_is_a_world_1_level_of_falling_slabs_and_sliding_stairs_with_two_stars_a_crate_checkpoints_and_coins()
     {
         LevelFile level = Seven;
-        LevelShape.AssertWorldOneLevel(level, "Crumbling Causeway");
-        Assert.True(LevelShape.Count(level, "falling-platform") >= 10, "falling platforms");
-        Assert.Equal(1, LevelShape.Count(level, "sliding-stairs"));
-        Assert.DoesNotContain(level.Objects, o => o.Prefab.Name is "patrol-enemy" or "ranged-enemy" or "cannon" or "wind-zone" or "spikes");
+        LevelFacts.AssertWorldOneLevel(level, "Crumbling Causeway");
+        Assert.Single(level.Objects, o => o.Prefab.Name == "crate" && o.Args.Text("content") == "star");
+        Assert.True(LevelFacts.Count(level, "falling-platform") >= 10, "falling platforms");
+        Assert.Equal(1, LevelFacts.Count(level, "sliding-stairs"));
+        // Nothing that a later level of the world brings in.
+        Assert.DoesNotContain(level.Objects, o => o.Prefab.Name is "cannon" or "ranged-enemy" or "timed-button" or "button-pair");
+    }
+
+    [Fact]
+    public void The_route_wins_level_7_in_45_to_180_seconds_with_both_stars_the_coins_and_no_hurt()
+    {
+        SceneHarness h = LevelHarness.Create();
+        BuiltLevel built = LevelHarness.Load(h, Seven);
+
+        RouteOutcome outcome = RouteBot.Play(h, Seven.Route);
+
+        Assert.True(outcome.Won, outcome.ToString());
+        Assert.InRange(outcome.Frames / RouteRun.FramesPerSecond, 45f, 180f);
+        Assert.Equal(3, built.Rig.GameController.currentStarsAmount);   // both stars and the finish's own
+        Assert.True(built.Rig.GameController.currentCoinsAmount >= 20, $"{built.Rig.GameController.currentCoinsAmount} coins on the way");
+        Assert.Equal(LevelRig.StartHealth, built.Rig.Player.Controller.totalHealth);
+        Assert.Equal(0, built.Fall.falls);
     }
 
     /// <summary>
