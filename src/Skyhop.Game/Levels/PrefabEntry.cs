@@ -112,6 +112,17 @@ public sealed class BehaviourPrefab<[DynamicallyAccessedMembers(DynamicallyAcces
 public sealed record BuiltGroup<TGroup, TPart>(SceneObject Root, TGroup Behaviour, IReadOnlyList<TPart> Members)
     where TGroup : Behaviour where TPart : Behaviour;
 
+/// <summary>Makes a <see cref="BuiltGroup{TGroup, TPart}"/> whose root is the group behaviour's own object.</summary>
+public static class BuiltGroup
+{
+    public static BuiltGroup<TGroup, TPart> Of<TGroup, TPart>(TGroup group, IReadOnlyList<TPart> members)
+        where TGroup : Behaviour where TPart : Behaviour
+    {
+        ArgumentNullException.ThrowIfNull(group);
+        return new BuiltGroup<TGroup, TPart>(group.Object, group, members);
+    }
+}
+
 /// <summary>
 /// A prefab that builds a group from the file's <c>parts</c>: <c>set</c> changes the group's behaviour,
 /// each part's own <c>set</c> the member built for it. Both are applied after every object is built.

@@ -6,7 +6,7 @@ using Skyhop.Game.Content.Audio;
 
 namespace Skyhop.Game.Prefabs;
 
-/// <summary>The small recipes many prefabs share: drawn shapes, static ground shapes and sound objects.</summary>
+/// <summary>The small recipes many prefabs share: drawn shapes, static ground shapes, sound objects and the frame of a group.</summary>
 public static class PrefabParts
 {
     /// <summary>A child object drawn as a shape.</summary>
@@ -43,5 +43,21 @@ public static class PrefabParts
         AudioSource source = o.AddComponent<AudioSource>();
         source.Clip = sounds[effect];
         return source;
+    }
+
+    /// <summary>A group's root object at <paramref name="at"/> carrying the group's behaviour, which sequences its members.</summary>
+    public static TGroup Group<TGroup>(Scene scene, string name, Vector3 at) where TGroup : Behaviour, new()
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        return scene.CreateObject(name, at).AddComponent<TGroup>();
+    }
+
+    /// <summary>One member built for each of a group's parts, in the parts' order, so that each part's settings reach its own member.</summary>
+    public static TMember[] Members<TPart, TMember>(IReadOnlyList<TPart> parts, Func<TPart, TMember> build)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        var members = new TMember[parts.Count];
+        for (int i = 0; i < parts.Count; i++) members[i] = build(parts[i]);
+        return members;
     }
 }
