@@ -77,12 +77,8 @@ public static class FlowEffects
         SceneObject root = SceneObject.CreateTemplate("CrateBreak");
         root.Layer = Layers.Effects;
 
-        ParticleEmitter dust = root.AddComponent<ParticleEmitter>();
-        dust.Looping = false;
-        dust.Duration = 0.1f;
-        dust.RateOverTime = 0f;
+        ParticleEmitter dust = EffectParts.Burst(root.AddComponent<ParticleEmitter>(), EmitterStopAction.Destroy);
         dust.MaxParticles = 40;
-        dust.StopAction = EmitterStopAction.Destroy;
         dust.Shape = EmitterShape.Sphere;
         dust.ShapeRadius = 0.4f;
         dust.AddBurst(0f, 30);
