@@ -147,8 +147,6 @@ public static class FlowEffects
             new Keyframe(0f, Vector3.Zero),
             new Keyframe(turnSeconds * 0.5f, new Vector3(0f, bobHeight, 0f)),
             new Keyframe(turnSeconds, Vector3.Zero));
-        var controller = new AnimatorController("pickup-spin");
-        controller.AddState("Spin", clip, loop: true);
-        return controller;
+        return AnimatorController.Looping("Spin", clip);
     }
 }

@@ -113,9 +113,7 @@ public static class FinishPrefab
                 new Keyframe(0.6f, new Vector3(0f, 18f, 0f)),
                 new Keyframe(1.2f, new Vector3(0f, -18f, 0f)));
         }
-        var controller = new AnimatorController("finish-flags");
-        controller.AddState("Wave", clip, loop: true);
-        return controller;
+        return AnimatorController.Looping("Wave", clip);
     }
 
 }

@@ -96,8 +96,6 @@ public static class FireTrapPrefab
             new Keyframe(0.12f, new Vector3(1.08f, 0.88f, 1.08f)),
             new Keyframe(0.24f, new Vector3(0.94f, 1.1f, 0.94f)),
             new Keyframe(0.36f, Vector3.One));
-        var controller = new AnimatorController("fire-flicker");
-        controller.AddState("Flicker", clip, loop: true);
-        return controller;
+        return AnimatorController.Looping("Flicker", clip);
     }
 }

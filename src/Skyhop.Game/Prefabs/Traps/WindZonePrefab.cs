@@ -133,8 +133,6 @@ public static class WindZonePrefab
         clip.AddCurve("", ClipProperty.LocalEulerAngles, CurveInterpolation.Linear,
             new Keyframe(0f, Vector3.Zero),
             new Keyframe(0.4f, new Vector3(0f, 360f, 0f)));
-        var controller = new AnimatorController("fan-spin");
-        controller.AddState("Spin", clip, loop: true);
-        return controller;
+        return AnimatorController.Looping("Spin", clip);
     }
 }
