@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyhop.Engine;
 using Skyhop.Engine.Audio;
+using Skyhop.Engine.Physics;
 using Skyhop.Engine.Rendering;
 using Skyhop.Game.Content.Audio;
 
@@ -32,6 +33,18 @@ public static class PrefabParts
         r.IsStatic = true;
         r.CastsShadow = shadow;
         return o;
+    }
+
+    /// <summary>Makes <paramref name="zone"/> a zone the player walks into: on the trigger layer, with a trigger box of <paramref name="size"/> round <paramref name="center"/>.</summary>
+    public static BoxCollider TriggerZone(SceneObject zone, Vector3 size, Vector3 center = default)
+    {
+        ArgumentNullException.ThrowIfNull(zone);
+        zone.Layer = Layers.Trigger;
+        BoxCollider box = zone.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = size;
+        box.Center = center;
+        return box;
     }
 
     /// <summary>A sound source child that plays one effect of the sound bank.</summary>

@@ -76,10 +76,7 @@ public static class FinishPrefab
         FlowEffects.Confetti(celebration, "ConfettiRight", new Vector3(Half, Height, 0f)).Object.SetActive(true);
 
         SceneObject zone = root.CreateChild("Zone", new Vector3(0f, Height * 0.45f, 0f));
-        zone.Layer = Layers.Trigger;
-        BoxCollider trigger = zone.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Size = new Vector3(Width - 0.5f, Height * 0.9f, 1.2f);
+        PrefabParts.TriggerZone(zone, new Vector3(Width - 0.5f, Height * 0.9f, 1.2f));
         AddSolidPillar(root, -Half);
         AddSolidPillar(root, Half);
 

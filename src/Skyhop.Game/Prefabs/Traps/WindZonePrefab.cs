@@ -35,11 +35,7 @@ public static class WindZonePrefab
     {
         ArgumentNullException.ThrowIfNull(scene);
         SceneObject root = scene.CreateObject(name, at);
-        root.Layer = Layers.Trigger;
-        BoxCollider box = root.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Size = size;
-        box.Center = new Vector3(0f, size.Y * 0.5f, 0f);
+        BoxCollider box = PrefabParts.TriggerZone(root, size, new Vector3(0f, size.Y * 0.5f, 0f));
 
         Fans(root, size);
         for (float z = -size.Z * 0.5f + 1f; z < size.Z * 0.5f; z += 2f)
