@@ -84,13 +84,21 @@ public sealed class ObjectPrefab : PrefabEntry
 /// <summary>What a behaviour prefab's build made: the root object and the behaviour <c>set</c> changes, which may sit on a child.</summary>
 public readonly record struct Built<T>(SceneObject Root, T Behaviour) where T : Behaviour;
 
-/// <summary>Makes a <see cref="Built{T}"/> whose root is the behaviour's own object.</summary>
+/// <summary>Makes a <see cref="Built{T}"/> whose root is the behaviour's own object, or the parent of it.</summary>
 public static class Built
 {
     public static Built<T> Of<T>(T behaviour) where T : Behaviour
     {
         ArgumentNullException.ThrowIfNull(behaviour);
         return new Built<T>(behaviour.Object, behaviour);
+    }
+
+    /// <summary>For a prefab whose behaviour sits on a child of its root.</summary>
+    public static Built<T> OnChild<T>(T behaviour) where T : Behaviour
+    {
+        ArgumentNullException.ThrowIfNull(behaviour);
+        SceneObject root = behaviour.Object.Parent ?? throw new ArgumentException($"'{behaviour.Object.Name}' has no parent to be the root", nameof(behaviour));
+        return new Built<T>(root, behaviour);
     }
 }
 

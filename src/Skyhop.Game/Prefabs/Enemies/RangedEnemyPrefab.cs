@@ -55,11 +55,7 @@ public static class RangedEnemyPrefab
         Name = "ranged-enemy",
         Summary = "A hooded caster floating at \"at\" that turns toward a player in range and casts glowing spells straight ahead.",
         Args = [PrefabArg.Integer("pool", PoolSize, 1, 8, "How many spells it has: each cast fires the next.")],
-        Build = (c, at, a) =>
-        {
-            EnemyDistance caster = Build(c.Scene, at, pool: a.Integer("pool"));
-            return new Built<EnemyDistance>(caster.Object.Parent!, caster);
-        },
+        Build = (c, at, a) => Built.OnChild(Build(c.Scene, at, pool: a.Integer("pool"))),
     };
 
     /// <summary>

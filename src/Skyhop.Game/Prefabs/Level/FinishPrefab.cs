@@ -33,11 +33,7 @@ public static class FinishPrefab
         Name = PrefabCatalog.Finish,
         Summary = "The finish gate standing at \"at\"; walking through it wins the level.",
         MaxCount = 1,
-        Build = (c, at, _) =>
-        {
-            FinishScript finish = Build(c.Scene, at);
-            return new Built<FinishScript>(finish.Object.Transform.Parent!.Object, finish);
-        },
+        Build = (c, at, _) => Built.OnChild(Build(c.Scene, at)),
     };
 
     /// <summary>The gate at a ground position, its opening facing along its yaw.</summary>
