@@ -12,14 +12,11 @@ public sealed class Level8Tests
     public void Level_8_is_a_world_1_course_of_cannons_and_casters_with_two_stars_crates_and_checkpoints()
     {
         LevelFile level = Eight;
-        Assert.Equal((1, "Cannonball Bluffs", LevelTheme.GrassySky), (level.World, level.Title, level.Theme.Name));
-        Assert.Equal(2, LevelCourse.Stars(level));
+        LevelFacts.AssertWorldOneLevel(level, "Cannonball Bluffs");
         Assert.Single(level.Objects, o => o.Prefab.Name == "crate" && o.Args.Text("content") == "star");
-        Assert.True(LevelCourse.Count(level, "crate") >= 2);
-        Assert.True(level.Checkpoints.Count >= 2);
-        Assert.True(LevelCourse.Coins(level) >= 20, $"{LevelCourse.Coins(level)} coins");
-        Assert.True(LevelCourse.Count(level, "cannon") >= 4);
-        Assert.True(LevelCourse.Count(level, "ranged-enemy") >= 2);
+        Assert.True(LevelFacts.Count(level, "crate") >= 2, "a crate of coins beside the star's");
+        Assert.True(LevelFacts.Count(level, "cannon") >= 4);
+        Assert.True(LevelFacts.Count(level, "ranged-enemy") >= 2);
         // No mechanism of a later level, and no prompts: world 1 stops explaining after level 3.
         Assert.DoesNotContain(level.Objects, o => o.Prefab.Name.StartsWith("tutorial", StringComparison.Ordinal) || o.Prefab.Name == "timed-button");
     }
@@ -27,22 +24,14 @@ public sealed class Level8Tests
     [Fact]
     public void The_route_takes_both_stars_and_reaches_the_mesa_unhurt_within_the_level_time()
     {
-        (RouteOutcome outcome, BuiltLevel built) = LevelCourse.Play(Eight, Eight.Route);
-
-        Assert.True(outcome.Won, outcome.ToString());
-        GameController c = built.Rig.GameController;
-        Assert.Equal(3, c.currentStarsAmount);               // the crate's, the rock's, the finish's own
-        Assert.True(c.currentCoinsAmount >= 20, $"{c.currentCoinsAmount} coins on the way");
-        Assert.Equal(LevelRig.StartHealth, built.Rig.Player.Controller.totalHealth);
-        Assert.Equal(0, built.Fall.falls);
-        Assert.InRange(outcome.Frames / 60f, 45f, 180f);
+        UnhurtRun.AssertClean(Eight);
     }
 
     [Fact]
     public void Without_the_spin_attack_the_bridge_caster_cannot_be_passed()
     {
         int spin = Step(RouteAction.Attack, 2);                // the third attack: at the caster on the bridge
-        (RouteOutcome outcome, _) = LevelCourse.Play(Eight, LevelCourse.Without(Eight, spin));
+        (RouteOutcome outcome, _) = UnhurtRun.Play(Eight, LevelFacts.Without(Eight, spin));
 
         Assert.False(outcome.Won, "passed the caster without the spin");
         Assert.Contains("the level ended lost", outcome.Failure, StringComparison.Ordinal);
@@ -54,7 +43,7 @@ public sealed class Level8Tests
         // The route down the causeway with its five waits for the balls left out.
         int first = Eight.Route.ToList().FindIndex(s => s.To is { } to && to.X == -25f && to.Z == 61f);
         List<RouteStep> route = [.. Eight.Route.Where((s, i) => !(i > first && i < first + 14 && s.Action == RouteAction.Wait))];
-        (RouteOutcome outcome, BuiltLevel built) = LevelCourse.Play(Eight, route);
+        (RouteOutcome outcome, BuiltLevel built) = UnhurtRun.Play(Eight, route);
 
         Assert.True(built.Rig.Player.Controller.totalHealth < LevelRig.StartHealth, $"{outcome}, unhurt");
     }

@@ -16,19 +16,16 @@ public sealed class Level9Tests
     public void Level_9_ends_world_1_with_timed_buttons_and_every_mechanism_of_the_world()
     {
         LevelFile level = Nine;
-        Assert.Equal((1, "Summit of the Sky Meadows", LevelTheme.GrassySky), (level.World, level.Title, level.Theme.Name));
-        Assert.Equal(2, LevelCourse.Stars(level));
+        LevelFacts.AssertWorldOneLevel(level, "Summit of the Sky Meadows");
         Assert.Single(level.Objects, o => o.Prefab.Name == "crate" && o.Args.Text("content") == "star");
-        Assert.True(LevelCourse.Count(level, "crate") >= 2);
-        Assert.True(level.Checkpoints.Count >= 2);
-        Assert.True(LevelCourse.Coins(level) >= 20, $"{LevelCourse.Coins(level)} coins");
-        Assert.Equal(3, LevelCourse.Count(level, "timed-button"));
+        Assert.True(LevelFacts.Count(level, "crate") >= 2, "a crate of coins beside the star's");
+        Assert.Equal(3, LevelFacts.Count(level, "timed-button"));
         string[] taught =
         [
             "sliding-platform", "spinning-platform", "patrol-enemy", "spikes", "flip-flop", "one-after-one",
             "wind-zone", "fire-trap", "falling-platform", "cannon", "ranged-enemy", "jump-pad", "button-pair",
         ];
-        Assert.All(taught, p => Assert.True(LevelCourse.Count(level, p) > 0, p + " is missing"));
+        Assert.All(taught, p => Assert.True(LevelFacts.Count(level, p) > 0, p + " is missing"));
         Assert.DoesNotContain(level.Objects, o => o.Prefab.Name.StartsWith("tutorial", StringComparison.Ordinal));
         // The finish stands on the highest ground of the level.
         LevelObject finish = Assert.Single(level.Objects, o => o.Prefab.Name == "finish");
@@ -39,15 +36,7 @@ public sealed class Level9Tests
     [Fact]
     public void The_route_takes_both_stars_to_the_summit_unhurt_within_the_level_time()
     {
-        (RouteOutcome outcome, BuiltLevel built) = LevelCourse.Play(Nine, Nine.Route);
-
-        Assert.True(outcome.Won, outcome.ToString());
-        GameController c = built.Rig.GameController;
-        Assert.Equal(3, c.currentStarsAmount);               // the crate's, the rock's, the finish's own
-        Assert.True(c.currentCoinsAmount >= 20, $"{c.currentCoinsAmount} coins on the way");
-        Assert.Equal(LevelRig.StartHealth, built.Rig.Player.Controller.totalHealth);
-        Assert.Equal(0, built.Fall.falls);
-        Assert.InRange(outcome.Frames / 60f, 45f, 180f);
+        UnhurtRun.AssertClean(Nine);
     }
 
     /// <summary>The bridges over the sky stand open unless their button was pressed, and only for a few seconds after.</summary>
@@ -61,9 +50,9 @@ public sealed class Level9Tests
         int press = Nine.Route.ToList().FindIndex(s => s.To == at);
         List<RouteStep> route = dawdle
             ? [.. Nine.Route.Take(press + 1), new RouteStep(press, RouteAction.Wait, null, 4f), .. Nine.Route.Skip(press + 1)]
-            : LevelCourse.Without(Nine, press);
+            : LevelFacts.Without(Nine, press);
 
-        (RouteOutcome outcome, _) = LevelCourse.Play(Nine, route);
+        (RouteOutcome outcome, _) = UnhurtRun.Play(Nine, route);
 
         Assert.False(outcome.Won, dawdle ? "won after dawdling at " + button : "won without " + button);
         Assert.Contains("the player fell off the course", outcome.Failure, StringComparison.Ordinal);
