@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyhop.Engine.Storage;
 using Skyhop.Game.Flow;
 using Skyhop.Game.Levels;
 using Skyhop.Game.Prefabs;
@@ -37,6 +38,18 @@ public sealed class Level9Tests
     public void The_route_takes_both_stars_to_the_summit_unhurt_within_the_level_time()
     {
         UnhurtRun.AssertClean(Nine);
+    }
+
+    [Fact]
+    public void Winning_levels_8_and_9_in_turn_opens_each_next_level_and_keeps_their_stars()
+    {
+        var store = new MemoryStore();
+
+        Assert.True(RouteRun.Play(LevelHarness.ShippedLevel("8"), store: store).Finished);
+        Assert.Equal((1, 0), (store.GetInt("Unlock9"), store.GetInt("Unlock10")));
+        Assert.True(RouteRun.Play(Nine, store: store).Finished);
+        Assert.Equal(1, store.GetInt("Unlock10"));             // the first level of world 2
+        Assert.Equal((3, 3), (store.GetInt("8star"), store.GetInt("9star")));
     }
 
     /// <summary>The bridges over the sky stand open unless their button was pressed, and only for a few seconds after.</summary>
