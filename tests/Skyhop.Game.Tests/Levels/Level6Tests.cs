@@ -1,7 +1,6 @@
 using System.Numerics;
 using Skyhop.Engine.Hosting;
 using Skyhop.Game.Levels;
-using Skyhop.Game.Prefabs;
 using Skyhop.Game.Traps;
 
 namespace Skyhop.Game.Tests.Levels;
@@ -22,20 +21,7 @@ public sealed class Level6Tests
     }
 
     [Fact]
-    public void The_route_wins_level_6_in_45_to_180_seconds_with_both_stars_the_coins_and_no_hurt()
-    {
-        SceneHarness h = LevelHarness.Create();
-        BuiltLevel built = LevelHarness.Load(h, Six);
-
-        RouteOutcome outcome = RouteBot.Play(h, Six.Route);
-
-        Assert.True(outcome.Won, outcome.ToString());
-        Assert.InRange(outcome.Frames / RouteRun.FramesPerSecond, 45f, 180f);
-        Assert.Equal(3, built.Rig.GameController.currentStarsAmount);   // both stars and the finish's own
-        Assert.True(built.Rig.GameController.currentCoinsAmount >= 20, $"{built.Rig.GameController.currentCoinsAmount} coins on the way");
-        Assert.Equal(LevelRig.StartHealth, built.Rig.Player.Controller.totalHealth);
-        Assert.Equal(0, built.Fall.falls);
-    }
+    public void The_route_wins_level_6_in_45_to_180_seconds_with_both_stars_the_coins_and_no_hurt() => UnhurtRun.AssertClean(Six);
 
     /// <summary>
     /// The player keeps one wind flag, and any zone that switches off clears it: zones gusting on

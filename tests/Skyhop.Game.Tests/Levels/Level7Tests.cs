@@ -1,7 +1,6 @@
 using System.Numerics;
 using Skyhop.Engine.Hosting;
 using Skyhop.Game.Levels;
-using Skyhop.Game.Prefabs;
 
 namespace Skyhop.Game.Tests.Levels;
 
@@ -22,20 +21,7 @@ public sealed class Level7Tests
     }
 
     [Fact]
-    public void The_route_wins_level_7_in_45_to_180_seconds_with_both_stars_the_coins_and_no_hurt()
-    {
-        SceneHarness h = LevelHarness.Create();
-        BuiltLevel built = LevelHarness.Load(h, Seven);
-
-        RouteOutcome outcome = RouteBot.Play(h, Seven.Route);
-
-        Assert.True(outcome.Won, outcome.ToString());
-        Assert.InRange(outcome.Frames / RouteRun.FramesPerSecond, 45f, 180f);
-        Assert.Equal(3, built.Rig.GameController.currentStarsAmount);   // both stars and the finish's own
-        Assert.True(built.Rig.GameController.currentCoinsAmount >= 20, $"{built.Rig.GameController.currentCoinsAmount} coins on the way");
-        Assert.Equal(LevelRig.StartHealth, built.Rig.Player.Controller.totalHealth);
-        Assert.Equal(0, built.Fall.falls);
-    }
+    public void The_route_wins_level_7_in_45_to_180_seconds_with_both_stars_the_coins_and_no_hurt() => UnhurtRun.AssertClean(Seven);
 
     /// <summary>
     /// The slabs of the dry pond drop only as far as its floor: a player who stands still on one
