@@ -1,0 +1,147 @@
+using System.Globalization;
+using Skyhop.Engine;
+using Skyhop.Engine.Hosting;
+using Skyhop.Engine.Storage;
+using Skyhop.Engine.UI;
+using Skyhop.Game.Flow;
+using Skyhop.Game.Levels;
+using Skyhop.Game.Menus;
+using Skyhop.Game.Tests.Flow;
+
+using static Skyhop.Game.Tests.Levels.ScreenControls;
+
+namespace Skyhop.Game.Tests.Levels;
+
+/// <summary>
+/// World 1 played as a new player plays it: from the menu on an empty save, each shipped level
+/// started from its button or from the previous level's "next" button, won by its route through the
+/// player's own controls, and the save and the menu checked after every win. The levels come from
+/// the shipped files, so the walk grows as levels are added.
+/// </summary>
+public sealed class CampaignTests
+{
+    private static readonly GameWorld World = Worlds.Get(1);
+
+    /// <summary>The world's shipped levels by number, in order.</summary>
+    private static int[] ShippedLevels() =>
+        [.. LevelHarness.Shipped.Value.Levels
+            .Select(l => LevelScenes.TryGetNumber(l.Scene, out int n) ? n : 0)
+            .Where(World.Holds)
+            .Order()];
+
+    [Fact]
+    public void A_fresh_save_wins_every_shipped_level_of_world_1_in_order_each_win_opening_only_the_next()
+    {
+        int[] levels = ShippedLevels();
+        // A gap would strand the player: the level after it can never be opened.
+        Assert.Equal(Enumerable.Range(World.FirstLevel, levels.Length), levels);
+
+        var store = new MemoryStore();
+        SceneHarness h = LevelHarness.Create(store);
+        GameScenes.RegisterAll(h.Manager);
+        h.Manager.LoadNow(LevelScenes.Menu);
+        h.Step();
+        var expected = new Dictionary<string, int>(StringComparer.Ordinal);
+        int won = 0;
+
+        foreach (int level in levels)
+        {
+            // Odd levels are left by the level-complete screen's next button, even ones by the menu
+            // button and the next level's button in the level select: a player takes either.
+            if (h.Manager.ActiveSceneName == LevelScenes.Menu)
+            {
+                MenuController menu = CheckMenu(h, store, won);
+                Click(h, Control(menu.levelWorld01Tab, "Level " + Number(level)));
+            }
+            Assert.True(h.StepUntil(() => h.Manager.ActiveSceneName == Number(level), 10), $"level {level} did not load");
+            h.Step();
+            GameController controller = Controller(h);
+            Assert.Equal((0, 0), (controller.currentCoinsAmount, controller.currentStarsAmount));
+            Assert.Equal(0, store.GetInt(ProgressKeys.Unlock(level + 1)));
+
+            LevelFile file = LevelHarness.ShippedLevel(Number(level));
+            RouteOutcome outcome = RouteBot.Play(h, file.Route);
+            Assert.True(outcome.Won, $"{file.Source}: {outcome}");
+            h.StepSeconds(GameController.PleaseWaitSeconds + 0.1);
+
+            // The finish's star is counted in the run's stars by now: the save holds the run exactly.
+            int coins = controller.currentCoinsAmount, stars = controller.currentStarsAmount;
+            Assert.InRange(stars, 1, 3);
+            expected[ProgressKeys.TotalCoins] = expected.GetValueOrDefault(ProgressKeys.TotalCoins) + coins;
+            expected[ProgressKeys.TotalStars] = expected.GetValueOrDefault(ProgressKeys.TotalStars) + stars;
+            expected[ProgressKeys.LevelStars(level)] = stars;
+            expected[ProgressKeys.Unlock(level + 1)] = 1;
+            Assert.Equal(expected.OrderBy(kv => kv.Key, StringComparer.Ordinal), store.Values.OrderBy(kv => kv.Key, StringComparer.Ordinal));
+            won = level;
+
+            Assert.True(controller.winnerGameOverTab.ActiveInHierarchy, $"level {level}: the level-complete screen is showing");
+            Assert.Equal(Number(coins), controller.winnerGameOverScript.coinAmountRewardText.Text);
+            if (level % 2 == 1)
+            {
+                FlowLevel.Click(h, Button(controller.winnerGameOverTab, "NextButton"));
+                // Past the last level the game has, the way on is the menu.
+                string next = h.Manager.Exists(Number(level + 1)) ? Number(level + 1) : LevelScenes.Menu;
+                Assert.True(h.StepUntil(() => h.Manager.ActiveSceneName == next, 10), $"next after level {level} loaded {h.Manager.ActiveSceneName}, not {next}");
+            }
+            else
+            {
+                FlowLevel.Click(h, Button(controller.winnerGameOverTab, "MenuButton"));
+                Assert.Equal(LevelScenes.Menu, h.Manager.ActiveSceneName);
+            }
+        }
+
+        if (h.Manager.ActiveSceneName != LevelScenes.Menu)
+        {
+            // "Next" after the world's last level opened the next world: back to the menu by the pause panel.
+            h.Step();
+            FlowLevel.Click(h, SceneButton(h, "PauseButton"));
+            FlowLevel.Click(h, Button(h.Scene.FindComponent<PauseGameScript>()!.pauseTab, "MenuButton"));
+            Assert.Equal(LevelScenes.Menu, h.Manager.ActiveSceneName);
+        }
+        CheckMenu(h, store, won);
+    }
+
+    /// <summary>
+    /// The start tab's figures are the saved totals; in world 1's level select exactly the levels up
+    /// to the one after the last win are open (with 10, 20 and 30, which always are), and every won
+    /// level shows its best stars.
+    /// </summary>
+    private static MenuController CheckMenu(SceneHarness h, MemoryStore store, int won)
+    {
+        h.Step();
+        MenuController menu = h.Scene.FindComponent<MenuController>()!;
+        Assert.True(menu.startTab.ActiveSelf, "the menu opens on the start tab");
+        Assert.Equal(Number(store.GetInt(ProgressKeys.TotalCoins)), menu.startCoinAmountText.Text);
+        Assert.StartsWith(Number(store.GetInt(ProgressKeys.TotalStars)) + "/", menu.startStarPassCurrentAmountText.Text, StringComparison.Ordinal);
+
+        Click(h, Control(menu.startTab, "Play"));
+        Click(h, Control(menu.worldTab, "World 1"));
+        var buttons = new List<IndivuLevelLoader>();
+        menu.levelTab.Parent!.GetComponentsInChildren(buttons);
+        int[] open = [.. buttons.Where(b => b.IsUnlocked == 1).Select(b => b.levelNumber).Order()];
+        int[] opened = [.. Enumerable.Range(1, won + 1).Union([1, 10, 20, 30]).Order()];
+        Assert.Equal(opened, open);
+        foreach (IndivuLevelLoader b in buttons.Where(b => World.Holds(b.levelNumber)))
+        {
+            bool locked = Control(b.Object, "Lock").ActiveSelf;
+            Assert.True(locked != (b.IsUnlocked == 1), $"level {b.levelNumber}'s padlock after winning up to {won}");
+            int best = store.GetInt(ProgressKeys.LevelStars(b.levelNumber));
+            bool[] marks = [b.star01.ActiveSelf, b.star02.ActiveSelf, b.star03.ActiveSelf];
+            bool[] shown = best switch { 1 => [true, false, false], 2 => [false, true, true], 3 => [true, true, true], _ => [false, false, false] };
+            Assert.True(shown.SequenceEqual(marks), $"level {b.levelNumber} with {best} stars shows [{string.Join(", ", marks)}]");
+        }
+        return menu;
+    }
+
+    private static GameController Controller(SceneHarness h) =>
+        h.Scene.FindWithTag(SceneTags.GameController)!.GetComponent<GameController>()!;
+
+    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private static UiButton SceneButton(SceneHarness h, string name)
+    {
+        var buttons = new List<UiButton>();
+        h.Scene.FindComponents(buttons);
+        return buttons.FirstOrDefault(b => b.Object.Name == name) ?? throw new InvalidOperationException($"no button '{name}' in scene {h.Scene.Name}");
+    }
+}
