@@ -6,6 +6,7 @@ using Skyhop.Engine.UI;
 using Skyhop.Game.Flow;
 using Skyhop.Game.Levels;
 using Skyhop.Game.Menus;
+using Skyhop.Game.Platforms;
 using Skyhop.Game.Tests.Flow;
 
 using static Skyhop.Game.Tests.Levels.ScreenControls;
@@ -46,20 +47,17 @@ public sealed class CampaignTests
 
         foreach (int level in levels)
         {
-            // Odd levels are left by the level-complete screen's next button, even ones by the menu
-            // button and the next level's button in the level select: a player takes either.
+            LevelFile file = LevelHarness.ShippedLevel(Number(level));
             if (h.Manager.ActiveSceneName == LevelScenes.Menu)
             {
                 MenuController menu = CheckMenu(h, store, won);
-                Click(h, Control(menu.levelWorld01Tab, "Level " + Number(level)));
+                Start(h, Control(menu.levelWorld01Tab, "Level " + Number(level)).GetComponent<UiButton>()!, file);
             }
-            Assert.True(h.StepUntil(() => h.Manager.ActiveSceneName == Number(level), 10), $"level {level} did not load");
-            h.Step();
+            Assert.Equal(Number(level), h.Manager.ActiveSceneName);
             GameController controller = Controller(h);
             Assert.Equal((0, 0), (controller.currentCoinsAmount, controller.currentStarsAmount));
             Assert.Equal(0, store.GetInt(ProgressKeys.Unlock(level + 1)));
 
-            LevelFile file = LevelHarness.ShippedLevel(Number(level));
             RouteOutcome outcome = RouteBot.Play(h, file.Route);
             Assert.True(outcome.Won, $"{file.Source}: {outcome}");
             h.StepSeconds(GameController.PleaseWaitSeconds + 0.1);
@@ -76,12 +74,15 @@ public sealed class CampaignTests
 
             Assert.True(controller.winnerGameOverTab.ActiveInHierarchy, $"level {level}: the level-complete screen is showing");
             Assert.Equal(Number(coins), controller.winnerGameOverScript.coinAmountRewardText.Text);
+            // Odd levels are left by the level-complete screen's next button, even ones by its menu
+            // button and then the next level's button in the level select: a player takes either.
             if (level % 2 == 1)
             {
-                FlowLevel.Click(h, Button(controller.winnerGameOverTab, "NextButton"));
                 // Past the last level the game has, the way on is the menu.
-                string next = h.Manager.Exists(Number(level + 1)) ? Number(level + 1) : LevelScenes.Menu;
-                Assert.True(h.StepUntil(() => h.Manager.ActiveSceneName == next, 10), $"next after level {level} loaded {h.Manager.ActiveSceneName}, not {next}");
+                string next = Number(level + 1);
+                bool hasNext = h.Manager.Exists(next);
+                Start(h, Button(controller.winnerGameOverTab, "NextButton"), levels.Contains(level + 1) ? LevelHarness.ShippedLevel(next) : null);
+                Assert.Equal(hasNext ? next : LevelScenes.Menu, h.Manager.ActiveSceneName);
             }
             else
             {
@@ -131,6 +132,55 @@ public sealed class CampaignTests
             Assert.True(shown.SequenceEqual(marks), $"level {b.levelNumber} with {best} stars shows [{string.Join(", ", marks)}]");
         }
         return menu;
+    }
+
+    /// <summary>
+    /// Presses a button that starts a level, as a mouse click: down for a frame, up for a frame (the
+    /// click), then the frame in which the level loads and first runs, as a route run begins.
+    /// </summary>
+    /// <remarks>
+    /// Sliding platforms keep to the application's clock, which runs on across scenes, while a route
+    /// is timed on a level started with the clock at 0. A player waits for a ferry to come; the bot
+    /// cannot, so before pressing it lingers (on the screen it is on) until the clock brings every
+    /// sliding platform of <paramref name="level"/> to where the route expects it.
+    /// </remarks>
+    private static void Start(SceneHarness h, UiButton button, LevelFile? level)
+    {
+        const int PressFrames = 3;
+        if (level is not null)
+        {
+            int linger = FramesUntilInPhase(level, h.Clock.TimeExact + PressFrames * (double)h.FrameTime, h.FrameTime);
+            h.Step(linger);
+        }
+        Assert.True(button.Object.ActiveInHierarchy, button.Object.Name + " is on screen");
+        System.Numerics.Vector2 at = button.RectTransform.ScreenRect.Center;
+        h.Input.LastDevice = InputDevice.Mouse;
+        h.PointerDown(at);
+        h.Step();
+        h.PointerUp(at);
+        h.Step();
+        h.Step();
+    }
+
+    /// <summary>Frames from now until a level whose first frame comes at <paramref name="firstFrame"/> would find its sliding platforms as a route run does.</summary>
+    private static int FramesUntilInPhase(LevelFile level, double firstFrame, float frameTime)
+    {
+        const float Tolerance = 0.1f;          // world units a platform may stand off its timed place
+        const int MaxFrames = 60 * 60 * 20;
+        // The route's own run: a fresh clock, so the first frame comes one frame after 0.
+        SceneHarness probe = LevelHarness.Create();
+        LevelHarness.Load(probe, level);
+        var platforms = new List<PlatformMovement>();
+        probe.Scene.FindComponents(platforms);
+        (double Period, float Speed)[] moving = [.. platforms
+            .Where(p => (p.moveX || p.moveY || p.moveZ) && p.speed != 0f && p.maxDistance > 0f)
+            .Select(p => (2.0 * p.maxDistance / Math.Abs(p.speed), Math.Abs(p.speed)))];
+        for (int n = 0; n <= MaxFrames; n++)
+        {
+            double shift = firstFrame + n * (double)frameTime - frameTime;
+            if (moving.All(m => Math.Min(shift % m.Period, m.Period - shift % m.Period) * m.Speed <= Tolerance)) return n;
+        }
+        throw new InvalidOperationException($"{level.Source}: its sliding platforms never come back together to where its route expects them");
     }
 
     private static GameController Controller(SceneHarness h) =>
