@@ -24,7 +24,6 @@ public sealed partial class MenuUnlockWindowTests : IDisposable
 {
     private const int WindowWidth = 960;
     private const int WindowHeight = 540;
-    private static readonly TimeSpan Settle = TimeSpan.FromSeconds(1.5);
 
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "skyhop-unlock-" + Guid.NewGuid().ToString("N"));
 
@@ -54,7 +53,8 @@ public sealed partial class MenuUnlockWindowTests : IDisposable
         try
         {
             string window = Xdotool("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
-            Thread.Sleep(Settle);
+            // The first screenshot comes back once the menu is up and taking input.
+            Screenshot(window);
             (Vector2 origin, Vector2 size) = Geometry(window);
             Layout layout = Layout.Of(size);
 
@@ -64,8 +64,8 @@ public sealed partial class MenuUnlockWindowTests : IDisposable
             Xdotool("mousemove", F(origin.X + 4), F(origin.Y + size.Y - 4));
             string shot = Screenshot(window);
             (Color one, Color two, Color three) = Faces(shot, size, layout);
-            Assert.True(Distance(one, three) > 60, $"level 1 {one} and locked level 3 {three} look alike: the shot is not the level select");
-            Assert.True(Distance(two, one) * 3 < Distance(two, three), $"level 2 {two} does not wear the open face of level 1 {one} (locked: {three})");
+            Assert.True(IsOpenFace(one) && IsLockedFace(three), $"level 1 {one} and level 3 {three}: the shot is not world 1's level select after one win");
+            Assert.True(IsOpenFace(two), $"level 2 {two} does not wear the open face of level 1 {one} (locked: {three})");
 
             // A scene that is built logs how its scenery was merged; one that is missing, an error.
             string log = Path.Combine(_dir, "skyhop.log");
@@ -138,10 +138,12 @@ public sealed partial class MenuUnlockWindowTests : IDisposable
         }
     }
 
-    private static float Distance(Color a, Color b) =>
-        Vector3.Distance(new Vector3(a.R, a.G, a.B), new Vector3(b.R, b.G, b.B));
+    // World 1's open face is green; the locked face is a grey.
+    private static bool IsOpenFace(Color c) => c.G > c.R + 60 && c.G > c.B + 40;
 
-    private static void Click(string window, Vector2 at)
+    private static bool IsLockedFace(Color c) => Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B)) < 50 && c.R > 100;
+
+    private void Click(string window, Vector2 at)
     {
         // Other test windows may share the display: ours is raised before every press.
         Xdotool("windowraise", window);
@@ -149,26 +151,30 @@ public sealed partial class MenuUnlockWindowTests : IDisposable
         Xdotool("mousedown", "1");
         Thread.Sleep(150);
         Xdotool("mouseup", "1");
-        Thread.Sleep(Settle);
+        // Two screenshots asked for after the click and saved prove two frames have run since, on a
+        // machine however busy: by then the click has done what it does.
+        Screenshot(window);
+        Screenshot(window);
     }
 
-    /// <summary>The game's own screenshot key (F12) and the file it saves into the data folder.</summary>
+    /// <summary>The game's own screenshot key (F12) and the file it saves into the data folder; earlier ones are cleared first.</summary>
     private string Screenshot(string window)
     {
-        string[] earlier = Directory.GetFiles(_dir, "screenshot-*.png");
+        string taken = Path.Combine(_dir, "taken.png");
+        foreach (string f in Directory.GetFiles(_dir, "screenshot-*.png")) File.Delete(f);
         Xdotool("windowraise", window);
         Xdotool("windowfocus", "--sync", window);
         Xdotool("key", "--window", window, "F12");
         var wait = Stopwatch.StartNew();
-        while (wait.Elapsed < TimeSpan.FromSeconds(20))
+        while (wait.Elapsed < TimeSpan.FromSeconds(60))
         {
-            string? shot = Directory.GetFiles(_dir, "screenshot-*.png").Except(earlier).FirstOrDefault();
-            if (shot is not null && new FileInfo(shot).Length > 0)
+            if (Directory.GetFiles(_dir, "screenshot-*.png").FirstOrDefault() is { } shot && new FileInfo(shot).Length > 0)
             {
-                Thread.Sleep(300);   // written in one go, but give the writer its close
-                return shot;
+                Thread.Sleep(200);   // the writer's close
+                File.Move(shot, taken, overwrite: true);
+                return taken;
             }
-            Thread.Sleep(100);
+            Thread.Sleep(50);
         }
         throw new TimeoutException("the game saved no screenshot after F12");
     }
