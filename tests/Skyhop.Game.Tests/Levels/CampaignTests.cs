@@ -139,10 +139,8 @@ public sealed class CampaignTests
     /// click), then the frame in which the level loads and first runs, as a route run begins.
     /// </summary>
     /// <remarks>
-    /// Sliding platforms keep to the application's clock, which runs on across scenes, while a route
-    /// is timed on a level started with the clock at 0. A player waits for a ferry to come; the bot
-    /// cannot, so before pressing it lingers (on the screen it is on) until the clock brings every
-    /// sliding platform of <paramref name="level"/> to where the route expects it.
+    /// Before pressing it lingers on the screen it is on until the clock brings every sliding platform
+    /// of <paramref name="level"/> to where its route expects it (<see cref="RouteClock"/>).
     /// </remarks>
     private static void Start(SceneHarness h, UiButton button, LevelFile? level)
     {
@@ -165,22 +163,13 @@ public sealed class CampaignTests
     /// <summary>Frames from now until a level whose first frame comes at <paramref name="firstFrame"/> would find its sliding platforms as a route run does.</summary>
     private static int FramesUntilInPhase(LevelFile level, double firstFrame, float frameTime)
     {
-        const float Tolerance = 0.1f;          // world units a platform may stand off its timed place
-        const int MaxFrames = 60 * 60 * 20;
-        // The route's own run: a fresh clock, so the first frame comes one frame after 0.
         SceneHarness probe = LevelHarness.Create();
         LevelHarness.Load(probe, level);
         var platforms = new List<PlatformMovement>();
         probe.Scene.FindComponents(platforms);
-        (double Period, float Speed)[] moving = [.. platforms
-            .Where(p => (p.moveX || p.moveY || p.moveZ) && p.speed != 0f && p.maxDistance > 0f)
-            .Select(p => (2.0 * p.maxDistance / Math.Abs(p.speed), Math.Abs(p.speed)))];
-        for (int n = 0; n <= MaxFrames; n++)
-        {
-            double shift = firstFrame + n * (double)frameTime - frameTime;
-            if (moving.All(m => Math.Min(shift % m.Period, m.Period - shift % m.Period) * m.Speed <= Tolerance)) return n;
-        }
-        throw new InvalidOperationException($"{level.Source}: its sliding platforms never come back together to where its route expects them");
+        int frames = RouteClock.FramesUntilInPhase(platforms, firstFrame, frameTime);
+        Assert.True(frames >= 0, $"{level.Source}: its sliding platforms never come back together to where its route expects them");
+        return frames;
     }
 
     private static GameController Controller(SceneHarness h) =>
