@@ -14,7 +14,7 @@ using static Skyhop.Game.Tests.Levels.ScreenControls;
 namespace Skyhop.Game.Tests.Levels;
 
 /// <summary>
-/// World 1 played as a new player plays it: from the menu on an empty save, each shipped level
+/// World 1 played as a new player plays it: from the menu on an empty save, each level in turn
 /// started from its button or from the previous level's "next" button, won by its route through the
 /// player's own controls, and the save and the menu checked after every win. The levels come from
 /// the shipped files, so the walk grows as levels are added.
@@ -31,7 +31,7 @@ public sealed class CampaignTests
             .Order()];
 
     [Fact]
-    public void A_fresh_save_wins_every_shipped_level_of_world_1_in_order_each_win_opening_only_the_next()
+    public void A_fresh_save_wins_world_1_from_the_menu_level_by_level_each_win_opening_only_the_next()
     {
         // The run from level 1 up to the first level not shipped yet: past a gap no win can open a
         // level, and the menu checks below see those stay locked.
