@@ -1,0 +1,60 @@
+using Skyhop.Engine.Hosting;
+using Skyhop.Game.Levels;
+using Skyhop.Game.Prefabs;
+
+namespace Skyhop.Game.Tests.Levels;
+
+public sealed class Level4Tests
+{
+    private static LevelFile Four => LevelHarness.ShippedLevel("4");
+
+    [Fact]
+    public void Level_4_is_a_garden_of_spike_beds_with_a_fire_vent_late_two_stars_a_crate_checkpoints_coins_and_one_short_prompt()
+    {
+        LevelFile level = Four;
+        LevelFacts.AssertWorldOneLevel(level, "Spike Garden");
+        Assert.Contains(level.Objects, o => o.Prefab.Name == "crate" && o.Args.Text("content") == "star");
+        Assert.True(LevelFacts.Count(level, "spikes") >= 8, $"{LevelFacts.Count(level, "spikes")} spike beds");
+        Assert.Single(level.Objects, o => o.Prefab.Name.StartsWith("tutorial", StringComparison.Ordinal));
+        // The fire comes late: every vent lies beyond the first checkpoint, and the level's first hazard is a spike bed.
+        int firstFire = level.Objects.First(o => o.Prefab.Name == "fire-trap").Index;
+        Assert.True(level.Objects.First(o => o.Prefab.Name == "spikes").Index < firstFire);
+        Assert.All(level.Objects.Where(o => o.Prefab.Name == "fire-trap"), o => Assert.True(o.At.X < 0 && o.At.Y >= 3, $"a vent at {o.At}"));
+        // One new hazard kind only: no enemies, moving ground or other traps yet.
+        Assert.DoesNotContain(level.Objects, o => o.Prefab.Name is "patrol-enemy" or "ranged-enemy" or "cannon" or "wind-zone" or "flip-flop" or "one-after-one");
+    }
+
+    [Fact]
+    public void The_route_takes_between_45_and_180_seconds_takes_both_stars_and_crosses_every_bed_unhurt()
+    {
+        SceneHarness h = LevelHarness.Create();
+        BuiltLevel built = LevelHarness.Load(h, Four);
+
+        RouteOutcome outcome = RouteBot.Play(h, Four.Route);
+
+        Assert.True(outcome.Won, outcome.ToString());
+        Assert.InRange(outcome.Frames / 60f, 45f, 180f);
+        Assert.Equal(3, built.Rig.GameController.currentStarsAmount);   // the crate's, the islet's and the finish's own
+        Assert.True(built.Rig.GameController.currentCoinsAmount >= 20);
+        Assert.Equal(LevelRig.StartHealth, built.Rig.Player.Controller.totalHealth);
+    }
+
+    /// <summary>The beds cover the path's whole width where it matters: run on instead of waiting for them to sink and they take every hit point.</summary>
+    [Theory]
+    [InlineData(11, "route[1")]   // the second bed on the plank
+    [InlineData(28, "route[2")]   // the second long bed across the terrace
+    [InlineData(50, "route[5")]   // the bed in the hedged lane
+    public void Without_waiting_for_a_bed_to_sink_the_spikes_end_the_level(int wait, string failsNear)
+    {
+        Assert.Equal(RouteAction.Wait, Four.Route[wait].Action);
+        List<RouteStep> route = LevelFacts.Without(Four, wait);
+        SceneHarness h = LevelHarness.Create();
+        LevelHarness.Load(h, Four);
+
+        RouteOutcome outcome = RouteBot.Play(h, route);
+
+        Assert.False(outcome.Won, "won without waiting");
+        Assert.StartsWith(failsNear, outcome.Failure, StringComparison.Ordinal);
+        Assert.Contains("the level ended lost", outcome.Failure, StringComparison.Ordinal);
+    }
+}
