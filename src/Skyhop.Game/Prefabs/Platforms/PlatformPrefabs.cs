@@ -2,8 +2,24 @@ using Skyhop.Game.Levels;
 
 namespace Skyhop.Game.Prefabs;
 
-/// <summary>The platform prefabs level files place.</summary>
+/// <summary>The platforms and level mechanisms a level file can place.</summary>
 public static class PlatformPrefabs
 {
-    public static IReadOnlyList<PrefabEntry> Entries { get; } = [FallingPlatformPrefab.Entry];
+    public static IReadOnlyList<PrefabEntry> Entries { get; } =
+    [
+        MovingPlatformPrefabs.SlidingEntry,
+        MovingPlatformPrefabs.SpinningEntry,
+        TippingPrefabs.FlipFlopEntry,
+        TippingPrefabs.OneAfterOneEntry,
+        TippingPrefabs.ButtonPairEntry,
+        ButtonPrefabs.TimedEntry,
+        SlingPrefab.Entry,
+        StairsPrefab.Entry,
+        WaterPrefabs.WaterEntry,
+        WaterPrefabs.GaugeEntry,
+        ButtonPrefabs.WaterEntry,
+        GroundModifierPrefabs.SpeedEntry,
+        GroundModifierPrefabs.NoJumpEntry,
+        FallingPlatformPrefab.Entry,
+    ];
 }

@@ -98,8 +98,12 @@ public static class SmashingRocksPrefab
         float s = r.Size;
         float top = r.At.Y + s * 0.8f + ToothSize + 1.2f;
         float half = s * 0.5f + 0.5f;
-        PrefabParts.StaticMesh(root, "Post", new Vector3(r.At.X - half, top * 0.5f, r.At.Z), new Vector3(0.35f, top, 0.35f), Shape.Box, Wood);
-        PrefabParts.StaticMesh(root, "Post", new Vector3(r.At.X + half, top * 0.5f, r.At.Z), new Vector3(0.35f, top, 0.35f), Shape.Box, Wood);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var post = new Vector3(r.At.X + side * half, top * 0.5f, r.At.Z);
+            PrefabParts.StaticMesh(root, "Post", post, new Vector3(0.35f, top, 0.35f), Shape.Box, Wood);
+            TrapLook.Solid(root, post, new Vector3(0.35f, top, 0.35f));
+        }
         PrefabParts.StaticMesh(root, "Beam", new Vector3(r.At.X, top, r.At.Z), new Vector3(half * 2f + 0.5f, 0.4f, 0.5f), Shape.Box, Wood);
         PrefabParts.StaticMesh(root, "Winch", new Vector3(r.At.X, top + 0.35f, r.At.Z), new Vector3(0.6f, 0.5f, 0.6f), Shape.Cylinder, TrapLook.Iron, euler: new Vector3(0f, 0f, 90f));
     }

@@ -44,6 +44,10 @@ internal static class TrapLook
         return box;
     }
 
+    /// <summary>A solid box that does not hurt (a post, a housing), so that a player walks round it, not through it.</summary>
+    public static void Solid(SceneObject parent, Vector3 center, Vector3 size) =>
+        parent.CreateChild("Solid", center).AddComponent<BoxCollider>().Size = size;
+
     /// <summary>
     /// Bold bands across a face: alternating light and dark strips laid on the face whose centre is
     /// <paramref name="center"/>, the strips running along <paramref name="along"/> (a unit axis of the

@@ -64,9 +64,7 @@ public static class WindZonePrefab
         float x = size.X * 0.5f + 0.4f;
         var frame = new Vector3(0.5f, size.Y, size.Z + 0.4f);
         PrefabParts.StaticMesh(root, "FanFrame", new Vector3(x + 0.2f, size.Y * 0.5f, 0f), frame, Shape.RoundedBox, TrapLook.SteelDark, 0.08f);
-        // The bank of fans is solid: a player walks round it, not through it.
-        SceneObject housing = root.CreateChild("FanHousing", new Vector3(x + 0.2f, size.Y * 0.5f, 0f));
-        housing.AddComponent<BoxCollider>().Size = frame;
+        TrapLook.Solid(root, new Vector3(x + 0.2f, size.Y * 0.5f, 0f), frame);
         TrapLook.Stripes(root, new Vector3(x - 0.06f, size.Y + 0.15f, 0f), -Vector3.UnitX, Vector3.UnitZ, 0.3f, size.Z + 0.4f, 10, still: true);
         float fan = MathF.Min(size.Y * 0.8f, 2.2f);
         int count = Math.Max(1, (int)(size.Z / (fan + 0.3f)));

@@ -36,6 +36,7 @@ public static class ZapGatePrefab
         {
             var post = new Vector3(side * (width * 0.5f + 0.25f), Height * 0.5f + 0.1f, 0f);
             PrefabParts.StaticMesh(root, "Post", post, new Vector3(0.5f, Height + 0.2f, 0.5f), Shape.RoundedBox, TrapLook.SteelDark, 0.1f);
+            TrapLook.Solid(root, post, new Vector3(0.5f, Height + 0.2f, 0.5f));
             TrapLook.Stripes(root, post + new Vector3(-side * 0.25f, 0f, 0f), new Vector3(-side, 0f, 0f), Vector3.UnitY, Height, 0.5f, 2, still: true);
             PrefabParts.StaticMesh(root, "Cap", post + new Vector3(0f, Height * 0.5f + 0.2f, 0f), new Vector3(0.6f, 0.2f, 0.6f), Shape.Box, TrapLook.Iron);
         }

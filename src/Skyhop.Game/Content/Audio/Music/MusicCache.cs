@@ -45,14 +45,8 @@ internal sealed class MusicCache(string directory)
     {
         ArgumentNullException.ThrowIfNull(clip);
         Directory.CreateDirectory(directory);
-        string path = PathFor(clip.Name);
-        string temp = AtomicFile.TempPathFor(path);
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            WavFile.Write(stream, clip, Label(fingerprint, clip.FrameCount, Checksum(clip.Samples)));
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temp, path, overwrite: true);
+        byte[] label = Label(fingerprint, clip.FrameCount, Checksum(clip.Samples));
+        AtomicFile.Write(PathFor(clip.Name), stream => WavFile.Write(stream, clip, label));
     }
 
     /// <summary>A checksum of the samples as stored (16-bit), so a clip and its file read back agree.</summary>
