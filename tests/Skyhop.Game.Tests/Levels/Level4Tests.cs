@@ -1,4 +1,6 @@
 using Skyhop.Engine.Hosting;
+using Skyhop.Engine.Storage;
+using Skyhop.Game.Flow;
 using Skyhop.Game.Levels;
 using Skyhop.Game.Prefabs;
 
@@ -25,9 +27,10 @@ public sealed class Level4Tests
     }
 
     [Fact]
-    public void The_route_takes_between_45_and_180_seconds_takes_both_stars_and_crosses_every_bed_unhurt()
+    public void The_route_takes_between_45_and_180_seconds_takes_both_stars_crosses_every_bed_unhurt_and_opens_level_5()
     {
-        SceneHarness h = LevelHarness.Create();
+        var store = new MemoryStore();
+        SceneHarness h = LevelHarness.Create(store);
         BuiltLevel built = LevelHarness.Load(h, Four);
 
         RouteOutcome outcome = RouteBot.Play(h, Four.Route);
@@ -37,6 +40,8 @@ public sealed class Level4Tests
         Assert.Equal(3, built.Rig.GameController.currentStarsAmount);   // the crate's, the islet's and the finish's own
         Assert.True(built.Rig.GameController.currentCoinsAmount >= 20);
         Assert.Equal(LevelRig.StartHealth, built.Rig.Player.Controller.totalHealth);
+        h.StepSeconds(GameController.PleaseWaitSeconds + 0.1);
+        Assert.Equal((3, 1), (store.GetInt("4star"), store.GetInt("Unlock5")));
     }
 
     /// <summary>The beds cover the path's whole width where it matters: run on instead of waiting for them to sink and they take every hit point.</summary>

@@ -1,4 +1,6 @@
 using Skyhop.Engine.Hosting;
+using Skyhop.Engine.Storage;
+using Skyhop.Game.Flow;
 using Skyhop.Game.Levels;
 using Skyhop.Game.Prefabs;
 
@@ -21,9 +23,10 @@ public sealed class Level5Tests
     }
 
     [Fact]
-    public void The_route_takes_between_45_and_180_seconds_takes_both_stars_and_keeps_full_health()
+    public void The_route_takes_between_45_and_180_seconds_takes_both_stars_keeps_full_health_and_opens_level_6()
     {
-        SceneHarness h = LevelHarness.Create();
+        var store = new MemoryStore();
+        SceneHarness h = LevelHarness.Create(store);
         BuiltLevel built = LevelHarness.Load(h, Five);
 
         RouteOutcome outcome = RouteBot.Play(h, Five.Route);
@@ -33,6 +36,8 @@ public sealed class Level5Tests
         Assert.Equal(3, built.Rig.GameController.currentStarsAmount);   // the islet's, the ledge crate's and the finish's own
         Assert.True(built.Rig.GameController.currentCoinsAmount >= 20);
         Assert.Equal(LevelRig.StartHealth, built.Rig.Player.Controller.totalHealth);
+        h.StepSeconds(GameController.PleaseWaitSeconds + 0.1);
+        Assert.Equal((3, 1), (store.GetInt("5star"), store.GetInt("Unlock6")));
     }
 
     /// <summary>The first row of tiles lies over a sunken flower bed: running on while they tip drops the player into it, not off the course.</summary>
