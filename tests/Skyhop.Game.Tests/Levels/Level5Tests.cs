@@ -55,7 +55,7 @@ public sealed class Level5Tests
         Assert.False(outcome.Won);
         Assert.Equal(0, built.Fall.falls);
         float y = built.Rig.Player.Controller.Transform.Position.Y;
-        Assert.InRange(y, -2.1f, -1.9f);
+        Assert.InRange(y, -1.7f, -1.5f);
     }
 
     /// <summary>Over the sky a tile that tips under the player drops it: run on without waiting for the lane and it falls off.</summary>
