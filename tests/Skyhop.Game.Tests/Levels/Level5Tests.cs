@@ -1,5 +1,6 @@
 using Skyhop.Engine.Hosting;
 using Skyhop.Engine.Storage;
+using Skyhop.Game.Enemies;
 using Skyhop.Game.Flow;
 using Skyhop.Game.Levels;
 using Skyhop.Game.Prefabs;
@@ -19,11 +20,13 @@ public sealed class Level5Tests
         Assert.True(LevelFacts.Count(level, "flip-flop") >= 2);
         Assert.True(LevelFacts.Count(level, "one-after-one") >= 2);
         Assert.DoesNotContain(level.Objects, o => o.Prefab.Name.StartsWith("tutorial", StringComparison.Ordinal) || o.Prefab.Name == "movement-hint");
-        Assert.DoesNotContain(level.Objects, o => o.Prefab.Name is "patrol-enemy" or "ranged-enemy" or "cannon" or "wind-zone" or "fire-trap");
+        // No new kind besides the tiles: one guard and one spike bed from the levels before, nothing from the ones after.
+        Assert.Single(level.Objects, o => o.Prefab.Name == "patrol-enemy");
+        Assert.DoesNotContain(level.Objects, o => o.Prefab.Name is "ranged-enemy" or "cannon" or "wind-zone" or "fire-trap");
     }
 
     [Fact]
-    public void The_route_takes_between_45_and_180_seconds_takes_both_stars_keeps_full_health_and_opens_level_6()
+    public void The_route_takes_between_45_and_180_seconds_takes_both_stars_beats_the_guard_keeps_full_health_and_opens_level_6()
     {
         var store = new MemoryStore();
         SceneHarness h = LevelHarness.Create(store);
@@ -36,6 +39,9 @@ public sealed class Level5Tests
         Assert.Equal(3, built.Rig.GameController.currentStarsAmount);   // the islet's, the ledge crate's and the finish's own
         Assert.True(built.Rig.GameController.currentCoinsAmount >= 20);
         Assert.Equal(LevelRig.StartHealth, built.Rig.Player.Controller.totalHealth);
+        var guards = new List<EnemyController>();
+        h.Scene.FindComponents(guards);
+        Assert.Empty(guards);   // the guard at the pad, spun away on the way past
         h.StepSeconds(GameController.PleaseWaitSeconds + 0.1);
         Assert.Equal((3, 1), (store.GetInt("5star"), store.GetInt("Unlock6")));
     }
