@@ -1,5 +1,6 @@
 using Skyhop.Engine.Hosting;
 using Skyhop.Engine.Storage;
+using Skyhop.Game.Enemies;
 using Skyhop.Game.Flow;
 using Skyhop.Game.Levels;
 using Skyhop.Game.Prefabs;
@@ -22,12 +23,13 @@ public sealed class Level4Tests
         int firstFire = level.Objects.First(o => o.Prefab.Name == "fire-trap").Index;
         Assert.True(level.Objects.First(o => o.Prefab.Name == "spikes").Index < firstFire);
         Assert.All(level.Objects.Where(o => o.Prefab.Name == "fire-trap"), o => Assert.True(o.At.X < 0 && o.At.Y >= 3, $"a vent at {o.At}"));
-        // One new hazard kind only: no enemies, moving ground or other traps yet.
-        Assert.DoesNotContain(level.Objects, o => o.Prefab.Name is "patrol-enemy" or "ranged-enemy" or "cannon" or "wind-zone" or "flip-flop" or "one-after-one");
+        // One new hazard kind only: a guard from the level before, nothing from the ones after.
+        Assert.Single(level.Objects, o => o.Prefab.Name == "patrol-enemy");
+        Assert.DoesNotContain(level.Objects, o => o.Prefab.Name is "ranged-enemy" or "cannon" or "wind-zone" or "flip-flop" or "one-after-one");
     }
 
     [Fact]
-    public void The_route_takes_between_45_and_180_seconds_takes_both_stars_crosses_every_bed_unhurt_and_opens_level_5()
+    public void The_route_takes_between_45_and_180_seconds_takes_both_stars_crosses_every_bed_unhurt_beats_the_guard_and_opens_level_5()
     {
         var store = new MemoryStore();
         SceneHarness h = LevelHarness.Create(store);
@@ -40,6 +42,9 @@ public sealed class Level4Tests
         Assert.Equal(3, built.Rig.GameController.currentStarsAmount);   // the crate's, the islet's and the finish's own
         Assert.True(built.Rig.GameController.currentCoinsAmount >= 20);
         Assert.Equal(LevelRig.StartHealth, built.Rig.Player.Controller.totalHealth);
+        var guards = new List<EnemyController>();
+        h.Scene.FindComponents(guards);
+        Assert.Empty(guards);   // the guard at the ramp's foot, spun away on the way past
         h.StepSeconds(GameController.PleaseWaitSeconds + 0.1);
         Assert.Equal((3, 1), (store.GetInt("4star"), store.GetInt("Unlock5")));
     }
@@ -47,8 +52,8 @@ public sealed class Level4Tests
     /// <summary>The beds cover the path's whole width where it matters: run on instead of waiting for them to sink and they take every hit point.</summary>
     [Theory]
     [InlineData(11, "route[1")]   // the second bed on the plank
-    [InlineData(28, "route[2")]   // the second long bed across the terrace
-    [InlineData(50, "route[5")]   // the bed in the hedged lane
+    [InlineData(31, "route[3")]   // the second long bed across the terrace
+    [InlineData(53, "route[5")]   // the bed in the hedged lane
     public void Without_waiting_for_a_bed_to_sink_the_spikes_end_the_level(int wait, string failsNear)
     {
         Assert.Equal(RouteAction.Wait, Four.Route[wait].Action);
