@@ -67,9 +67,7 @@ public static class JumpPadPrefab
             new Keyframe(0f, new Vector3(0f, MarkerHeight, 0f)),
             new Keyframe(0.5f, new Vector3(0f, MarkerHeight - 0.5f, 0f)),
             new Keyframe(1f, new Vector3(0f, MarkerHeight, 0f)));
-        var controller = new AnimatorController("jump-pad-pulse");
-        controller.AddState("Pulse", clip, loop: true);
-        return controller;
+        return AnimatorController.Looping("Pulse", clip);
     }
 
 }

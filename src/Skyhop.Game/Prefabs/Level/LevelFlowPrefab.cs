@@ -1,7 +1,6 @@
 using System.Numerics;
 using Skyhop.Engine;
 using Skyhop.Engine.Audio;
-using Skyhop.Engine.Physics;
 using Skyhop.Engine.Rendering;
 using Skyhop.Engine.UI;
 using Skyhop.Game.Content;
@@ -129,10 +128,7 @@ public static class LevelFlowPrefab
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(flow);
         SceneObject zone = scene.CreateObject(typeof(T).Name, center);
-        zone.Layer = Layers.Trigger;
-        BoxCollider box = zone.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Size = size;
+        PrefabParts.TriggerZone(zone, size);
         T tutorial = zone.AddComponent<T>();
         tutorial.popupScreen = panel ?? PromptPanel(flow, control, title);
         return tutorial;
