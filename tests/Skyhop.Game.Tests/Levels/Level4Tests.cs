@@ -1,9 +1,4 @@
-using Skyhop.Engine.Hosting;
-using Skyhop.Engine.Storage;
-using Skyhop.Game.Enemies;
-using Skyhop.Game.Flow;
 using Skyhop.Game.Levels;
-using Skyhop.Game.Prefabs;
 
 namespace Skyhop.Game.Tests.Levels;
 
@@ -19,7 +14,7 @@ public sealed class Level4Tests
         Assert.Contains(level.Objects, o => o.Prefab.Name == "crate" && o.Args.Text("content") == "star");
         Assert.True(LevelFacts.Count(level, "spikes") >= 8, $"{LevelFacts.Count(level, "spikes")} spike beds");
         Assert.Single(level.Objects, o => o.Prefab.Name.StartsWith("tutorial", StringComparison.Ordinal));
-        // The fire comes late: every vent lies beyond the first checkpoint, and the level's first hazard is a spike bed.
+        // The fire comes late: the first hazard is a spike bed, and every vent stands on the high ground of the level's second half.
         int firstFire = level.Objects.First(o => o.Prefab.Name == "fire-trap").Index;
         Assert.True(level.Objects.First(o => o.Prefab.Name == "spikes").Index < firstFire);
         Assert.All(level.Objects.Where(o => o.Prefab.Name == "fire-trap"), o => Assert.True(o.At.X < 0 && o.At.Y >= 3, $"a vent at {o.At}"));
@@ -29,24 +24,9 @@ public sealed class Level4Tests
     }
 
     [Fact]
-    public void The_route_takes_between_45_and_180_seconds_takes_both_stars_crosses_every_bed_unhurt_beats_the_guard_and_opens_level_5()
+    public void The_route_takes_both_stars_past_every_bed_vent_and_guard_unhurt_within_the_level_time()
     {
-        var store = new MemoryStore();
-        SceneHarness h = LevelHarness.Create(store);
-        BuiltLevel built = LevelHarness.Load(h, Four);
-
-        RouteOutcome outcome = RouteBot.Play(h, Four.Route);
-
-        Assert.True(outcome.Won, outcome.ToString());
-        Assert.InRange(outcome.Frames / 60f, 45f, 180f);
-        Assert.Equal(3, built.Rig.GameController.currentStarsAmount);   // the crate's, the islet's and the finish's own
-        Assert.True(built.Rig.GameController.currentCoinsAmount >= 20);
-        Assert.Equal(LevelRig.StartHealth, built.Rig.Player.Controller.totalHealth);
-        var guards = new List<EnemyController>();
-        h.Scene.FindComponents(guards);
-        Assert.Empty(guards);   // the guard at the ramp's foot, spun away on the way past
-        h.StepSeconds(GameController.PleaseWaitSeconds + 0.1);
-        Assert.Equal((3, 1), (store.GetInt("4star"), store.GetInt("Unlock5")));
+        UnhurtRun.AssertClean(Four);
     }
 
     /// <summary>The beds cover the path's whole width where it matters: run on instead of waiting for them to sink and they take every hit point.</summary>
@@ -57,11 +37,8 @@ public sealed class Level4Tests
     public void Without_waiting_for_a_bed_to_sink_the_spikes_end_the_level(int wait, string failsNear)
     {
         Assert.Equal(RouteAction.Wait, Four.Route[wait].Action);
-        List<RouteStep> route = LevelFacts.Without(Four, wait);
-        SceneHarness h = LevelHarness.Create();
-        LevelHarness.Load(h, Four);
 
-        RouteOutcome outcome = RouteBot.Play(h, route);
+        (RouteOutcome outcome, _) = UnhurtRun.Play(Four, LevelFacts.Without(Four, wait));
 
         Assert.False(outcome.Won, "won without waiting");
         Assert.StartsWith(failsNear, outcome.Failure, StringComparison.Ordinal);

@@ -1,9 +1,5 @@
-using Skyhop.Engine.Hosting;
 using Skyhop.Engine.Storage;
-using Skyhop.Game.Enemies;
-using Skyhop.Game.Flow;
 using Skyhop.Game.Levels;
-using Skyhop.Game.Prefabs;
 
 namespace Skyhop.Game.Tests.Levels;
 
@@ -26,24 +22,21 @@ public sealed class Level5Tests
     }
 
     [Fact]
-    public void The_route_takes_between_45_and_180_seconds_takes_both_stars_beats_the_guard_keeps_full_health_and_opens_level_6()
+    public void The_route_takes_both_stars_over_every_row_and_past_the_guard_unhurt_within_the_level_time()
+    {
+        UnhurtRun.AssertClean(Five);
+    }
+
+    [Fact]
+    public void Winning_levels_4_and_5_in_turn_opens_each_next_level_and_keeps_their_stars()
     {
         var store = new MemoryStore();
-        SceneHarness h = LevelHarness.Create(store);
-        BuiltLevel built = LevelHarness.Load(h, Five);
 
-        RouteOutcome outcome = RouteBot.Play(h, Five.Route);
-
-        Assert.True(outcome.Won, outcome.ToString());
-        Assert.InRange(outcome.Frames / 60f, 45f, 180f);
-        Assert.Equal(3, built.Rig.GameController.currentStarsAmount);   // the islet's, the ledge crate's and the finish's own
-        Assert.True(built.Rig.GameController.currentCoinsAmount >= 20);
-        Assert.Equal(LevelRig.StartHealth, built.Rig.Player.Controller.totalHealth);
-        var guards = new List<EnemyController>();
-        h.Scene.FindComponents(guards);
-        Assert.Empty(guards);   // the guard at the pad, spun away on the way past
-        h.StepSeconds(GameController.PleaseWaitSeconds + 0.1);
-        Assert.Equal((3, 1), (store.GetInt("5star"), store.GetInt("Unlock6")));
+        Assert.True(RouteRun.Play(LevelHarness.ShippedLevel("4"), store: store).Finished);
+        Assert.Equal((1, 0), (store.GetInt("Unlock5"), store.GetInt("Unlock6")));
+        Assert.True(RouteRun.Play(Five, store: store).Finished);
+        Assert.Equal(1, store.GetInt("Unlock6"));
+        Assert.Equal((3, 3), (store.GetInt("4star"), store.GetInt("5star")));
     }
 
     /// <summary>The first row of tiles lies over a sunken flower bed: running on while they tip drops the player into it, not off the course.</summary>
@@ -53,29 +46,23 @@ public sealed class Level5Tests
         Assert.Equal(RouteAction.Wait, Five.Route[8].Action);
         List<RouteStep> route = LevelFacts.Without(Five, 8);
         route.RemoveRange(10, route.Count - 10);   // up to the move across the row
-        SceneHarness h = LevelHarness.Create();
-        BuiltLevel built = LevelHarness.Load(h, Five);
 
-        RouteOutcome outcome = RouteBot.Play(h, route);
+        (RouteOutcome outcome, BuiltLevel built) = UnhurtRun.Play(Five, route);
 
         Assert.False(outcome.Won);
         Assert.Equal(0, built.Fall.falls);
-        float y = built.Rig.Player.Controller.Transform.Position.Y;
-        Assert.InRange(y, -1.7f, -1.5f);
+        Assert.InRange(built.Rig.Player.Controller.Transform.Position.Y, -1.7f, -1.5f);
     }
 
     /// <summary>Over the sky a tile that tips under the player drops it: run on without waiting for the lane and it falls off.</summary>
     [Theory]
     [InlineData(15, "route[1")]   // back over the flip-flop from the star's islet
-    [InlineData(33, "route[3")]    // south over the long lanes
+    [InlineData(33, "route[3")]   // south over the long lanes
     public void Without_waiting_for_the_tiles_the_player_falls_off(int wait, string failsNear)
     {
         Assert.Equal(RouteAction.Wait, Five.Route[wait].Action);
-        List<RouteStep> route = LevelFacts.Without(Five, wait);
-        SceneHarness h = LevelHarness.Create();
-        LevelHarness.Load(h, Five);
 
-        RouteOutcome outcome = RouteBot.Play(h, route);
+        (RouteOutcome outcome, _) = UnhurtRun.Play(Five, LevelFacts.Without(Five, wait));
 
         Assert.False(outcome.Won, "won without waiting");
         Assert.StartsWith(failsNear, outcome.Failure, StringComparison.Ordinal);
