@@ -9,6 +9,8 @@ using Skyhop.Game.Menus;
 using Skyhop.Game.Platforms;
 using Skyhop.Game.Tests.Flow;
 
+using Xunit.Abstractions;
+
 using static Skyhop.Game.Tests.Levels.ScreenControls;
 
 namespace Skyhop.Game.Tests.Levels;
@@ -19,7 +21,7 @@ namespace Skyhop.Game.Tests.Levels;
 /// player's own controls, and the save and the menu checked after every win. The levels come from
 /// the shipped files, so the walk grows as levels are added.
 /// </summary>
-public sealed class CampaignTests
+public sealed class CampaignTests(ITestOutputHelper output)
 {
     private static readonly GameWorld World = Worlds.Get(1);
 
@@ -73,6 +75,7 @@ public sealed class CampaignTests
             expected[ProgressKeys.Unlock(level + 1)] = 1;
             Assert.Equal(expected.OrderBy(kv => kv.Key, StringComparer.Ordinal), store.Values.OrderBy(kv => kv.Key, StringComparer.Ordinal));
             won = level;
+            output.WriteLine($"level {level}: won in {outcome.Frames / 60f:0.0} s with {coins} coins and {stars} stars");
 
             Assert.True(controller.winnerGameOverTab.ActiveInHierarchy, $"level {level}: the level-complete screen is showing");
             Assert.Equal(Number(coins), controller.winnerGameOverScript.coinAmountRewardText.Text);
