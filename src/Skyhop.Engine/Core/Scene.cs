@@ -68,6 +68,9 @@ public sealed class Scene
     public IReadOnlyList<ParticleEmitter> ParticleEmitters => _emitters;
     public IReadOnlyList<BlobShadow> BlobShadows => _blobShadows;
 
+    /// <summary>The blob shadows this frame shows, placed at the end of the frame.</summary>
+    public BlobShadowPlacer BlobPlacement { get; } = new();
+
     /// <summary>The first enabled camera marked as main, else the first enabled camera.</summary>
     public Camera? MainCamera
     {
@@ -153,7 +156,7 @@ public sealed class Scene
 
     // ---- The frame ----
 
-    /// <summary>Steps 3 to 9 of the frame: starts, fixed steps, pointer events, per-frame calls, routines, animators, late calls, delayed destructions.</summary>
+    /// <summary>Steps 3 to 9 of the frame: starts, fixed steps, pointer events, per-frame calls, routines, animators, late calls, delayed destructions, blob shadows placed.</summary>
     internal void RunFrame()
     {
         float dt = Time.DeltaTime;
@@ -165,6 +168,8 @@ public sealed class Scene
         AdvanceAnimated(dt);
         RunLateUpdates();
         RunDelayedDestroys();
+        // Last, on the frame as it will be drawn.
+        BlobPlacement.Place(this);
         CompactLists();
         Audio.EndFrame();
     }
