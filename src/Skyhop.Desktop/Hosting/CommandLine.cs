@@ -27,7 +27,8 @@ internal static class CommandLine
         };
         var seed = new Option<int?>("--seed") { Description = "Seed the game's random source, for a repeatable run", HelpName = "N" };
         var noAudio = new Option<bool>("--no-audio") { Description = "Do not open the sound device" };
-        var bench = new Option<int?>("--bench-render") { Description = "Draw N frames of the scene (default sandbox-render) and print the median frame time, then the same geometry as one batched mesh", HelpName = "N" };
+        var bench = new Option<int?>("--bench-render") { Description = "Draw N frames of the scene (default sandbox-render) with its interface and print the median frame time, then the same geometry as one batched mesh", HelpName = "N" };
+        var benchStartup = new Option<bool>("--bench-startup") { Description = "Start as a player does and print the time to the first menu frame, the load times of a level (--level, default 1) and the peak resident memory" };
 
         frames.Validators.Add(r =>
         {
@@ -40,13 +41,15 @@ internal static class CommandLine
 
         var root = new RootCommand("Skyhop, a 3D action platformer")
         {
-            level, dataDir, screenshot, frames, headless, fullscreen, windowed, size, seed, noAudio, bench,
+            level, dataDir, screenshot, frames, headless, fullscreen, windowed, size, seed, noAudio, bench, benchStartup,
         };
         root.Validators.Add(r =>
         {
             if (r.GetValue(fullscreen) && r.GetValue(windowed)) r.AddError("--fullscreen and --windowed cannot be used together");
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null) r.AddError("--screenshot needs a window; it cannot be used with --headless");
             if (r.GetValue(headless) && r.GetValue(bench) is not null) r.AddError("--bench-render needs a window; it cannot be used with --headless");
+            if (r.GetValue(benchStartup) && (r.GetValue(headless) || r.GetValue(bench) is not null || r.GetValue(screenshot) is not null || r.GetValue(frames) is not null))
+                r.AddError("--bench-startup runs by itself: it cannot be used with --headless, --bench-render, --screenshot or --frames");
         });
         root.SetAction(r =>
         {
@@ -64,6 +67,7 @@ internal static class CommandLine
                 Seed = r.GetValue(seed),
                 NoAudio = r.GetValue(noAudio),
                 BenchRenderFrames = r.GetValue(bench),
+                BenchStartup = r.GetValue(benchStartup),
             };
             return run(options);
         });

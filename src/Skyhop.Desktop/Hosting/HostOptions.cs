@@ -21,4 +21,7 @@ internal sealed record HostOptions
 
     /// <summary>Frames to draw for the render benchmark; null when not benchmarking.</summary>
     public int? BenchRenderFrames { get; init; }
+
+    /// <summary>Measure the start, a level's loads and the peak memory, then exit.</summary>
+    public bool BenchStartup { get; init; }
 }

@@ -1,31 +1,44 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Skyhop.Desktop.Rendering;
+using Skyhop.Desktop.Rendering.Ui;
 using Skyhop.Engine;
 
 namespace Skyhop.Desktop.Hosting;
 
 /// <summary>
-/// <c>--bench-render N</c>: the median time of a whole frame (simulation and drawing) over N frames
-/// of a scene, and then of the same geometry merged into one batch and drawn with no game work.
+/// <c>--bench-render N</c>: the median time of a whole frame (simulation, drawing and the interface)
+/// over N frames of a scene, and then of the same geometry merged into one batch and drawn with the
+/// same interface and no game work.
 /// </summary>
 internal static class RenderBench
 {
     public const string DefaultScene = "sandbox-render";
 
-    public static void Run(GameSession session, SceneRenderer renderer, int frames, TextWriter output)
+    public static void Run(GameSession session, SceneRenderer renderer, UiRenderer ui, int frames, TextWriter output)
     {
         Scene scene = session.Manager.ActiveScene ?? throw new InvalidOperationException("no scene is loaded");
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
         // Warm up: the first frames merge the static geometry and compile shaders lazily in the driver.
-        for (int i = 0; i < 10; i++) Frame(() => { session.RunFrame(); renderer.Draw(session.Manager.ActiveScene, width, height); });
+        void Whole()
+        {
+            session.RunFrame();
+            renderer.Draw(session.Manager.ActiveScene, width, height);
+            if (session.Manager.ActiveScene is { } shown) ui.Draw(shown);
+        }
+        for (int i = 0; i < 10; i++) Frame(Whole);
 
-        double scene1 = Median(frames, () => { session.RunFrame(); renderer.Draw(session.Manager.ActiveScene, width, height); });
+        double scene1 = Median(frames, Whole);
         RenderStats stats = renderer.Stats;
 
         using StaticBatch merged = renderer.MergeAll(scene);
-        for (int i = 0; i < 10; i++) Frame(() => renderer.DrawMerged(scene, merged, width, height));
-        double floor = Median(frames, () => renderer.DrawMerged(scene, merged, width, height));
+        void Floor()
+        {
+            renderer.DrawMerged(scene, merged, width, height);
+            ui.Draw(scene);
+        }
+        for (int i = 0; i < 10; i++) Frame(Floor);
+        double floor = Median(frames, Floor);
 
         output.WriteLine($"bench-render {session.Manager.ActiveSceneName} at {width}x{height}, {frames} frames, {scene.Renderers.Count} renderers");
         output.WriteLine($"  scene:   median {scene1:F2} ms per frame ({stats.DrawCalls} draw calls, {stats.Triangles} + {stats.ShadowTriangles} shadow triangles, {stats.Instances} instances, {stats.StaticChunks} merged meshes)");

@@ -48,7 +48,10 @@ internal sealed class WindowHost : IDisposable
     public static int Run(HostOptions options)
     {
         using var session = new GameSession(options, Console.Out);
-        string? level = session.ResolveLevel(options.Level ?? (options.BenchRenderFrames is not null ? RenderBench.DefaultScene : null), out string? error);
+        string? requested = options.BenchStartup ? null : options.Level ?? (options.BenchRenderFrames is not null ? RenderBench.DefaultScene : null);
+        string? level = session.ResolveLevel(requested, out string? error);
+        // The start benchmark loads this one after the menu.
+        if (level is not null && options.BenchStartup && session.ResolveLevel(options.Level ?? StartupBench.DefaultLevel, out error) is null) level = null;
         if (level is null)
         {
             Console.Error.WriteLine("skyhop: " + error);
@@ -71,7 +74,7 @@ internal sealed class WindowHost : IDisposable
         _session.Manager.LoadNow(level);
         if (_options.BenchRenderFrames is { } benchFrames)
         {
-            RenderBench.Run(_session, _renderer, benchFrames, Console.Out);
+            RenderBench.Run(_session, _renderer, _ui, benchFrames, Console.Out);
             return 0;
         }
 
@@ -123,11 +126,7 @@ internal sealed class WindowHost : IDisposable
             _touchControls.Mode = _session.Settings.TouchControls;
 
             Raylib.BeginDrawing();
-            _renderer.Draw(_session.Manager.ActiveScene, width, height);
-            if (_session.Manager.ActiveScene is { } shown) _ui.Draw(shown);
-            if (_session.Settings.ShowFrameRate) DrawFrameRate();
-            _settingsScreen.UpdateAndDraw(width, height);
-            _cardPresenter.UpdateAndDraw(width, height);
+            Draw(width, height);
             drawn++;
             bool lastFrame = scripted && drawn >= _options.Frames;
             if (lastFrame && _options.ScreenshotPath is { } shot) SaveScreenshot(Path.GetFullPath(shot));
@@ -138,12 +137,39 @@ internal sealed class WindowHost : IDisposable
             }
             Raylib.EndDrawing();
             freshInput = true;
+            if (_options.BenchStartup)
+            {
+                StartupBench.Run(_session, BenchFrame, _options.Level ?? StartupBench.DefaultLevel, Console.Out);
+                break;
+            }
             if (Raylib.IsKeyPressed(KeyboardKey.F12)) ClearRaylibShots();
             if (lastFrame) break;
             if (paused) Thread.Sleep(10);
         }
         RememberWindowSize();
         return 0;
+    }
+
+    /// <summary>Everything a frame shows: the scene, its interface, and the host's own layers over them.</summary>
+    private void Draw(int width, int height)
+    {
+        _renderer!.Draw(_session.Manager.ActiveScene, width, height);
+        if (_session.Manager.ActiveScene is { } shown) _ui!.Draw(shown);
+        if (_session.Settings.ShowFrameRate) DrawFrameRate();
+        _settingsScreen!.UpdateAndDraw(width, height);
+        _cardPresenter!.UpdateAndDraw(width, height);
+    }
+
+    /// <summary>One scripted frame for the benchmarks: a simulation frame, drawn and shown.</summary>
+    private void BenchFrame()
+    {
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        _session.Context.Input.ScreenSize = new Vector2(width, height);
+        _session.RunFrame();
+        _session.Services.Offer();
+        Raylib.BeginDrawing();
+        Draw(width, height);
+        Raylib.EndDrawing();
     }
 
     private bool _screenshotWanted;
