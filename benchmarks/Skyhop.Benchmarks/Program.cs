@@ -4,5 +4,19 @@ namespace Skyhop.Benchmarks;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static void Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "--frames")
+        {
+            var sounds = Skyhop.Game.Content.Audio.SoundBank.Render(8000);
+            foreach (var level in Skyhop.Game.Levels.LevelLibrary.Load(Skyhop.Game.Levels.LevelLibrary.DefaultDirectory).Levels)
+            {
+                var f = LevelFrames.Measure(level, sounds);
+                System.Console.WriteLine($"{f.Level}: {f.Frames} frames, median {f.MedianMs:0.000} ms, p99 {f.P99Ms:0.000}, max {f.MaxMs:0.000}, load {f.LoadMs:0.0} ms, {f.BytesAfterStart} B in {f.AllocatingFrames} frames");
+                foreach (var (fr, b) in f.Worst) System.Console.WriteLine($"   frame {fr}: {b} B");
+            }
+            return;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

@@ -12,6 +12,8 @@ public static class Program
 
     private static int Run(HostOptions options)
     {
+        if (options.CheckLevels) return LevelTools.CheckLevels(options.LevelsDirectory, Console.Out);
+        if (options.PlayRoute is { } route) return LevelTools.PlayRoutes(route, options.LevelsDirectory, Console.Out);
         if (options.Headless) return HeadlessHost.Run(options, Console.Out);
         // InitWindow kills the process when there is no display, so ask first.
         if (DisplayCheck.WhyNoDisplay() is { } why)

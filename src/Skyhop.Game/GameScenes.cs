@@ -8,7 +8,8 @@ public static class GameScenes
     /// <summary>The scene a plain start opens.</summary>
     public const string FirstScene = Prefabs.MenuScene.Name;
 
-    public static void RegisterAll(SceneManager manager)
+    /// <param name="levelsDirectory">The folder of level files; null for the ones shipped next to the game.</param>
+    public static void RegisterAll(SceneManager manager, string? levelsDirectory = null)
     {
         ArgumentNullException.ThrowIfNull(manager);
         manager.Register("empty", Levels.EmptyScene.Build);
@@ -20,6 +21,6 @@ public static class GameScenes
         manager.Register(Levels.Sandboxes.FlowSandbox.Name, Levels.Sandboxes.FlowSandbox.Build);
         manager.Register(Levels.Sandboxes.PhysicsSandbox.Name, Levels.Sandboxes.PhysicsSandbox.Build);
         // Last, so that a level file cannot take a name the game uses already.
-        Levels.LevelLibrary.RegisterAll(manager);
+        Levels.LevelLibrary.RegisterAll(manager, levelsDirectory);
     }
 }

@@ -61,13 +61,16 @@ internal sealed class LocalAdvertisingService : IAdvertisingService
     private readonly Func<bool> _cardsEnabled;
     private readonly AdCardQueue _cards;
     private readonly Log _log;
+    private readonly TimeProvider _time;
     private int _tip;
 
-    public LocalAdvertisingService(Func<bool> cardsEnabled, AdCardQueue cards, Log log, TimeSpan loadDelay)
+    /// <param name="time">The clock of the load delay; tests pass one whose timers they fire themselves.</param>
+    public LocalAdvertisingService(Func<bool> cardsEnabled, AdCardQueue cards, Log log, TimeSpan loadDelay, TimeProvider? time = null)
     {
         _cardsEnabled = cardsEnabled;
         _cards = cards;
         _log = log;
+        _time = time ?? TimeProvider.System;
         LoadDelay = loadDelay;
         Video = new LocalRewardedVideo(this);
     }
@@ -88,7 +91,7 @@ internal sealed class LocalAdvertisingService : IAdvertisingService
     private void LoadLater(Action then)
     {
         if (!_cardsEnabled()) return;
-        Task.Delay(LoadDelay).ContinueWith(_ => then(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        Task.Delay(LoadDelay, _time).ContinueWith(_ => then(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
     private sealed class Interstitial(LocalAdvertisingService service, string adUnitId) : IInterstitialAd

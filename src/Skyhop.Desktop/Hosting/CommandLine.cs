@@ -27,6 +27,10 @@ internal static class CommandLine
         };
         var seed = new Option<int?>("--seed") { Description = "Seed the game's random source, for a repeatable run", HelpName = "N" };
         var noAudio = new Option<bool>("--no-audio") { Description = "Do not open the sound device" };
+        var checkLevels = new Option<bool>("--check-levels") { Description = "Check every level file (the shipped ones, or those of --levels-dir), print one line per level and a summary; exit 1 when any fails" };
+        var levelsDir = new Option<string?>("--levels-dir") { Description = "Read the level files of this folder instead of the shipped ones (such as src/Skyhop.Game/Levels/Data while editing with --watch)", HelpName = "DIR" };
+        var playRoute = new Option<string?>("--play-route") { Description = "With --headless: play level N's route (or every level's, with \"all\") through the real game and print the outcome, time, coins and stars; exit 1 when any fails", HelpName = "N|all" };
+        var watch = new Option<bool>("--watch") { Description = "With --level: reload the level when its file changes on disk, keeping the camera" };
         var bench = new Option<int?>("--bench-render") { Description = "Draw N frames of the scene (default sandbox-render) with its interface and print the median frame time, then the same geometry as one batched mesh", HelpName = "N" };
         var benchStartup = new Option<bool>("--bench-startup") { Description = "Start as a player does and print the time to the first menu frame, the load times of a level (--level, default 1) and the peak resident memory" };
 
@@ -42,6 +46,7 @@ internal static class CommandLine
         var root = new RootCommand("Skyhop, a 3D action platformer")
         {
             level, dataDir, screenshot, frames, headless, fullscreen, windowed, size, seed, noAudio, bench, benchStartup,
+            checkLevels, levelsDir, playRoute, watch,
         };
         root.Validators.Add(r =>
         {
@@ -50,6 +55,10 @@ internal static class CommandLine
             if (r.GetValue(headless) && r.GetValue(bench) is not null) r.AddError("--bench-render needs a window; it cannot be used with --headless");
             if (r.GetValue(benchStartup) && (r.GetValue(headless) || r.GetValue(bench) is not null || r.GetValue(screenshot) is not null || r.GetValue(frames) is not null))
                 r.AddError("--bench-startup runs by itself: it cannot be used with --headless, --bench-render, --screenshot or --frames");
+            if (r.GetValue(playRoute) is not null && !r.GetValue(headless)) r.AddError("--play-route runs without a window: use it with --headless");
+            if (r.GetValue(playRoute) is not null && r.GetValue(checkLevels)) r.AddError("--play-route and --check-levels cannot be used together");
+            if (r.GetValue(watch) && r.GetValue(level) is null) r.AddError("--watch needs --level: the level whose file it watches");
+            if (r.GetValue(watch) && r.GetValue(headless)) r.AddError("--watch shows the level in a window; it cannot be used with --headless");
         });
         root.SetAction(r =>
         {
@@ -68,6 +77,10 @@ internal static class CommandLine
                 NoAudio = r.GetValue(noAudio),
                 BenchRenderFrames = r.GetValue(bench),
                 BenchStartup = r.GetValue(benchStartup),
+                CheckLevels = r.GetValue(checkLevels),
+                LevelsDirectory = r.GetValue(levelsDir),
+                PlayRoute = r.GetValue(playRoute),
+                Watch = r.GetValue(watch),
             };
             return run(options);
         });

@@ -25,7 +25,7 @@ internal sealed class GameSession : IDisposable
         RandomSource random = options.Seed is { } seed ? new RandomSource(seed) : new RandomSource();
         Context = new EngineContext(new GameClock(), new Engine.Input(), random, store, Log, Application);
         Manager = new SceneManager(Context);
-        GameScenes.RegisterAll(Manager);
+        GameScenes.RegisterAll(Manager, options.LevelsDirectory);
         Services = new ContentServices(Context, DataDirectory, Log);
     }
 

@@ -24,4 +24,16 @@ internal sealed record HostOptions
 
     /// <summary>Measure the start, a level's loads and the peak memory, then exit.</summary>
     public bool BenchStartup { get; init; }
+
+    /// <summary>Check the level files and exit.</summary>
+    public bool CheckLevels { get; init; }
+
+    /// <summary>The folder of level files the level tools read; null for the shipped ones.</summary>
+    public string? LevelsDirectory { get; init; }
+
+    /// <summary>A level's scene name, or "all", whose route is played headless; null when not asked.</summary>
+    public string? PlayRoute { get; init; }
+
+    /// <summary>Reload the level when its file changes.</summary>
+    public bool Watch { get; init; }
 }

@@ -37,6 +37,7 @@ internal sealed class WindowHost : IDisposable
     private SettingsScreen? _settingsScreen;
     private readonly TouchControlsPreference _touchControls = new();
     private bool _wasPaused;
+    private LevelWatch? _watch;
 
     private WindowHost(HostOptions options, GameSession session)
     {
@@ -58,6 +59,15 @@ internal sealed class WindowHost : IDisposable
             return 1;
         }
         using var host = new WindowHost(options, session);
+        if (options.Watch)
+        {
+            host._watch = LevelWatch.For(session.Manager, level, options.LevelsDirectory ?? Game.Levels.LevelLibrary.DefaultDirectory, session.Log, out string? why);
+            if (host._watch is null)
+            {
+                Console.Error.WriteLine("skyhop: " + why);
+                return 1;
+            }
+        }
         return host.Loop(level);
     }
 
@@ -114,6 +124,7 @@ internal sealed class WindowHost : IDisposable
                     continue;
                 }
             }
+            _watch?.Poll(watch.Elapsed.TotalSeconds);
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
             _session.Context.Input.ScreenSize = new Vector2(width, height);
             if (due > 0) _devices.Poll(_session.Context.Input, _session.Manager.ActiveScene);
@@ -156,6 +167,7 @@ internal sealed class WindowHost : IDisposable
         _renderer!.Draw(_session.Manager.ActiveScene, width, height);
         if (_session.Manager.ActiveScene is { } shown) _ui!.Draw(shown);
         if (_session.Settings.ShowFrameRate) DrawFrameRate();
+        if (_watch is { Faults.Count: > 0 }) DrawWatchFaults(_watch.Faults, width);
         _settingsScreen!.UpdateAndDraw(width, height);
         _cardPresenter!.UpdateAndDraw(width, height);
     }
@@ -303,6 +315,19 @@ internal sealed class WindowHost : IDisposable
     {
         Font font = _uiResources!.Regular;
         Raylib.DrawTextEx(font, $"{Raylib.GetFPS()} fps", new Vector2(10, 8), 22, 0, new Color(255, 255, 255, 230));
+    }
+
+    // The faults of an edit under --watch, over the level that stays as it was.
+    private void DrawWatchFaults(IReadOnlyList<string> faults, int width)
+    {
+        Font font = _uiResources!.Regular;
+        const int Size = 20, Line = 26, Margin = 12;
+        int shown = Math.Min(faults.Count, 12);
+        int height = Margin * 2 + Line * (shown + 1);
+        Raylib.DrawRectangle(0, 0, width, height, new Color(40, 8, 8, 225));
+        Raylib.DrawTextEx(font, $"The level file has {faults.Count} fault{(faults.Count == 1 ? "" : "s")}; playing the last sound version", new Vector2(Margin, Margin), Size, 0, new Color(255, 220, 120, 255));
+        for (int i = 0; i < shown; i++)
+            Raylib.DrawTextEx(font, faults[i], new Vector2(Margin, Margin + Line * (i + 1)), Size, 0, Color.White);
     }
 
     private void SaveScreenshot(string full)

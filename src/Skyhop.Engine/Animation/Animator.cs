@@ -155,6 +155,9 @@ public sealed class Animator : Component, IFrameAdvancer
         _boundComponentCount = Object.Components.Count;
     }
 
+    /// <summary>Whether the controller is resolved against the object (or there is none to resolve).</summary>
+    internal bool IsBound => _controller is null || _binding is not null;
+
     // ---- The frame ----
 
     void IFrameAdvancer.Advance(float deltaTime)

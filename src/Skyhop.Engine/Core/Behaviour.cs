@@ -63,6 +63,13 @@ public abstract class Behaviour : Component
     /// </summary>
     public Routine StartRoutine(IEnumerator steps) => Scene.Routines.Start(this, steps);
 
+    /// <summary>
+    /// Starts reusable routine steps, with the same timing as an iterator routine: the first step runs
+    /// now. Nothing is allocated once the steps have run before, so a routine restarted all level long
+    /// costs no garbage.
+    /// </summary>
+    public void StartRoutine(RoutineSteps steps) => Scene.Routines.Start(this, steps);
+
     /// <summary>Stops every routine this behaviour started.</summary>
     public void StopAllRoutines() => Object.Scene?.Routines.StopAll(this);
 

@@ -26,6 +26,7 @@ public sealed class Scene
     private readonly List<ParticleEmitter> _emitters = [];
     private readonly List<BlobShadow> _blobShadows = [];
     private readonly Queue<Behaviour> _pendingCreated = new();
+    private readonly Dictionary<SceneObject, Stack<SceneObject>> _warmCopies = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Objects whose switch changed and whose components are still to hear of it.</summary>
     internal List<SceneObject> ActivationScratch { get; } = [];
@@ -141,9 +142,21 @@ public sealed class Scene
         foreach (SceneObject o in _objects) o.GetComponents(into);
     }
 
-    /// <summary>Copies a template (or any object) with its children and components into this scene.</summary>
+    /// <summary>
+    /// Copies a template (or any object) with its children and components into this scene. A copy made
+    /// ahead by <see cref="Prewarm"/> is handed out first: switched on where asked, as a new copy would be.
+    /// </summary>
     public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
+        ArgumentNullException.ThrowIfNull(template);
+        if (_warmCopies.TryGetValue(template, out Stack<SceneObject>? warm) && warm.Count > 0)
+        {
+            SceneObject ready = warm.Pop();
+            if (parent is not null) ready.Transform.SetParent(parent, keepWorldPose: false);
+            ready.Transform.SetPositionAndRotation(position, rotation);
+            ready.SetActive(template.ActiveSelf);
+            return ready;
+        }
         SceneObject copy = ObjectCopier.Copy(template, this, parent);
         copy.Transform.SetPositionAndRotation(position, rotation);
         ObjectCopier.Join(copy);
@@ -153,6 +166,42 @@ public sealed class Scene
 
     public SceneObject Instantiate(SceneObject template) =>
         Instantiate(template, template.Transform.Position, template.Transform.Rotation);
+
+    /// <summary>
+    /// Makes <paramref name="count"/> more copies of <paramref name="template"/> now, switched off, for
+    /// <see cref="Instantiate(SceneObject, Vector3, Quaternion, Transform?)"/> to hand out later: a
+    /// level copies its effects while it loads, so that the frame of a crate's break or an enemy's death
+    /// does not build objects. Each gets its creation and start calls once handed out, as a new copy would.
+    /// </summary>
+    public void Prewarm(SceneObject template, int count)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        if (!_warmCopies.TryGetValue(template, out Stack<SceneObject>? warm)) _warmCopies[template] = warm = new Stack<SceneObject>(count);
+        for (int i = 0; i < count; i++)
+        {
+            SceneObject copy = ObjectCopier.Copy(template, this, parent: null);
+            copy.SetActiveSelfQuietly(false);
+            ObjectCopier.Join(copy);
+            warm.Push(copy);
+        }
+        if (IsLoading) return;
+        FlushCreated();
+        BindAnimators();
+    }
+
+    /// <summary>
+    /// Binds the animators of switched-off objects now, so that the frame an object comes into play (a
+    /// pickup freed from its crate, a warm copy handed out) does not resolve its clips. Animators in
+    /// play bind at their first frame, after the start calls have posed their objects.
+    /// </summary>
+    internal void BindAnimators()
+    {
+        for (int i = 0; i < _advancers.Count; i++)
+        {
+            if (_advancers[i] is Animation.Animator { IsBound: false } a && !a.Object.ActiveInHierarchy) a.Rebind();
+        }
+    }
 
     // ---- The frame ----
 
@@ -303,10 +352,8 @@ public sealed class Scene
         // Children first, so that each behaviour sees its parent still in place when it is switched off.
         for (int i = target.Transform.ChildCount - 1; i >= 0; i--) target.Transform.GetChild(i).Object.Destroy();
         target.MarkDestroyed();
-        foreach (Component c in target.Components)
-        {
-            c.Unregister(this);
-        }
+        IReadOnlyList<Component> components = target.Components;
+        for (int i = 0; i < components.Count; i++) components[i].Unregister(this);
         target.Transform.SetParent(null, keepWorldPose: true);
         _objects.Remove(target);
         _listsDirty = true;
@@ -316,6 +363,7 @@ public sealed class Scene
     internal void Unload()
     {
         Routines.Clear();
+        _warmCopies.Clear();
         for (int i = _objects.Count - 1; i >= 0; i--)
         {
             SceneObject o = _objects[i];

@@ -50,6 +50,7 @@ public sealed class SceneManager(EngineContext context)
         build(scene);
         scene.IsLoading = false;
         scene.FlushCreated();
+        scene.BindAnimators();
         SceneLoaded?.Invoke(scene);
         return scene;
     }

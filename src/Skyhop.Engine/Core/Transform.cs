@@ -17,6 +17,14 @@ public sealed class Transform
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _stale = true;
 
+    // The Euler angles last given (read-back form) and the rotation they made, local or world. While
+    // the rotation is still exactly that one, reading returns them instead of a decomposition: a
+    // behaviour that turns by steps reads back exactly what it wrote, with no float noise to carry
+    // into the next step and no fold of a pitch past ±90 into yaw and roll of 180.
+    private Vector3 _givenEuler;
+    private Quaternion _givenRotation;
+    private GivenFrame _givenFrame;
+
     internal Transform(SceneObject owner) => Object = owner;
 
     public SceneObject Object { get; }
@@ -43,11 +51,18 @@ public sealed class Transform
         set { _localScale = value; MarkStale(); }
     }
 
-    /// <summary>Local Euler angles in degrees, read back in [0, 360).</summary>
+    /// <summary>
+    /// Local Euler angles in degrees, read back in [0, 360): the angles last given while no other
+    /// rotation was applied since, else the decomposition of the rotation (<see cref="Angles.ToEuler"/>).
+    /// </summary>
     public Vector3 LocalEulerAngles
     {
-        get => Angles.ToEuler(_localRotation);
-        set => LocalRotation = Angles.FromEuler(value);
+        get => GivenIsLocal() ? _givenEuler : Angles.ToEuler(_localRotation);
+        set
+        {
+            LocalRotation = Angles.FromEuler(value);
+            Remember(value, _localRotation, GivenFrame.Local);
+        }
     }
 
     public Vector3 Position
@@ -62,11 +77,18 @@ public sealed class Transform
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
-    /// <summary>World Euler angles in degrees, read back in [0, 360).</summary>
+    /// <summary>
+    /// World Euler angles in degrees, read back in [0, 360): the angles last given while the world
+    /// rotation is unchanged since (no turn of this object or of a parent), else the decomposition.
+    /// </summary>
     public Vector3 EulerAngles
     {
-        get => Angles.ToEuler(Rotation);
-        set => Rotation = Angles.FromEuler(value);
+        get => GivenIsWorld() ? _givenEuler : Angles.ToEuler(Rotation);
+        set
+        {
+            Rotation = Angles.FromEuler(value);
+            Remember(value, Rotation, GivenFrame.World);
+        }
     }
 
     /// <summary>The world scale as the product of the scales up the hierarchy (exact without shear).</summary>
@@ -192,6 +214,30 @@ public sealed class Transform
         }
         return false;
     }
+
+    private void Remember(Vector3 degrees, Quaternion made, GivenFrame frame)
+    {
+        _givenEuler = Angles.ReadBack(degrees);
+        _givenRotation = made;
+        _givenFrame = frame;
+    }
+
+    // Without a parent the local and the world rotation are one, so angles given in either frame serve both.
+    private bool GivenIsLocal() => _givenFrame switch
+    {
+        GivenFrame.Local => _localRotation == _givenRotation,
+        GivenFrame.World => Parent is null && _localRotation == _givenRotation,
+        _ => false,
+    };
+
+    private bool GivenIsWorld() => _givenFrame switch
+    {
+        GivenFrame.World => Rotation == _givenRotation,
+        GivenFrame.Local => Parent is null && _localRotation == _givenRotation,
+        _ => false,
+    };
+
+    private enum GivenFrame : byte { None, Local, World }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;
 

@@ -14,37 +14,78 @@ public static class Angles
 
     public static Quaternion FromEuler(float x, float y, float z) => FromEuler(new Vector3(x, y, z));
 
-    /// <summary>Euler angles in degrees of a rotation, each in [0, 360), inverse of <see cref="FromEuler(Vector3)"/>.</summary>
-    public static Vector3 ToEuler(Quaternion q)
-    {
-        q = Quaternion.Normalize(q);
-        // Entries of R = Ry(yaw) * Rx(pitch) * Rz(roll) in column-vector form.
-        float r00 = 1f - 2f * (q.Y * q.Y + q.Z * q.Z);
-        float r02 = 2f * (q.X * q.Z + q.W * q.Y);
-        float r10 = 2f * (q.X * q.Y + q.W * q.Z);
-        float r11 = 1f - 2f * (q.X * q.X + q.Z * q.Z);
-        float r12 = 2f * (q.Y * q.Z - q.W * q.X);
-        float r20 = 2f * (q.X * q.Z - q.W * q.Y);
-        float r22 = 1f - 2f * (q.X * q.X + q.Y * q.Y);
+    /// <summary>
+    /// Read-backs closer than this below 360 degrees read as 0. The float error of a few dozen
+    /// quaternion turns stays below it (measured: 2e-5 degrees after ninety turns of 1 degree about one
+    /// axis, at most 6e-5 over a few dozen turns of a turned object, 9e-5 over a hundred), every step a
+    /// behaviour takes is far above it, and it moves a rotation by no more than that. So a turn that
+    /// arrives at 0 from above never reads back as 359.99... and sets a "while above 0.1" loop spinning.
+    /// </summary>
+    public const double ReadBackSnapDegrees = 1e-4;
 
-        float sinPitch = -r12;
-        float pitch, yaw, roll;
-        if (MathF.Abs(sinPitch) >= 0.99999f)
+    /// <summary>
+    /// Where the cosine of the pitch is below this, yaw and roll turn about one axis and cannot be told
+    /// apart: the roll is folded into the yaw. The band is about 6e-5 degrees wide either side of ±90,
+    /// a few steps of the float precision of a quaternion component there.
+    /// </summary>
+    private const double GimbalCosine = 1e-6;
+
+    /// <summary>
+    /// Euler angles in degrees of a rotation, each read back in [0, 360) as <see cref="ReadBack"/> does,
+    /// inverse of <see cref="FromEuler(Vector3)"/>: the angles turn back into the same rotation.
+    /// </summary>
+    public static Vector3 ToEuler(Quaternion rotation)
+    {
+        // Double precision: the float quaternion is taken as exact, so only its own rounding is left.
+        double x = rotation.X, y = rotation.Y, z = rotation.Z, w = rotation.W;
+        double n = Math.Sqrt(x * x + y * y + z * z + w * w);
+        if (n < 1e-30) return Vector3.Zero;
+        x /= n; y /= n; z /= n; w /= n;
+
+        // Entries of R = Ry(yaw) * Rx(pitch) * Rz(roll) in column-vector form.
+        double r00 = 1.0 - 2.0 * (y * y + z * z);
+        double r01 = 2.0 * (x * y - w * z);
+        double r02 = 2.0 * (x * z + w * y);
+        double r12 = 2.0 * (y * z - w * x);
+        double r20 = 2.0 * (x * z - w * y);
+        double r21 = 2.0 * (y * z + w * x);
+        double r22 = 1.0 - 2.0 * (x * x + y * y);
+
+        // r02 = sin yaw cos pitch, r22 = cos yaw cos pitch, r12 = -sin pitch.
+        double cosPitch = Math.Sqrt(r02 * r02 + r22 * r22);
+        double pitch = Math.Atan2(-r12, cosPitch);
+        double yaw, roll;
+        if (cosPitch < GimbalCosine)
         {
-            // Gimbal lock: fold roll into yaw.
-            pitch = MathF.Sign(sinPitch) * MathF.PI / 2f;
-            yaw = MathF.Atan2(-r20, r00);
-            roll = 0f;
+            yaw = Math.Atan2(-r20, r00);
+            roll = 0.0;
         }
         else
         {
-            pitch = MathF.Asin(sinPitch);
-            yaw = MathF.Atan2(r02, r22);
-            roll = MathF.Atan2(r10, r11);
+            yaw = Math.Atan2(r02, r22);
+            // The roll from the entries that yaw alone takes away (Ry^T R = Rx Rz, whose first row is
+            // (cos roll, -sin roll, 0)): well conditioned even close to the gimbal band, and the three
+            // angles rebuild the rotation they were read from.
+            double sy = Math.Sin(yaw), cy = Math.Cos(yaw);
+            roll = Math.Atan2(sy * r21 - cy * r01, cy * r00 - sy * r20);
         }
 
-        return new Vector3(Wrap360(pitch * Rad2Deg), Wrap360(yaw * Rad2Deg), Wrap360(roll * Rad2Deg));
+        const double toDegrees = 180.0 / Math.PI;
+        return new Vector3(ReadBack(pitch * toDegrees), ReadBack(yaw * toDegrees), ReadBack(roll * toDegrees));
     }
+
+    /// <summary>An angle in degrees as a read-back gives it: in [0, 360), with float noise just below 360 read as 0.</summary>
+    public static float ReadBack(double degrees)
+    {
+        double r = degrees % 360.0;
+        if (r < 0.0) r += 360.0;
+        if (r > 360.0 - ReadBackSnapDegrees) return 0f;
+        // + 0 turns a negative zero into zero.
+        return (float)r + 0f;
+    }
+
+    /// <summary>Each component as <see cref="ReadBack"/> gives it.</summary>
+    public static Vector3 ReadBack(Vector3 degrees) => new(ReadBack(degrees.X), ReadBack(degrees.Y), ReadBack(degrees.Z));
 
     /// <summary>An angle in degrees brought into [0, 360).</summary>
     public static float Wrap360(float degrees)

@@ -68,8 +68,11 @@ public abstract class Collider : Component, IPoseFollower
     internal bool HasMoved { get; set; }
     internal int Id { get; set; }
 
+    // Room for a few from the start, so that the first entry into a trigger in play grows nothing.
+    private const int ContactRoom = 4;
+
     /// <summary>For a trigger: the colliders found inside it at the last poll.</summary>
-    internal List<Collider> Contacts { get; private set; } = [];
+    internal List<Collider> Contacts { get; private set; } = new(ContactRoom);
 
     /// <summary>Where the shape stands now.</summary>
     internal Vector3 PosePosition { get; private set; }
@@ -227,7 +230,7 @@ public abstract class Collider : Component, IPoseFollower
         AttachedTo = null;
         HasMoved = false;
         Id = 0;
-        Contacts = [];
+        Contacts = new List<Collider>(ContactRoom);
         _poseDirty = false;
         _shapeStale = false;
         MovedSinceStamp = -1;

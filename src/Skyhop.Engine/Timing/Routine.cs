@@ -11,7 +11,7 @@ public sealed class Routine
         Top = steps;
     }
 
-    internal Behaviour Owner { get; }
+    internal Behaviour Owner { get; private set; }
     internal IEnumerator Top { get; set; }
     internal Stack<IEnumerator>? Nested { get; set; }
     internal long YieldFrame { get; set; }
@@ -19,7 +19,29 @@ public sealed class Routine
     internal Func<bool>? Condition { get; set; }
     internal Routine? Awaited { get; set; }
 
-    public bool IsDone { get; internal set; }
+    /// <summary>Reusable steps this routine runs; its bookkeeping then goes back to the runner's pool when it ends.</summary>
+    internal RoutineSteps? Reusable { get; set; }
+
+    public bool IsDone { get; private set; }
+
+    internal void Finish()
+    {
+        IsDone = true;
+        if (Reusable is not null) Reusable.IsRunning = false;
+    }
+
+    internal void Rearm(Behaviour owner, RoutineSteps steps)
+    {
+        Owner = owner;
+        Top = steps;
+        Reusable = steps;
+        Nested?.Clear();
+        YieldFrame = 0;
+        ResumeAt = 0;
+        Condition = null;
+        Awaited = null;
+        IsDone = false;
+    }
 }
 
 /// <summary>Runs the scene's timed routines in the order they were started.</summary>
@@ -30,6 +52,7 @@ public sealed class RoutineRunner
     private const double WaitSlack = 1e-7;
 
     private readonly List<Routine> _routines = [];
+    private readonly Stack<Routine> _free = new();
     private readonly GameClock _clock;
 
     internal RoutineRunner(GameClock clock) => _clock = clock;
@@ -43,7 +66,7 @@ public sealed class RoutineRunner
         if (owner.Object.Scene is null || !owner.Object.ActiveInHierarchy)
         {
             // A switched-off object runs nothing, as its routines would stop at once anyway.
-            routine.IsDone = true;
+            routine.Finish();
             return routine;
         }
         _routines.Add(routine);
@@ -51,11 +74,24 @@ public sealed class RoutineRunner
         return routine;
     }
 
+    /// <summary>Starts reusable steps; no handle escapes, so the bookkeeping is recycled when the routine ends.</summary>
+    internal void Start(Behaviour owner, RoutineSteps steps)
+    {
+        ArgumentNullException.ThrowIfNull(steps);
+        if (owner.Object.Scene is null || !owner.Object.ActiveInHierarchy) return;
+        RoutineSteps run = steps.ForRun();
+        Routine routine = _free.Count > 0 ? _free.Pop() : new Routine(owner, run);
+        routine.Rearm(owner, run);
+        run.BeginRun();
+        _routines.Add(routine);
+        Advance(routine);
+    }
+
     internal void StopAll(Behaviour owner)
     {
         foreach (Routine r in _routines)
         {
-            if (r.Owner == owner) r.IsDone = true;
+            if (r.Owner == owner) r.Finish();
         }
     }
 
@@ -72,13 +108,36 @@ public sealed class RoutineRunner
             if (_clock.TimeExact + WaitSlack < r.ResumeAt) continue;
             Advance(r);
         }
-        _routines.RemoveAll(static r => r.IsDone);
+        Compact();
     }
 
     internal void Clear()
     {
-        foreach (Routine r in _routines) r.IsDone = true;
+        foreach (Routine r in _routines) r.Finish();
         _routines.Clear();
+        _free.Clear();
+    }
+
+    // Drops the routines that ended, keeping the order of the others; reusable ones go back to the pool.
+    private void Compact()
+    {
+        int kept = 0;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            Routine r = _routines[i];
+            if (!r.IsDone)
+            {
+                _routines[kept++] = r;
+                continue;
+            }
+            if (r.Reusable is not null)
+            {
+                r.Reusable = null;
+                r.Top = null!;
+                _free.Push(r);
+            }
+        }
+        _routines.RemoveRange(kept, _routines.Count - kept);
     }
 
     private void Advance(Routine r)
@@ -96,7 +155,7 @@ public sealed class RoutineRunner
                     r.Top = r.Nested.Pop();
                     continue;
                 }
-                r.IsDone = true;
+                r.Finish();
                 return;
             }
             object? current = r.Top.Current;

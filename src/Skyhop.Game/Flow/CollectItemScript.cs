@@ -24,14 +24,14 @@ public class CollectItemScript : Behaviour
 
     protected override void Start()
     {
-        playerObject = Scene.FindWithTag(PlayerController.SceneTag)!;
+        playerObject = Scene.FindWithTag(SceneTags.Player)!;
         gameController = SceneLookup.GameControllerOf(Scene);
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
         ArgumentNullException.ThrowIfNull(other);
-        if (other.Object.Tag != PlayerController.SceneTag || hasHit) return;
+        if (!SceneTags.IsPlayer(other) || hasHit) return;
         // Set before counting, so that a second collider of the player in the same step counts nothing.
         hasHit = true;
         if (whichItem == Star) gameController.IncreaseStars();

@@ -19,7 +19,7 @@ public class FinishScript : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         ArgumentNullException.ThrowIfNull(other);
-        if (other.Object.Tag != PlayerController.SceneTag || hasBeenTouched) return;
+        if (!SceneTags.IsPlayer(other) || hasBeenTouched) return;
         hasBeenTouched = true;
         explosionVFX.SetActive(true);
         collectAudio.Play();

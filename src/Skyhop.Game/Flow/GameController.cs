@@ -13,7 +13,8 @@ namespace Skyhop.Game.Flow;
 /// </summary>
 public partial class GameController : Behaviour
 {
-    public const string SceneTag = "GameController";
+    /// <summary>Alias of <see cref="SceneTags.GameController"/>.</summary>
+    public const string SceneTag = SceneTags.GameController;
 
     public string appID;
     public string adID;
@@ -47,7 +48,7 @@ public partial class GameController : Behaviour
 
     protected override void Start()
     {
-        playerObject = Scene.FindWithTag(PlayerController.SceneTag)!;
+        playerObject = Scene.FindWithTag(SceneTags.Player)!;
         playerController = playerObject.GetComponent<PlayerController>()!;
         SetUpAdvertising();
     }

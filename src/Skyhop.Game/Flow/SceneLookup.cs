@@ -7,6 +7,6 @@ internal static class SceneLookup
 {
     /// <summary>The <see cref="GameController"/> on the object tagged "GameController"; a level without one is a fault of the scene.</summary>
     public static GameController GameControllerOf(Scene scene) =>
-        scene.FindWithTag(GameController.SceneTag)?.GetComponent<GameController>()
-        ?? throw new InvalidOperationException($"scene '{scene.Name}' has no object tagged \"{GameController.SceneTag}\" with a GameController");
+        scene.FindWithTag(SceneTags.GameController)?.GetComponent<GameController>()
+        ?? throw new InvalidOperationException($"scene '{scene.Name}' has no object tagged \"{SceneTags.GameController}\" with a GameController");
 }

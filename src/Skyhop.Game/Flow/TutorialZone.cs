@@ -12,12 +12,12 @@ public abstract class TutorialZone : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         ArgumentNullException.ThrowIfNull(other);
-        if (other.Object.Tag == PlayerController.SceneTag) popupScreen.SetActive(true);
+        if (SceneTags.IsPlayer(other)) popupScreen.SetActive(true);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
         ArgumentNullException.ThrowIfNull(other);
-        if (other.Object.Tag == PlayerController.SceneTag) popupScreen.SetActive(false);
+        if (SceneTags.IsPlayer(other)) popupScreen.SetActive(false);
     }
 }

@@ -23,7 +23,7 @@ public sealed class FallRespawn : Behaviour
     public int falls;
 
     protected override void Start() =>
-        playerController = Scene.FindWithTag(PlayerController.SceneTag)!.GetComponent<PlayerController>()!;
+        playerController = Scene.FindWithTag(SceneTags.Player)!.GetComponent<PlayerController>()!;
 
     protected override void Update()
     {

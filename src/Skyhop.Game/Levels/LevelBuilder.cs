@@ -30,7 +30,10 @@ public static class LevelBuilder
         level.Theme.ApplyTo(scene.Environment);
 
         LevelRig rig = LevelRig.Build(scene, level.Start.At, level.Start.Yaw);
-        foreach (FieldOverride f in level.Start.Set) f.Apply(rig.Player.Controller);
+        foreach (FieldOverride f in level.Start.Set)
+        {
+            if (!f.HasReferences) f.Apply(rig.Player.Controller);
+        }
 
         // The start is the first revive point: a revive before the first checkpoint stands there.
         var points = new List<SceneObject> { scene.CreateObject("Start", level.Start.At) };
@@ -44,14 +47,29 @@ public static class LevelBuilder
         var built = new List<PrefabInstance>(level.Objects.Count);
         foreach (LevelObject o in level.Objects)
         {
-            PrefabInstance instance = o.Prefab.Build(context, o.At, o.Args);
-            if (o.Yaw != 0f)
+            PrefabInstance instance = o.Prefab.Create(context, o.At, o.Args, [.. o.Parts.Select(p => p.Part)]);
+            if (o.Rotation != Vector3.Zero)
             {
                 Transform t = instance.Root.Transform;
-                t.Rotation = Angles.FromEuler(0f, o.Yaw, 0f) * t.Rotation;
+                t.Rotation = Angles.FromEuler(o.Rotation) * t.Rotation;
             }
-            foreach (FieldOverride f in o.Set) f.Apply(instance.Behaviour!);
             built.Add(instance);
+        }
+
+        // Fields are set once everything stands, so that a reference may name an object built later.
+        object Resolve(LevelReference link, Type element) => Target(built[link.Target], link.TargetPart, element);
+        foreach (FieldOverride f in level.Start.Set)
+        {
+            if (f.HasReferences) f.Apply(rig.Player.Controller, Resolve);
+        }
+        for (int i = 0; i < level.Objects.Count; i++)
+        {
+            LevelObject o = level.Objects[i];
+            foreach (FieldOverride f in o.Set) f.Apply(built[i].Behaviour!, Resolve);
+            for (int p = 0; p < o.Parts.Count; p++)
+            {
+                foreach (FieldOverride f in o.Parts[p].Set) f.Apply(built[i].Members[p], Resolve);
+            }
         }
 
         Title(flow, level);
@@ -59,6 +77,16 @@ public static class LevelBuilder
         fall.fallHeight = level.FallHeight;
         fall.points = [.. points];
         return new BuiltLevel(level, rig, flow, points, built, fall);
+    }
+
+    /// <summary>What a reference gives a field of <paramref name="element"/>: the object's (or part's) behaviour, object or transform.</summary>
+    private static object Target(PrefabInstance instance, int part, Type element)
+    {
+        Behaviour? behaviour = part < 0 ? instance.Behaviour : instance.Members[part];
+        SceneObject target = part < 0 ? instance.Root : instance.Members[part].Object;
+        if (element == typeof(SceneObject)) return target;
+        if (element == typeof(Transform)) return target.Transform;
+        return behaviour!;
     }
 
     private static void Title(LevelFlow flow, LevelFile level)
@@ -83,9 +111,16 @@ public static class LevelBuilder
     /// </summary>
     public static Task<AudioClip[]>? Music(Scene scene, LevelFile level)
     {
-        ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(level);
+        return Music(scene, level.Music);
+    }
+
+    /// <summary>The one way a level's music is chosen and started: these tracks (its file's, else its world's) from the host's library.</summary>
+    public static Task<AudioClip[]>? Music(Scene scene, IReadOnlyList<MusicTrack> tracks)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(tracks);
         MusicLibrary? library = scene.Services.Get<MusicLibrary>();
-        return library is null ? null : Task.WhenAll(level.Music.Select(library.GetAsync));
+        return library is null ? null : Task.WhenAll(tracks.Select(library.GetAsync));
     }
 }

@@ -39,8 +39,18 @@ public sealed record LevelFile
 /// <summary>Where the player starts, facing <see cref="Yaw"/> degrees, and the fields of its <c>PlayerController</c> the file sets.</summary>
 public sealed record LevelStart(Vector3 At, float Yaw, IReadOnlyList<FieldOverride> Set);
 
-/// <summary>One prefab instance: <c>objects[Index]</c> of the file.</summary>
-public sealed record LevelObject(int Index, PrefabEntry Prefab, Vector3 At, float Yaw, PrefabArgs Args, IReadOnlyList<FieldOverride> Set);
+/// <summary>One prefab instance: <c>objects[Index]</c> of the file, turned by <see cref="Rotation"/> (Euler angles in degrees; a yaw alone is a turn about Y).</summary>
+public sealed record LevelObject(int Index, PrefabEntry Prefab, Vector3 At, Vector3 Rotation, PrefabArgs Args, IReadOnlyList<FieldOverride> Set)
+{
+    /// <summary>The name other objects' references use ("@id"); null when the file gives none.</summary>
+    public string? Id { get; init; }
+
+    /// <summary>A group's members, in file order; empty for other prefabs.</summary>
+    public IReadOnlyList<LevelPart> Parts { get; init; } = [];
+}
+
+/// <summary>One member of a group: where the build places it, and the fields of its behaviour the file sets.</summary>
+public sealed record LevelPart(string? Id, PrefabPart Part, IReadOnlyList<FieldOverride> Set);
 
 /// <summary>What a route step does.</summary>
 public enum RouteAction

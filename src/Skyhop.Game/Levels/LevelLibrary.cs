@@ -61,11 +61,11 @@ public sealed class LevelLibrary
         return new LevelLibrary(directory, levels, errors, catalog);
     }
 
-    /// <summary>Reads the default folder, registers its levels, and logs every fault.</summary>
-    public static LevelLibrary RegisterAll(SceneManager manager)
+    /// <summary>Reads the folder (the default one when null), registers its levels, and logs every fault.</summary>
+    public static LevelLibrary RegisterAll(SceneManager manager, string? directory = null)
     {
         ArgumentNullException.ThrowIfNull(manager);
-        LevelLibrary library = Load(DefaultDirectory);
+        LevelLibrary library = Load(directory ?? DefaultDirectory);
         if (!System.IO.Directory.Exists(library.Directory)) manager.Context.Log.Warn($"no level folder at {library.Directory}; the game has no levels");
         library.Register(manager);
         return library;

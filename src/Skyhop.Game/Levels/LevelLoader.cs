@@ -2,7 +2,9 @@ using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Skyhop.Engine.Mathematics;
 using Skyhop.Game.Content.Audio;
+using Skyhop.Game.Flow;
 using Skyhop.Game.Player;
 
 namespace Skyhop.Game.Levels;
@@ -25,10 +27,11 @@ public static class LevelLoader
     public const string FolderName = "levels";
 
     // The level's own settings, declared as a prefab's arguments are, so that their faults read alike.
-    private static readonly PrefabArg WorldArg = PrefabArg.Integer("world", null, 1, 3, "The world the level belongs to.");
+    private static readonly PrefabArg WorldArg = PrefabArg.Integer("world", null, 1, Worlds.All.Count, "The world the level belongs to.");
     private static readonly PrefabArg SceneArg = PrefabArg.Text("scene", null, "The scene's name.");
     private static readonly PrefabArg TitleArg = PrefabArg.Text("title", null, "The level's title.");
     private static readonly PrefabArg YawArg = PrefabArg.Number("yaw", 0f, -360f, 360f, "Turn about the vertical, in degrees.");
+    private static readonly PrefabArg RotationArg = PrefabArg.Vector3("rotation", Vector3.Zero, -360f, 360f, "Euler angles in degrees, in the engine's order.");
     private static readonly PrefabArg PositiveSeconds = PrefabArg.Number("seconds", null, 0.01f, 600f, "How long.");
     private static readonly PrefabArg RadiusArg = PrefabArg.Number("radius", RouteDefaults.Radius, 0.05f, 20f, "How close a move must come.");
     private static readonly PrefabArg ThemeArg = PrefabArg.Choice("theme", null, "The world's look.", [.. LevelTheme.All.Select(t => t.Name)]);
@@ -38,7 +41,8 @@ public static class LevelLoader
 
     private static readonly string[] RootKeys = ["scene", "world", "title", "theme", "music", "start", "checkpoints", "fallHeight", "objects", "route"];
     private static readonly string[] StartKeys = ["at", "yaw", "set"];
-    private static readonly string[] ObjectKeys = ["prefab", "at", "yaw", "args", "set"];
+    private static readonly string[] ObjectKeys = ["prefab", "id", "at", "yaw", "rotation", "args", "set", "parts"];
+    private static readonly string[] PartKeys = ["id", "at", "yaw", "rotation", "args", "set"];
 
     private static readonly Dictionary<string, RouteAction> Actions = new(StringComparer.Ordinal)
     {
@@ -129,13 +133,22 @@ public static class LevelLoader
             r.Error("scene", "expected a name of letters, digits, '-' and '_'");
         }
         int? world = Setting(r, o, WorldArg) as int?;
+        // A numbered level belongs to the world whose levels its number lies among.
+        if (world is not null && scene is not null && LevelScenes.TryGetNumber(scene, out int number) && !Worlds.Get(world.Value).Holds(number))
+        {
+            GameWorld own = Worlds.Get(world.Value);
+            string where = Worlds.Of(number) is { } right ? $"; level {scene} is in world {right.Number.ToString(CultureInfo.InvariantCulture)}" : "";
+            r.Error("world", $"world {own.Number.ToString(CultureInfo.InvariantCulture)} holds {own.LevelRange}{where}");
+        }
+        GameWorld levelWorld = Worlds.Get(world ?? 1);
         string? title = Setting<string>(r, o, TitleArg);
         string? themeName = o.Has("theme") ? Setting<string>(r, o, ThemeArg) : null;
-        LevelTheme theme = themeName is not null ? LevelTheme.Find(themeName)! : LevelTheme.ForWorld(world ?? 1);
-        IReadOnlyList<MusicTrack> music = ReadMusic(r, o, world ?? 1);
+        LevelTheme theme = themeName is not null ? LevelTheme.Find(themeName)! : levelWorld.Theme;
+        IReadOnlyList<MusicTrack> music = ReadMusic(r, o, levelWorld);
         LevelStart? start = ReadStart(r, o);
         List<Vector3> checkpoints = ReadCheckpoints(r, o);
         List<LevelObject> objects = ReadObjects(r, o, catalog);
+        CheckReferences(r, objects);
         List<RouteStep> route = ReadRoute(r, o);
         float fallHeight = ReadFallHeight(r, o, start, checkpoints, objects);
 
@@ -168,6 +181,7 @@ public static class LevelLoader
 
     private static object? Checked(LevelReader r, JsonElement e, PrefabArg arg, string place)
     {
+        if (arg.IsArray) return CheckedArray(r, e, arg, place);
         if (!r.TryRead(e, arg.Kind, place, out object value)) return null;
         if (arg.Check(value) is { } problem)
         {
@@ -177,12 +191,27 @@ public static class LevelLoader
         return value;
     }
 
-    private static IReadOnlyList<MusicTrack> ReadMusic(LevelReader r, LevelReader.ObjectView o, int world)
+    private static Array? CheckedArray(LevelReader r, JsonElement e, PrefabArg arg, string place)
     {
-        MusicTrack own = MusicLibrary.ForWorld(world);
-        if (!o.TryGet("music", false, out JsonElement e)) return [own];
+        JsonElement[]? items = r.Array(e, place);
+        if (items is null) return null;
+        if (items.Length < arg.MinItems) r.Error(place, $"expected at least {arg.MinItems.ToString(CultureInfo.InvariantCulture)} items, got {items.Length.ToString(CultureInfo.InvariantCulture)}");
+        PrefabArg item = arg with { IsArray = false };
+        Array values = Array.CreateInstance(arg.Kind == ValueKind.Vector3 ? typeof(Vector3) : typeof(float), items.Length);
+        bool sound = true;
+        for (int i = 0; i < items.Length; i++)
+        {
+            if (Checked(r, items[i], item, LevelReader.Item(place, i)) is { } v) values.SetValue(v, i);
+            else sound = false;
+        }
+        return sound ? values : null;
+    }
+
+    private static IReadOnlyList<MusicTrack> ReadMusic(LevelReader r, LevelReader.ObjectView o, GameWorld world)
+    {
+        if (!o.TryGet("music", false, out JsonElement e)) return world.Music;
         JsonElement[]? items = r.Array(e, "music");
-        if (items is null) return [own];
+        if (items is null) return world.Music;
         if (items.Length == 0) r.Error("music", "expected at least one track");
         var tracks = new List<MusicTrack>();
         for (int i = 0; i < items.Length; i++)
@@ -246,13 +275,15 @@ public static class LevelLoader
             }
             firstOf.TryAdd(name, i);
 
+            string owner = $"\"{name}\"";
             Vector3 at = Vector3.Zero;
             if (prefab.Placed) at = o.Vector3("at", true) ?? Vector3.Zero;
-            else if (o.Has("at")) r.Error(o.At("at"), $"\"{name}\" has no place in the world; leave \"at\" out");
-            float yaw = Setting<float>(r, o, YawArg);
-            PrefabArgs args = ReadArgs(r, o, prefab);
-            IReadOnlyList<FieldOverride> set = ReadSet(r, o, prefab.Settable, $"\"{name}\"");
-            objects.Add(new LevelObject(i, prefab, at, yaw, args, set));
+            else if (o.Has("at")) r.Error(o.At("at"), $"{owner} has no place in the world; leave \"at\" out");
+            Vector3 rotation = ReadRotation(r, o);
+            PrefabArgs args = ReadArgs(r, o, prefab.Args, owner);
+            IReadOnlyList<FieldOverride> set = ReadSet(r, o, prefab.Settable, owner);
+            IReadOnlyList<LevelPart> parts = ReadParts(r, o, prefab);
+            objects.Add(new LevelObject(i, prefab, at, rotation, args, set) { Id = ReadId(r, o), Parts = parts });
         }
         if (!firstOf.ContainsKey(PrefabCatalog.Finish) && catalog.Find(PrefabCatalog.Finish) is not null)
         {
@@ -261,7 +292,62 @@ public static class LevelLoader
         return objects;
     }
 
-    private static PrefabArgs ReadArgs(LevelReader r, LevelReader.ObjectView o, PrefabEntry prefab)
+    private static string? ReadId(LevelReader r, LevelReader.ObjectView o)
+    {
+        string? id = o.Has("id") ? o.String("id", false) : null;
+        if (id is null || LevelReference.IsName(id)) return id;
+        r.Error(o.At("id"), "expected a name of letters, digits, '-' and '_'");
+        return null;
+    }
+
+    /// <summary>The Euler angles of "rotation", or the yaw alone: a turn about the vertical.</summary>
+    private static Vector3 ReadRotation(LevelReader r, LevelReader.ObjectView o)
+    {
+        if (!o.Has("rotation")) return new Vector3(0f, Setting<float>(r, o, YawArg), 0f);
+        if (o.Has("yaw")) r.Error(o.At("rotation"), "give \"yaw\" or \"rotation\", not both");
+        return Setting<Vector3>(r, o, RotationArg);
+    }
+
+    private static IReadOnlyList<LevelPart> ReadParts(LevelReader r, LevelReader.ObjectView o, PrefabEntry prefab)
+    {
+        string place = o.At("parts");
+        PartDeclaration? declared = prefab.Parts;
+        if (declared is null)
+        {
+            if (o.Has("parts")) r.Error(place, $"\"{prefab.Name}\" takes no parts");
+            return [];
+        }
+        if (!o.TryGet("parts", true, out JsonElement e) || r.Array(e, place) is not { } items) return [];
+        if (items.Length < declared.MinCount || items.Length > declared.MaxCount)
+        {
+            r.Error(place, $"\"{prefab.Name}\" takes {Count(declared.MinCount, declared.MaxCount)} parts, got {items.Length.ToString(CultureInfo.InvariantCulture)}");
+        }
+        string owner = $"a part of \"{prefab.Name}\"";
+        var parts = new List<LevelPart>(items.Length);
+        var firstId = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int i = 0; i < items.Length; i++)
+        {
+            string at = LevelReader.Item(place, i);
+            LevelReader.ObjectView? p = r.Object(items[i], at, PartKeys);
+            if (p is null) continue;
+            string? id = ReadId(r, p);
+            if (id is not null && !firstId.TryAdd(id, i))
+            {
+                r.Error(p.At("id"), $"\"{id}\" is the id of {LevelReader.Item(place, firstId[id])} already");
+            }
+            Vector3 position = p.Vector3("at", true) ?? Vector3.Zero;
+            Quaternion rotation = Angles.FromEuler(ReadRotation(r, p));
+            PrefabArgs args = ReadArgs(r, p, declared.Args, owner);
+            IReadOnlyList<FieldOverride> set = ReadSet(r, p, declared.Settable, owner);
+            parts.Add(new LevelPart(id, new PrefabPart(i, position, rotation, args), set));
+        }
+        return parts;
+    }
+
+    private static string Count(int min, int max) =>
+        min == max ? min.ToString(CultureInfo.InvariantCulture) : $"{min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}";
+
+    private static PrefabArgs ReadArgs(LevelReader r, LevelReader.ObjectView o, IReadOnlyList<PrefabArg> declared, string owner)
     {
         var values = new Dictionary<string, object>(StringComparer.Ordinal);
         string place = o.At("args");
@@ -270,18 +356,18 @@ public static class LevelLoader
             foreach ((string key, JsonElement value) in entries)
             {
                 string at = LevelReader.Child(place, key);
-                PrefabArg? arg = prefab.Arg(key);
+                PrefabArg? arg = declared.FirstOrDefault(a => a.Name == key);
                 if (arg is null)
                 {
-                    r.Error(at, prefab.Args.Count == 0
-                        ? $"\"{prefab.Name}\" takes no arguments"
-                        : $"\"{prefab.Name}\" has no argument of that name; its arguments: {string.Join(", ", prefab.Args.Select(a => a.Name))}");
+                    r.Error(at, declared.Count == 0
+                        ? $"{owner} takes no arguments"
+                        : $"{owner} has no argument of that name; its arguments: {string.Join(", ", declared.Select(a => a.Name))}");
                     continue;
                 }
                 if (Checked(r, value, arg, at) is { } v) values[key] = v;
             }
         }
-        foreach (PrefabArg arg in prefab.Args)
+        foreach (PrefabArg arg in declared)
         {
             if (values.ContainsKey(arg.Name)) continue;
             if (!arg.Required) values[arg.Name] = arg.Default!;
@@ -321,10 +407,89 @@ public static class LevelLoader
                 r.Error(at, $"{behaviour.Name}.{key} is {(field.IsInitOnly ? "read-only" : "a " + field.FieldType.Name)} and cannot be set from a level file");
                 continue;
             }
-            if (r.TryRead(value, kind.Value, at, out object v)) set.Add(new FieldOverride(field, v));
+            if (FieldValue(r, value, field.FieldType, kind.Value, at) is { } v) set.Add(new FieldOverride(field, v));
         }
         return set;
     }
+
+    /// <summary>A value for a field of <paramref name="type"/>: one of its kind, or for an array field an array of such items.</summary>
+    private static object? FieldValue(LevelReader r, JsonElement e, Type type, ValueKind kind, string place)
+    {
+        if (!type.IsArray) return Item(r, e, type, kind, place);
+        JsonElement[]? items = r.Array(e, place);
+        if (items is null) return null;
+        Type element = type.GetElementType()!;
+        Array values = kind == ValueKind.Reference ? new LevelReference[items.Length] : Array.CreateInstance(element, items.Length);
+        bool sound = true;
+        for (int i = 0; i < items.Length; i++)
+        {
+            if (Item(r, items[i], element, kind, LevelReader.Item(place, i)) is { } v) values.SetValue(v, i);
+            else sound = false;
+        }
+        return sound ? values : null;
+    }
+
+    private static object? Item(LevelReader r, JsonElement e, Type type, ValueKind kind, string place)
+    {
+        if (kind == ValueKind.Reference) return r.TryReadReference(e, type, place, out LevelReference link) ? link : null;
+        return r.TryRead(e, kind, place, out object v) ? v : null;
+    }
+
+    /// <summary>
+    /// Finds the object each reference names, once the whole file is read: ids are unique, every
+    /// reference names an object (and a part of it) that has what the field takes.
+    /// </summary>
+    private static void CheckReferences(LevelReader r, List<LevelObject> objects)
+    {
+        var byId = new Dictionary<string, LevelObject>(StringComparer.Ordinal);
+        foreach (LevelObject o in objects)
+        {
+            if (o.Id is null) continue;
+            if (!byId.TryAdd(o.Id, o)) r.Error(LevelReader.Child(Place(o), "id"), $"\"{o.Id}\" is the id of {Place(byId[o.Id])} already");
+        }
+        foreach (LevelReference link in r.References)
+        {
+            if (!byId.TryGetValue(link.Id, out LevelObject? target))
+            {
+                r.Error(link.Place, $"\"{link.Text}\" names no object");
+                continue;
+            }
+            link.Target = target.Index;
+            string what = $"{Place(target)} (\"{target.Prefab.Name}\")";
+            Type? has = target.Prefab.Settable;
+            if (link.Part is not null)
+            {
+                int part = FindPart(target, link.Part);
+                if (part < 0)
+                {
+                    r.Error(link.Place, target.Parts.Count == 0
+                        ? $"\"{link.Text}\" names a part, but {what} has no parts"
+                        : $"\"{link.Text}\" names no part of {what}");
+                    continue;
+                }
+                link.TargetPart = part;
+                what = $"{LevelReader.Item(LevelReader.Child(Place(target), "parts"), part)} (a part of \"{target.Prefab.Name}\")";
+                has = target.Prefab.Parts!.Settable;
+            }
+            // Objects and transforms every target has; a behaviour only the one its prefab declares.
+            if (link.Element == typeof(Engine.SceneObject) || link.Element == typeof(Engine.Transform)) continue;
+            if (has is null || !link.Element.IsAssignableFrom(has))
+            {
+                r.Error(link.Place, $"\"{link.Text}\" names {what}, which has no {link.Element.Name}" + (has is null ? "" : $" (it has a {has.Name})"));
+            }
+        }
+    }
+
+    private static int FindPart(LevelObject target, string part)
+    {
+        for (int i = 0; i < target.Parts.Count; i++)
+        {
+            if (target.Parts[i].Id == part) return i;
+        }
+        return int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out int index) && index < target.Parts.Count ? index : -1;
+    }
+
+    private static string Place(LevelObject o) => LevelReader.Item("objects", o.Index);
 
     private static List<RouteStep> ReadRoute(LevelReader r, LevelReader.ObjectView root)
     {

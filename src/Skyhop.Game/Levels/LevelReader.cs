@@ -16,6 +16,9 @@ internal sealed class LevelReader(string file)
     public IReadOnlyList<LevelError> Errors => _errors;
     public bool HasErrors => _errors.Count > 0;
 
+    /// <summary>The references read so far, checked once every object is read.</summary>
+    public List<LevelReference> References { get; } = [];
+
     public void Error(string place, string message) => _errors.Add(new LevelError(File, place, message));
 
     public static string Child(string place, string key) => place.Length == 0 ? key : place + "." + key;
@@ -95,6 +98,20 @@ internal sealed class LevelReader(string file)
         return false;
     }
 
+    /// <summary>A reference "@id" or "@id/part" to an object that a field of type <paramref name="element"/> takes; collected to be checked once every object is read.</summary>
+    public bool TryReadReference(JsonElement e, Type element, string place, out LevelReference reference)
+    {
+        reference = null!;
+        if (e.ValueKind != JsonValueKind.String || !LevelReference.TryParse(e.GetString()!, out string id, out string? part))
+        {
+            Error(place, Expected(ValueKind.Reference));
+            return false;
+        }
+        reference = new LevelReference(place, e.GetString()!, id, part, element);
+        References.Add(reference);
+        return true;
+    }
+
     public static string Expected(ValueKind kind) => kind switch
     {
         ValueKind.Number => "expected a number",
@@ -102,6 +119,7 @@ internal sealed class LevelReader(string file)
         ValueKind.Bool => "expected true or false",
         ValueKind.String => "expected a string",
         ValueKind.Vector2 => "expected [x, y]",
+        ValueKind.Reference => "expected a reference \"@id\" or \"@id/part\"",
         _ => "expected [x, y, z]",
     };
 

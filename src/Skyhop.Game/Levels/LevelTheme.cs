@@ -25,13 +25,10 @@ public sealed record LevelTheme
     public required Color AmbientSky { get; init; }
     public required Color AmbientGround { get; init; }
 
-    /// <summary>The themes by name: one per world, in world order.</summary>
+    /// <summary>The themes by name; which world has which is written in <see cref="Worlds"/>.</summary>
     public static IReadOnlyList<LevelTheme> All { get; } = [Meadow(), Canyon(), Night()];
 
     public static LevelTheme? Find(string name) => All.FirstOrDefault(t => t.Name == name);
-
-    /// <summary>The theme a world's levels have unless their file names another.</summary>
-    public static LevelTheme ForWorld(int world) => All[Math.Clamp(world, 1, All.Count) - 1];
 
     public void ApplyTo(SceneEnvironment environment)
     {

@@ -20,6 +20,12 @@ public sealed record PrefabArg(string Name, ValueKind Kind, string Summary)
 
     public bool Required => Default is null;
 
+    /// <summary>The argument takes an array [ ... ] of <see cref="Kind"/>; the range holds for each item.</summary>
+    public bool IsArray { get; init; }
+
+    /// <summary>How many items an array argument needs at least.</summary>
+    public int MinItems { get; init; }
+
     public static PrefabArg Number(string name, float? defaultValue, float min, float max, string summary) =>
         new(name, ValueKind.Number, summary) { Default = defaultValue, Min = min, Max = max };
 
@@ -28,6 +34,12 @@ public sealed record PrefabArg(string Name, ValueKind Kind, string Summary)
 
     public static PrefabArg Vector3(string name, Vector3? defaultValue, float min, float max, string summary) =>
         new(name, ValueKind.Vector3, summary) { Default = defaultValue, Min = min, Max = max };
+
+    public static PrefabArg Numbers(string name, float[]? defaultValue, float min, float max, int minItems, string summary) =>
+        new(name, ValueKind.Number, summary) { Default = defaultValue, Min = min, Max = max, IsArray = true, MinItems = minItems };
+
+    public static PrefabArg Vectors(string name, Vector3[]? defaultValue, float min, float max, int minItems, string summary) =>
+        new(name, ValueKind.Vector3, summary) { Default = defaultValue, Min = min, Max = max, IsArray = true, MinItems = minItems };
 
     public static PrefabArg Text(string name, string? defaultValue, string summary) =>
         new(name, ValueKind.String, summary) { Default = defaultValue };
@@ -91,6 +103,10 @@ public sealed class PrefabArgs
     public string Text(string name) => (string)Value(name);
 
     public Vector3 Vector3(string name) => (Vector3)Value(name);
+
+    public IReadOnlyList<float> Numbers(string name) => (float[])Value(name);
+
+    public IReadOnlyList<Vector3> Vectors(string name) => (Vector3[])Value(name);
 
     /// <summary>The values, by argument name.</summary>
     public IReadOnlyDictionary<string, object> Values => _values;

@@ -118,8 +118,8 @@ public sealed class RouteBot
     {
         ArgumentNullException.ThrowIfNull(harness);
         Scene scene = harness.Scene;
-        PlayerController player = scene.FindWithTag(PlayerController.SceneTag)!.GetComponent<PlayerController>()!;
-        GameController controller = scene.FindWithTag(GameController.SceneTag)!.GetComponent<GameController>()!;
+        PlayerController player = scene.FindWithTag(SceneTags.Player)!.GetComponent<PlayerController>()!;
+        GameController controller = scene.FindWithTag(SceneTags.GameController)!.GetComponent<GameController>()!;
         FallRespawn? fall = scene.FindComponent<FallRespawn>();
         var bot = new RouteBot(route);
         int frames = 0;

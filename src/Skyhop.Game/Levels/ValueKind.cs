@@ -16,4 +16,7 @@ public enum ValueKind
 
     /// <summary>[x, y, z]</summary>
     Vector3,
+
+    /// <summary>"@id" or "@id/part": another object of the file, or a part of a group.</summary>
+    Reference,
 }

@@ -6,13 +6,14 @@ namespace Skyhop.Game.Player;
 
 public partial class PlayerController
 {
-    public const string TrapTag = "Trap";
-    public const string DropPlatformTag = "DropPlatform";
-    public const string MovementPlatformTag = "MovementPlatform";
-    public const string JumpPadTag = "JumpPad";
-    public const string CrateTag = CrateScript.SceneTag;
-    public const string EnemyTag = "Enemy";
-    public const string EnemyDistanceTag = "EnemyDistance";
+    // Aliases of the scene tags the contact reaction dispatches on; the tags themselves live in SceneTags.
+    public const string TrapTag = SceneTags.Trap;
+    public const string DropPlatformTag = SceneTags.DropPlatform;
+    public const string MovementPlatformTag = SceneTags.MovementPlatform;
+    public const string JumpPadTag = SceneTags.JumpPad;
+    public const string CrateTag = SceneTags.Crate;
+    public const string EnemyTag = SceneTags.Enemy;
+    public const string EnemyDistanceTag = SceneTags.EnemyDistance;
 
     // A pad throws the player three and a half jump heights up.
     private const float PadBounceFactor = -7f;
@@ -21,14 +22,25 @@ public partial class PlayerController
     protected override void OnControllerHit(ControllerHit hit)
     {
         SceneObject other = hit.Object;
-        if (other.CompareTag(TrapTag)) MinusHp();
-        if (other.CompareTag(DropPlatformTag)) TouchedDropPlatform(other);
-        if (other.CompareTag(MovementPlatformTag)) Transform.SetParent(other.Transform, keepWorldPose: true);
-        if (other.CompareTag(JumpPadTag) && !isBouncing) PadBounce();
+        if (other.CompareTag(SceneTags.Trap)) MinusHp();
+        if (other.CompareTag(SceneTags.DropPlatform)) TouchedDropPlatform(other);
+        RideMovementPlatform(Transform, other);
+        if (other.CompareTag(SceneTags.JumpPad) && !isBouncing) PadBounce();
         // One move can report two colliders of the same crate; the second finds it broken already.
-        if (other.CompareTag(CrateTag)) other.GetComponent<CrateScript>()?.ExplodeCrate();
-        if (other.CompareTag(EnemyTag)) TouchedEnemy(other);
-        if (other.CompareTag(EnemyDistanceTag)) TouchedEnemyDistance(other);
+        if (other.CompareTag(SceneTags.Crate)) other.GetComponent<CrateScript>()?.ExplodeCrate();
+        if (other.CompareTag(SceneTags.Enemy)) TouchedEnemy(other);
+        if (other.CompareTag(SceneTags.EnemyDistance)) TouchedEnemyDistance(other);
+    }
+
+    /// <summary>
+    /// The carrying rule: a rider whose capsule touches an object tagged "MovementPlatform" becomes its
+    /// child, keeping its place in the world, and rides along until a platform's trigger lets it go.
+    /// </summary>
+    public static void RideMovementPlatform(Transform rider, SceneObject touched)
+    {
+        ArgumentNullException.ThrowIfNull(rider);
+        ArgumentNullException.ThrowIfNull(touched);
+        if (touched.CompareTag(SceneTags.MovementPlatform)) rider.SetParent(touched.Transform, keepWorldPose: true);
     }
 
     private void PadBounce()

@@ -17,7 +17,8 @@ namespace Skyhop.Game.Player;
 /// </summary>
 public partial class PlayerController : Behaviour
 {
-    public const string SceneTag = "Player";
+    /// <summary>Alias of <see cref="SceneTags.Player"/>.</summary>
+    public const string SceneTag = SceneTags.Player;
 
     public CharacterController characterController = null!;
     public Animator playerAnimator = null!;

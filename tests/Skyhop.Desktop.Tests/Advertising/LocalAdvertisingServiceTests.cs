@@ -88,18 +88,61 @@ public sealed class LocalAdvertisingServiceTests : IDisposable
     public void With_the_cards_turned_off_nothing_ever_loads_and_showing_an_unloaded_video_reports_a_failure()
     {
         _cardsOn = false;
-        LocalAdvertisingService ads = Service();
+        var time = new ManualTimers();
+        var ads = new LocalAdvertisingService(() => _cardsOn, _cards, _log, TimeSpan.FromSeconds(1), time);
         IInterstitialAd ad = ads.CreateInterstitial("between-levels");
         string? failure = null;
         ads.RewardedVideo.OnAdFailedToLoad += (_, e) => Volatile.Write(ref failure, e.Message);
         ad.LoadAd(AdRequest.CreateDefault());
         ads.RewardedVideo.LoadAd(AdRequest.CreateDefault(), "rewarded-unit");
-        Thread.Sleep(200);
+
+        // No load was even scheduled, so none can finish later.
+        Assert.Equal(0, time.Created);
         Assert.False(ad.IsLoaded());
         Assert.False(ads.RewardedVideo.IsLoaded());
 
         ads.RewardedVideo.Show();
         WaitFor(() => Volatile.Read(ref failure) is not null);
         Assert.Null(_cards.Current);
+
+        // The same loads with the cards on wait for their delay, and load once it has passed.
+        _cardsOn = true;
+        ad.LoadAd(AdRequest.CreateDefault());
+        ads.RewardedVideo.LoadAd(AdRequest.CreateDefault(), "rewarded-unit");
+        Assert.Equal(2, time.Created);
+        Assert.False(ad.IsLoaded());
+        time.FireAll();
+        WaitFor(() => ad.IsLoaded() && ads.RewardedVideo.IsLoaded());
+    }
+
+    /// <summary>A clock whose timers go off only when the test says so.</summary>
+    private sealed class ManualTimers : TimeProvider
+    {
+        private readonly List<(TimerCallback Callback, object? State)> _timers = [];
+
+        public int Created
+        {
+            get { lock (_timers) return _timers.Count; }
+        }
+
+        public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period)
+        {
+            lock (_timers) _timers.Add((callback, state));
+            return new Handle();
+        }
+
+        public void FireAll()
+        {
+            (TimerCallback Callback, object? State)[] due;
+            lock (_timers) due = [.. _timers];
+            foreach ((TimerCallback callback, object? state) in due) callback(state);
+        }
+
+        private sealed class Handle : ITimer
+        {
+            public bool Change(TimeSpan dueTime, TimeSpan period) => true;
+            public void Dispose() { }
+            public ValueTask DisposeAsync() => ValueTask.CompletedTask;
+        }
     }
 }

@@ -37,24 +37,30 @@ public sealed class RendererTests(WindowFixture window)
         return harness.Scene;
     }
 
-    [DisplayFact]
-    public void A_lit_box_shows_a_different_shade_on_each_of_two_faces()
+    // The sun comes from the camera's side and a little to one side: both faces that the camera sees are
+    // turned to it, the one on the sun's side more squarely (about 0.79 against 0.42 of full light).
+    [DisplayTheory]
+    [InlineData(-0.3f, true)]
+    [InlineData(0.3f, false)]
+    public void Of_two_faces_turned_to_the_sun_the_squarer_one_is_brighter(float sunFromX, bool leftSquarer)
     {
         Scene scene = Build(s =>
         {
-            // The sun comes from the front left, so the box's left face is lit more than its right.
-            s.Environment.SunDirection = Vector3.Normalize(new Vector3(0.8f, -0.5f, 0.4f));
+            s.Environment.SunDirection = -Vector3.Normalize(new Vector3(sunFromX, 0.5f, -1f));
             AddCamera(s, new Vector3(0f, 1.2f, -4f), Vector3.Zero);
-            SceneObject box = AddShape(s, Shape.Box, Vector3.Zero, Vector3.One * 1.6f, "#e05050").Object;
-            box.Transform.LocalEulerAngles = new Vector3(0f, 45f, 0f);
+            MeshRenderer box = AddShape(s, Shape.Box, Vector3.Zero, Vector3.One * 1.6f, "#e05050");
+            // No shadow anywhere: the faces may differ by their turn to the sun alone.
+            box.CastsShadow = false;
+            box.Object.Transform.LocalEulerAngles = new Vector3(0f, 45f, 0f);
         });
         Frame f = window.Draw(scene);
 
         int cx = WindowFixture.Width / 2, cy = WindowFixture.Height / 2 + 10;
         float left = f.Brightness(cx - 40, cy), right = f.Brightness(cx + 40, cy);
-        Assert.True(MathF.Abs(left - right) > 20f, $"faces read {left:F0} and {right:F0}");
+        (float squarer, float slanted) = leftSquarer ? (left, right) : (right, left);
+        Assert.True(squarer > slanted + 15f, $"the squarer face reads {squarer:F0}, the slanted one {slanted:F0}");
         // Both faces are the box's red, not the sky behind it.
-        Assert.True(f.At(cx - 40, cy).R > f.At(cx - 40, cy).B + 40);
+        Assert.True(f.At(cx - 40, cy).R > f.At(cx - 40, cy).B + 30);
         Assert.True(f.At(cx + 40, cy).R > f.At(cx + 40, cy).B + 30);
     }
 

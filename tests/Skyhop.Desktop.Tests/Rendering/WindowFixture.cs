@@ -15,7 +15,13 @@ public sealed class WindowFixture : IDisposable
 
     public WindowFixture()
     {
-        if (!DisplayFactAttribute.HasDisplay) return;
+        if (!DisplayFactAttribute.HasDisplay)
+        {
+            // Each drawing test in the collection fails with this, rather than being skipped.
+            if (DisplayFactAttribute.DisplayRequired)
+                throw new InvalidOperationException("CI requires the drawing tests to draw, but " + DisplayFactAttribute.WhyNoDisplay);
+            return;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(Width, Height, "Skyhop tests");

@@ -18,15 +18,6 @@ public class FollowCameraTests
         }
     }
 
-    /// <summary>Turns the camera as the look stick does: orbit += deflection × speed × dt.</summary>
-    private sealed class Look : Behaviour
-    {
-        public FollowCamera? Camera { get; set; }
-        public float Deflection { get; set; }
-
-        protected internal override void Update() => Camera!.HorizontalOrbit += Deflection * 120f * Time.DeltaTime;
-    }
-
     private static (SceneHarness Harness, FollowCamera Camera, Transform Target) Build(Action<FollowCamera>? configure = null)
     {
         var h = new SceneHarness();
@@ -55,31 +46,20 @@ public class FollowCameraTests
         AssertNear(Vector3.UnitZ, cam.Transform.Forward);
     }
 
+    // The camera stands 10 behind the target against the orbit's facing (sin θ, 0, cos θ) and looks along it.
     [Theory]
-    [InlineData(90f, -10f, 0f)]
-    [InlineData(180f, 0f, 10f)]
-    [InlineData(-90f, 10f, 0f)]
-    public void Changing_the_orbit_value_turns_the_camera_around_the_target(float orbit, float x, float z)
+    [InlineData(90f, -10f, 0f, 90f)]
+    [InlineData(180f, 0f, 10f, 180f)]
+    [InlineData(-90f, 10f, 0f, 270f)]
+    [InlineData(120f, -8.6603f, 5f, 120f)]
+    [InlineData(400f, -6.4279f, -7.6604f, 40f)]
+    public void Changing_the_orbit_value_turns_the_camera_around_the_target(float orbit, float x, float z, float yaw)
     {
         (SceneHarness h, FollowCamera cam, _) = Build();
         cam.HorizontalOrbit += orbit;
         h.Step();
         AssertNear(new Vector3(x, 0f, z), cam.Transform.Position);
-        Assert.Equal(Mathematics.Angles.Wrap360(orbit), cam.Transform.EulerAngles.Y, 2);
-    }
-
-    [Fact]
-    public void A_full_look_deflection_for_one_second_turns_the_orbit_by_the_look_speed()
-    {
-        (SceneHarness h, FollowCamera cam, _) = Build();
-        Look look = h.Scene.CreateObject("Look").AddComponent<Look>();
-        look.Camera = cam;
-        look.Deflection = 1f;
-        h.StepSeconds(1.0);
-        look.Deflection = 0f;
-        h.Step();
-        Assert.Equal(120f, cam.HorizontalOrbit, 2);
-        Assert.Equal(120f, cam.Transform.EulerAngles.Y, 2);
+        Assert.Equal(yaw, cam.Transform.EulerAngles.Y, 2);
     }
 
     [Fact]

@@ -157,6 +157,34 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Copies_made_ahead_are_handed_out_first_switched_off_until_then_and_start_once_handed_out()
+    {
+        var h = new SceneHarness();
+        SceneObject template = SceneObject.CreateTemplate("effect");
+        template.CreateChild("part", new Vector3(0f, 1f, 0f));
+        template.AddComponent<Recorder>();
+        h.Load(s => s.Prewarm(template, 2));
+        h.Step();
+        var warm = new List<Recorder>();
+        h.Scene.FindComponents(warm);
+        Assert.Equal(2, warm.Count);
+        Assert.All(warm, r => Assert.False(r.Object.ActiveInHierarchy));
+        Assert.All(warm, r => Assert.Empty(r.Calls));
+
+        SceneObject first = h.Scene.Instantiate(template, new Vector3(5f, 0f, 0f), Quaternion.Identity);
+        SceneObject second = h.Scene.Instantiate(template, new Vector3(6f, 0f, 0f), Quaternion.Identity);
+        SceneObject third = h.Scene.Instantiate(template, new Vector3(7f, 0f, 0f), Quaternion.Identity);
+
+        Assert.Contains(first.GetRequiredComponent<Recorder>(), warm);
+        Assert.Contains(second.GetRequiredComponent<Recorder>(), warm);
+        Assert.DoesNotContain(third.GetRequiredComponent<Recorder>(), warm);
+        Assert.True(first.ActiveInHierarchy);
+        Assert.Equal(new Vector3(5f, 1f, 0f), first.FindChild("part")!.Transform.Position);
+        h.Step();
+        Assert.All([first, second, third], o => Assert.Equal(["created", "enabled", "start", "update", "late"], o.GetRequiredComponent<Recorder>().Calls));
+    }
+
+    [Fact]
     public void A_scene_load_asked_during_a_frame_happens_before_the_next_frame_and_keeps_the_clock()
     {
         var h = new SceneHarness();

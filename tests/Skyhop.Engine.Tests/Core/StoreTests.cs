@@ -48,6 +48,25 @@ public sealed class StoreTests : IDisposable
         Assert.False(File.Exists(AtomicFile.TempPathFor(SavePath)));
     }
 
+    [Fact]
+    public void A_save_replaces_the_file_whole_so_a_reader_that_opened_it_before_still_reads_the_old_content()
+    {
+        var store = new FileStore(_dir, _log);
+        store.SetInt("TotalCoins", 10);
+        store.SetInt("TotalStars", 4);
+        string before = File.ReadAllText(SavePath);
+
+        // A reader that holds the file open across a save, as a crash-time reader or a backup would.
+        using var reader = new FileStream(SavePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        store.SetInt("TotalCoins", 123456);
+        using var text = new StreamReader(reader);
+
+        // A write into the open file itself would show through here, half or whole.
+        Assert.Equal(before, text.ReadToEnd());
+        Assert.Equal(123456, new FileStore(_dir, _log).GetInt("TotalCoins"));
+        Assert.DoesNotContain(_log.Lines, l => l.Contains("could not save", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("not json at all")]
     [InlineData("{\"TotalCoins\": \"many\"}")]

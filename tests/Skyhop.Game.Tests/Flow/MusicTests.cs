@@ -11,19 +11,19 @@ public class MusicTests
     private static readonly AudioClip B = Silence("B", 18);
 
     [Fact]
-    public void Each_pick_plays_twice_in_a_row_so_picks_A_A_B_play_A_A_A_A_B_B()
+    public void Each_pick_plays_twice_in_a_row_so_picks_A_A_B_A_play_A_A_A_A_B_B_A()
     {
         var tracks = new TaskCompletionSource<AudioClip[]>();
         FlowLevel level = FlowLevel.Load("7", music: tracks.Task);
         MusicRandomController music = level.Flow.Music!;
         // Once the level has settled the music is the only user of chance: from here the seed decides its picks.
         level.Harness.Step(5);
-        level.Harness.Context.Random.Reseed(SeedPicking([0, 0, 1], 2));
+        level.Harness.Context.Random.Reseed(SeedPicking([0, 0, 1, 0], 2));
         tracks.SetResult([A, B]);
 
         List<string> played = RecordPlays(level, music.audioSource, frames: 4 * 30 + 2 * 18 + 5);
 
-        Assert.Equal(["A", "A", "A", "A", "B", "B", music.loopAudioList[music.currentRandomNumber].Name], played);
+        Assert.Equal(["A", "A", "A", "A", "B", "B", "A"], played);
         Assert.Equal(AudioGroup.Music, music.audioSource.Group);
     }
 

@@ -64,7 +64,7 @@ public class PickupTests
             coin = Pickup(l, CollectItemScript.Coin);
             finish = FinishPrefab.Build(l.Scene, new Vector3(10f, 0f, 0f));
             visitor = l.Scene.CreateObject("Enemy", new Vector3(0f, 0f, -30f));
-            visitor.Tag = "Enemy";
+            visitor.Tag = SceneTags.Enemy;
             visitor.AddComponent<SphereCollider>().Radius = 0.4f;
         });
         level.Harness.Step();
@@ -114,7 +114,7 @@ public class PickupTests
         Vector3 pickupAt = pickup.Transform.Position;
         Vector3 crateAt = crate.Transform.Position;
         Assert.False(pickup.ActiveSelf);
-        Assert.Equal(CrateScript.SceneTag, crate.Object.Tag);
+        Assert.Equal(SceneTags.Crate, crate.Object.Tag);
 
         if (wooden)
         {
@@ -155,7 +155,7 @@ public class PickupTests
         level.Harness.Step(20);
 
         Assert.True(level.Player.Transform.Position.Y > JumpPadPrefab.Height + 2f);
-        Assert.Equal("JumpPad", pad.Tag);
+        Assert.Equal(SceneTags.JumpPad, pad.Tag);
     }
 
     private static CollectItemScript Pickup(FlowLevel level, int whichItem)

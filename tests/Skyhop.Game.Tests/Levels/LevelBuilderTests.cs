@@ -13,7 +13,7 @@ public sealed class LevelBuilderTests
     // A slab 20 long from z = −4, a checkpoint on it, the finish at its end, and a few prefabs to look for.
     private const string Level = """
         {
-          "scene": "7", "world": 3, "title": "Built", "theme": "ice-night",
+          "scene": "27", "world": 3, "title": "Built", "theme": "ice-night",
           "start": { "at": [0, 0, -2], "yaw": 90, "set": { "jumpHeight": 4, "canExtraJump": 1 } },
           "checkpoints": [[0, 0, 6]],
           "objects": [
@@ -83,7 +83,7 @@ public sealed class LevelBuilderTests
     {
         (SceneHarness h, _) = Load();
         SceneObject card = h.Scene.Find("LevelTitle")!;
-        Assert.Equal(["Level 7", "Built"], card.GetComponent<LevelTitle>()!.texts.Select(t => t.Text));
+        Assert.Equal(["Level 27", "Built"], card.GetComponent<LevelTitle>()!.texts.Select(t => t.Text));
         Assert.True(card.ActiveInHierarchy);
         h.StepSeconds(LevelTitle.ShowSeconds + 0.1);
         Assert.False(card.ActiveInHierarchy);

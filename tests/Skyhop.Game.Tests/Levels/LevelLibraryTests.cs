@@ -100,7 +100,7 @@ public sealed class LevelLibraryTests : IDisposable
 
         h.Manager.LoadNow("1");
         h.Step();
-        Assert.NotNull(h.Scene.FindWithTag(GameController.SceneTag));
+        Assert.NotNull(h.Scene.FindWithTag(SceneTags.GameController));
         Assert.NotNull(h.Scene.FindComponent<FinishScript>());
         Assert.DoesNotContain(h.Log.Lines, l => l.StartsWith("Error:", StringComparison.Ordinal));
     }

@@ -38,16 +38,11 @@ public sealed class LevelLoaderTests
         }
         """;
 
-    internal static readonly PrefabCatalog Catalog = PrefabCatalog.Default.With(new PrefabEntry
+    internal static readonly PrefabCatalog Catalog = PrefabCatalog.Default.With(new BehaviourPrefab<TestMover>
     {
         Name = "mover",
         Summary = "A test object with a settable behaviour.",
-        Settable = typeof(TestMover),
-        Build = (c, at, _) =>
-        {
-            TestMover m = c.Scene.CreateObject("Mover", at).AddComponent<TestMover>();
-            return new PrefabInstance(m.Object, m);
-        },
+        Build = (c, at, _) => Built.Of(c.Scene.CreateObject("Mover", at).AddComponent<TestMover>()),
     });
 
     /// <summary>The minimal level with keys of the root replaced (a null value removes the key).</summary>
@@ -84,11 +79,37 @@ public sealed class LevelLoaderTests
         Assert.Equal(-12f, result.Level.FallHeight);  // below the lowest ground, start and finish
     }
 
+    // A fall is caught 12 below the lowest place to stand: ground of any kind, a checkpoint, the start.
+    [Theory]
+    [InlineData("""{ "objects": [ { "prefab": "ground", "at": [0, 0, 0], "args": { "size": [10, 1, 20] } }, { "prefab": "ground", "at": [0, -3, 14], "args": { "size": [4, 1, 4] } }, { "prefab": "finish", "at": [0, 0, 8] } ] }""", -15f)]
+    [InlineData("""{ "objects": [ { "prefab": "ramp", "at": [0, -3, 0], "args": { "length": 6, "rise": 3 } }, { "prefab": "finish", "at": [0, 0, 8] } ] }""", -15f)]
+    [InlineData("""{ "checkpoints": [[0, -5, 4]] }""", -17f)]
+    [InlineData("""{ "start": { "at": [0, 6, 0] }, "objects": [ { "prefab": "ground", "at": [0, 6, 0], "args": { "size": [10, 1, 20] } }, { "prefab": "finish", "at": [0, 6, 8] } ] }""", -6f)]
+    public void The_fall_height_lies_12_below_the_lowest_place_to_stand(string root, float expected)
+    {
+        LevelLoadResult result = LevelLoader.Parse(WithRoot(root), File, Catalog);
+        Assert.True(result.Ok, string.Join("\n", result.Errors));
+        Assert.Equal(expected, result.Level.FallHeight);
+    }
+
+    [Theory]
+    [InlineData("1", 1)]
+    [InlineData("19", 2)]
+    [InlineData("20", 3)]
+    [InlineData("sandbox-7", 2)]  // a name that is no number belongs to whichever world it names
+    public void A_level_takes_the_theme_and_music_of_the_world_its_number_lies_in(string scene, int world)
+    {
+        LevelLoadResult result = LevelLoader.Parse(WithRoot($$"""{ "scene": "{{scene}}", "world": {{world}} }"""), File, Catalog);
+        Assert.True(result.Ok, string.Join("\n", result.Errors));
+        Assert.Same(Worlds.Get(world).Theme, result.Level.Theme);
+        Assert.Equal(Worlds.Get(world).Music, result.Level.Music);
+    }
+
     [Theory]
     [InlineData("""{ "prefab": "coin" }""", "objects[2].at: required value is missing")]
     [InlineData("""{ "prefab": "coin", "at": [0, 1] }""", "objects[2].at: expected [x, y, z]")]
     [InlineData("""{ "prefab": "coin", "at": [0, 1, "2"] }""", "objects[2].at: expected [x, y, z]")]
-    [InlineData("""{ "prefab": "coin", "at": [0, 1, 0], "yav": 90 }""", "objects[2].yav: unknown key; expected one of: prefab, at, yaw, args, set")]
+    [InlineData("""{ "prefab": "coin", "at": [0, 1, 0], "yav": 90 }""", "objects[2].yav: unknown key; expected one of: prefab, id, at, yaw, rotation, args, set, parts")]
     [InlineData("""{ "prefab": "coin", "at": [0, 1, 0], "at": [0, 2, 0] }""", "objects[2].at: appears twice")]
     [InlineData("""{ "prefab": "coin", "at": [0, 1, 0], "yaw": "north" }""", "objects[2].yaw: expected a number")]
     [InlineData("""{ "prefab": "coin", "at": [0, 1, 0], "yaw": 720 }""", "objects[2].yaw: expected a number from -360 to 360, got 720")]
@@ -111,11 +132,11 @@ public sealed class LevelLoaderTests
     [InlineData("""{ "prefab": "mover", "at": [0, 0, 0], "set": { "label": false } }""", "objects[2].set.label: expected a string")]
     [InlineData("""{ "prefab": "mover", "at": [0, 0, 0], "set": { "offset": [1, 2] } }""", "objects[2].set.offset: expected [x, y, z]")]
     [InlineData("""{ "prefab": "mover", "at": [0, 0, 0], "set": { "size": [1, 2, 3] } }""", "objects[2].set.size: expected [x, y]")]
-    [InlineData("""{ "prefab": "mover", "at": [0, 0, 0], "set": { "sped": 2 } }""", "objects[2].set.sped: TestMover has no public field of that name; fields a level can set: speed, laps, loop, label, offset, size")]
-    [InlineData("""{ "prefab": "mover", "at": [0, 0, 0], "set": { "target": 1 } }""", "objects[2].set.target: TestMover.target is a SceneObject and cannot be set from a level file")]
+    [InlineData("""{ "prefab": "mover", "at": [0, 0, 0], "set": { "sped": 2 } }""", "objects[2].set.sped: TestMover has no public field of that name; fields a level can set: speed, laps, loop, label, offset, size, target")]
+    [InlineData("""{ "prefab": "mover", "at": [0, 0, 0], "set": { "target": 1 } }""", "objects[2].set.target: expected a reference \"@id\" or \"@id/part\"")]
     [InlineData("""{ "prefab": "mover", "at": [0, 0, 0], "set": { "fixedValue": 1 } }""", "objects[2].set.fixedValue: TestMover.fixedValue is read-only and cannot be set from a level file")]
     [InlineData("""{ "prefab": "mover", "at": [0, 0, 0], "set": { "speed": 1, "speed": 2 } }""", "objects[2].set.speed: appears twice")]
-    [InlineData("""{ "prefab": "tutorial-jump", "at": [0, 0, 0], "set": { "popup": 1 } }""", "objects[2].set.popup: TutorialJump has no public field of that name, nor any other a level can set")]
+    [InlineData("""{ "prefab": "movement-hint", "set": { "popup": 1 } }""", "objects[2].set.popup: TutorialMovement has no public field of that name, nor any other a level can set")]
     [InlineData("""{ "prefab": "finish", "at": [0, 0, 9] }""", "objects[2].prefab: a level has at most one \"finish\"; the first is objects[1]")]
     [InlineData("""{ "prefab": "movement-hint", "at": [0, 0, 0] }""", "objects[2].at: \"movement-hint\" has no place in the world; leave \"at\" out")]
     public void A_faulty_object_is_named_by_its_place(string json, string expected) =>
@@ -150,6 +171,9 @@ public sealed class LevelLoaderTests
     [InlineData("""{ "route": [ { "action": "wait", "seconds": 0 } ] }""", "route[0].seconds: expected a number from 0.01 to 600, got 0")]
     [InlineData("""{ "route": [ { "action": "jump", "seconds": 1 } ] }""", "route[0].seconds: unknown key; expected one of: action, to")]
     [InlineData("""{ "route": [ { "action": "move", "to": [0, 0, 1], "radius": 0 } ] }""", "route[0].radius: expected a number from 0.05 to 20, got 0")]
+    [InlineData("""{ "scene": "12" }""", "world: world 1 holds levels 1-9; level 12 is in world 2")]
+    [InlineData("""{ "scene": "9", "world": 2 }""", "world: world 2 holds levels 10-19; level 9 is in world 1")]
+    [InlineData("""{ "scene": "31", "world": 3 }""", "world: world 3 holds levels 20-30")]
     public void A_faulty_level_setting_is_named_by_its_place(string json, string expected) =>
         Assert.Equal([File + ": " + expected], Errors(WithRoot(json)));
 
@@ -174,7 +198,7 @@ public sealed class LevelLoaderTests
         [
             $"{File}: world: expected a whole number from 1 to 3, got 0",
             $"{File}: objects[0].args.size: expected [x, y, z]",
-            $"{File}: objects[1].set.isWinner: FinishScript has no public field of that name; fields a level can set: hasBeenTouched",
+            $"{File}: objects[1].set.isWinner: FinishScript has no public field of that name; fields a level can set: gameController, explosionVFX, hasBeenTouched",
         ], Errors(json));
     }
 
@@ -213,7 +237,7 @@ public sealed class LevelLoaderTests
         LevelFile level = LevelLoader.Parse(json, File, Catalog).Level!;
         LevelObject tree = level.Objects[2];
         Assert.Equal(new Vector3(1f, 0f, 2f), tree.At);
-        Assert.Equal(45f, tree.Yaw);
+        Assert.Equal(new Vector3(0f, 45f, 0f), tree.Rotation);
         Assert.Equal("pine", tree.Args.Text("style"));
         Assert.Equal(3.5f, tree.Args.Number("height"));
         Assert.Equal(
@@ -245,7 +269,8 @@ public sealed class LevelLoaderTests
         {
             string row = page.Split('\n').SingleOrDefault(l => l.StartsWith($"| `{name}` |", StringComparison.Ordinal))
                 ?? throw new Xunit.Sdk.XunitException($"README.md has no row for \"{name}\"");
-            foreach (PrefabArg arg in PrefabCatalog.Default.Find(name)!.Args) Assert.Contains($"`{arg.Name}`", row, StringComparison.Ordinal);
+            PrefabEntry entry = PrefabCatalog.Default.Find(name)!;
+            foreach (PrefabArg arg in entry.Args.Concat(entry.Parts?.Args ?? [])) Assert.Contains($"`{arg.Name}`", row, StringComparison.Ordinal);
         }
     }
 

@@ -102,7 +102,7 @@ public sealed class LevelOneTests
         h.Step();
 
         Assert.True(RouteBot.Play(h, One.Route).Won);
-        GameController controller = h.Scene.FindWithTag(GameController.SceneTag)!.GetComponent<GameController>()!;
+        GameController controller = h.Scene.FindWithTag(SceneTags.GameController)!.GetComponent<GameController>()!;
         int coins = controller.currentCoinsAmount;
         h.StepSeconds(GameController.PleaseWaitSeconds + 0.1);
         FlowLevel.Click(h, FindButton(controller.winnerGameOverTab, "MenuButton"));
@@ -119,7 +119,7 @@ public sealed class LevelOneTests
         Click(h, Control(menu.levelWorld01Tab, "Level 1"));
         Assert.True(h.StepUntil(() => h.Manager.ActiveSceneName == "1", 10));
         h.Step();
-        Assert.Equal(0, h.Scene.FindWithTag(GameController.SceneTag)!.GetComponent<GameController>()!.currentCoinsAmount);
+        Assert.Equal(0, h.Scene.FindWithTag(SceneTags.GameController)!.GetComponent<GameController>()!.currentCoinsAmount);
     }
 
     private static UiButton FindButton(SceneObject within, string name)

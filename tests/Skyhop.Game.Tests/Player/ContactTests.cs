@@ -20,7 +20,7 @@ public class ContactTests
     [Fact]
     public void Standing_against_a_trap_costs_a_point_at_every_contact_until_defeated()
     {
-        var f = new PlayerFixture(scene => Tagged(scene, PlayerController.TrapTag, new Vector3(0f, 1f, 1.2f), new Vector3(4f, 2f, 1f)));
+        var f = new PlayerFixture(scene => Tagged(scene, SceneTags.Trap, new Vector3(0f, 1f, 1.2f), new Vector3(4f, 2f, 1f)));
         f.Stick(0f, 1f);
         Assert.True(f.Harness.StepUntil(() => f.Player.totalHealth < 3, 30));
         Assert.Equal(2, f.Player.totalHealth);
@@ -35,7 +35,7 @@ public class ContactTests
     [Fact]
     public void A_spinning_player_touches_a_trap_unhurt()
     {
-        var f = new PlayerFixture(scene => Tagged(scene, PlayerController.TrapTag, new Vector3(0f, 1f, 1.2f), new Vector3(4f, 2f, 1f)));
+        var f = new PlayerFixture(scene => Tagged(scene, SceneTags.Trap, new Vector3(0f, 1f, 1.2f), new Vector3(4f, 2f, 1f)));
         f.Player.AttackButtonPress();
         f.Stick(0f, 1f);
         f.Step(10);
@@ -47,9 +47,9 @@ public class ContactTests
     {
         var f = new PlayerFixture(scene =>
         {
-            Tagged(scene, PlayerController.JumpPadTag, new Vector3(0f, 0.1f, 3f), new Vector3(2f, 0.2f, 2f));
+            Tagged(scene, SceneTags.JumpPad, new Vector3(0f, 0.1f, 3f), new Vector3(2f, 0.2f, 2f));
             // A second pad overhead, which the rising player brushes on its way.
-            Tagged(scene, PlayerController.JumpPadTag, new Vector3(0f, 8f, 5.5f), new Vector3(2f, 0.2f, 5f));
+            Tagged(scene, SceneTags.JumpPad, new Vector3(0f, 8f, 5.5f), new Vector3(2f, 0.2f, 5f));
         });
         int plays = f.Player.jumpPadAudio.PlayCount;
         f.Stick(0f, 0.5f);
@@ -71,7 +71,7 @@ public class ContactTests
     [Fact]
     public void A_bounce_from_standing_reaches_the_documented_height()
     {
-        var f = new PlayerFixture(scene => Tagged(scene, PlayerController.JumpPadTag, new Vector3(0f, 0.1f, 3f), new Vector3(2f, 0.2f, 2f)));
+        var f = new PlayerFixture(scene => Tagged(scene, SceneTags.JumpPad, new Vector3(0f, 0.1f, 3f), new Vector3(2f, 0.2f, 2f)));
         f.Stick(0f, 0.5f);
         Assert.True(f.Harness.StepUntil(() => f.Player.isBouncing, 120));
         // The walk onto the pad reports it: the contact sets the throw and at once takes a frame of
@@ -93,7 +93,7 @@ public class ContactTests
     public void A_bounce_during_a_jump_keeps_the_extra_jump_and_the_glide()
     {
         // A raised pad ahead, met on the way up from a running jump.
-        var f = new PlayerFixture(scene => Tagged(scene, PlayerController.JumpPadTag, new Vector3(0f, 0.5f, 2f), new Vector3(4f, 1f, 2f)));
+        var f = new PlayerFixture(scene => Tagged(scene, SceneTags.JumpPad, new Vector3(0f, 0.5f, 2f), new Vector3(4f, 1f, 2f)));
         f.Stick(0f, 1f);
         f.HoldJump();
         f.Step();
@@ -116,7 +116,7 @@ public class ContactTests
     public void Touching_a_movement_platform_makes_the_player_ride_it()
     {
         BoxCollider? platform = null;
-        var f = new PlayerFixture(scene => platform = Tagged(scene, PlayerController.MovementPlatformTag, new Vector3(0f, 0.25f, 4f), new Vector3(3f, 0.5f, 3f)));
+        var f = new PlayerFixture(scene => platform = Tagged(scene, SceneTags.MovementPlatform, new Vector3(0f, 0.25f, 4f), new Vector3(3f, 0.5f, 3f)));
         f.Stick(0f, 1f);
         Assert.True(f.Harness.StepUntil(() => f.Rig.Player.Object.Parent == platform!.Object, 120));
         Vector3 world = f.Feet;

@@ -7,37 +7,39 @@ namespace Skyhop.Game.Tests.Player;
 
 public class MovementTests
 {
+    // The player's base speed is 7: the speed is the deflection's length times 7, sprint or not.
     [Theory]
-    [InlineData(0.55f, 0f, false)]
-    [InlineData(0.56f, 0f, true)]
-    [InlineData(-0.56f, 0f, true)]
-    [InlineData(0f, 0.55f, false)]
-    [InlineData(0f, -0.56f, true)]
-    [InlineData(0.5f, 0.5f, false)]
-    public void Sprint_shows_only_beyond_055_on_an_axis(float h, float v, bool sprint)
+    [InlineData(0.55f, 0f, false, 3.85f)]
+    [InlineData(0.56f, 0f, true, 3.92f)]
+    [InlineData(-0.56f, 0f, true, 3.92f)]
+    [InlineData(0f, 0.55f, false, 3.85f)]
+    [InlineData(0f, -0.56f, true, 3.92f)]
+    [InlineData(0.5f, 0.5f, false, 4.9497f)]
+    [InlineData(1f, 0f, true, 7f)]
+    public void Sprint_shows_only_beyond_055_on_an_axis(float h, float v, bool sprint, float speed)
     {
         var f = new PlayerFixture();
         f.Stick(h, v);
         f.Step(2);
         Assert.Equal(sprint, f.AnimatorBool(CharacterAnimations.IsSprint));
         Assert.True(f.AnimatorBool(CharacterAnimations.IsRun));
-        Assert.Equal(MathF.Sqrt(h * h + v * v) * f.Player.startSpeed, f.Player.speed, 4);
+        Assert.Equal(speed, f.Player.speed, 3);
     }
 
     [Theory]
-    [InlineData(0.5f, 0.5f, 17f)]
-    [InlineData(0.4f, 0.4f, 0f)]
-    [InlineData(1f, 0f, 17f)]
-    public void Diagonal_speed_and_dust_follow_the_deflection_length(float h, float v, float dust)
+    [InlineData(0.5f, 0.5f, 4.9497f, 17f)]
+    [InlineData(0.4f, 0.4f, 3.9598f, 0f)]
+    [InlineData(1f, 0f, 7f, 17f)]
+    public void Diagonal_speed_and_dust_follow_the_deflection_length(float h, float v, float speed, float dust)
     {
         var f = new PlayerFixture();
         f.Stick(h, v);
         Vector3 before = f.Feet;
         f.Step(60);
         float travelled = Vector3.Distance(new Vector3(before.X, 0f, before.Z), new Vector3(f.Feet.X, 0f, f.Feet.Z));
-        float m = MathF.Sqrt(h * h + v * v);
-        Assert.Equal(m * PlayerPrefab.Speed, f.Player.speed, 3);
-        Assert.InRange(travelled, m * PlayerPrefab.Speed * 0.97f, m * PlayerPrefab.Speed * 1.01f);
+        Assert.Equal(speed, f.Player.speed, 3);
+        // A second at that speed, less the first frame's start.
+        Assert.InRange(travelled, speed * 0.97f, speed * 1.01f);
         Assert.Equal(dust, f.Player.movementParticle.RateOverTime);
     }
 
@@ -266,18 +268,19 @@ public class MovementTests
     {
         var f = new PlayerFixture();
         PlayerController p = f.Player;
-        float start = p.startSpeed;
+        // Base 7, sprint 1.75 × 7 = 12.25, walk 0.75 × 7 = 5.25; two grounds of −2 take 4 off each.
+        Assert.Equal((7f, 12.25f, 5.25f), (p.startSpeed, p.sprintSpeed, p.walkSpeed));
         p.ChangeSpeedValueGroundDecreaseIncrease(-2f);
         p.ChangeSpeedValueGroundDecreaseIncrease(-2f);
-        Assert.Equal(start - 4f, p.startSpeed);
-        Assert.Equal(start * 1.75f - 4f, p.sprintSpeed, 4);
-        Assert.Equal(start * 0.75f - 4f, p.walkSpeed, 4);
+        Assert.Equal(3f, p.startSpeed, 4);
+        Assert.Equal(8.25f, p.sprintSpeed, 4);
+        Assert.Equal(1.25f, p.walkSpeed, 4);
         f.Stick(1f, 0f);
         f.Step();
-        Assert.Equal(start - 4f, p.speed, 4);
+        Assert.Equal(3f, p.speed, 4);
 
         p.ChangeSpeedValueGroundNormal();
-        Assert.Equal((start, start * 1.75f, start * 0.75f), (p.startSpeed, p.sprintSpeed, p.walkSpeed));
+        Assert.Equal((7f, 12.25f, 5.25f), (p.startSpeed, p.sprintSpeed, p.walkSpeed));
     }
 
     [Fact]

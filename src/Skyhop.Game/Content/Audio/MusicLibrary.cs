@@ -37,15 +37,6 @@ public sealed class MusicLibrary
     /// <summary>The calm track the menu plays.</summary>
     public static MusicTrack MenuTrack => MusicTrack.CloudDrift;
 
-    /// <summary>The track of a world, 1 to 3.</summary>
-    public static MusicTrack ForWorld(int world) => world switch
-    {
-        1 => MusicTrack.SkyMeadow,
-        2 => MusicTrack.DuneCanyon,
-        3 => MusicTrack.FrostNight,
-        _ => throw new ArgumentOutOfRangeException(nameof(world), world, "worlds are numbered 1 to 3"),
-    };
-
     /// <summary>The clip name of a track: "sky-meadow".</summary>
     public static string NameOf(MusicTrack track) => ClipNames.KebabCase(track.ToString());
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyhop.Engine;
 using Skyhop.Engine.Physics;
 using Skyhop.Engine.Rendering;
+using Skyhop.Game.Content.Audio;
 using Skyhop.Game.Flow;
 using Skyhop.Game.Prefabs;
 
@@ -30,7 +31,13 @@ public static class FlowSandbox
     public sealed record Layout(LevelRig Rig, LevelFlow Flow, CollectItemScript[] Coins, CollectItemScript[] Stars, CrateScript Crate,
         SceneObject JumpPad, SceneObject[] Checkpoints, SceneObject Spikes, FinishScript Finish);
 
-    public static void Build(Scene scene) => BuildLayout(scene, LevelFlowPrefab.LevelTracks(scene));
+    public static void Build(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        // The sandbox shows the music too where the host keeps no library (headless runs): it makes one.
+        if (scene.Services.Get<MusicLibrary>() is null) scene.Services.Set(new MusicLibrary(log: scene.Log));
+        BuildLayout(scene, LevelBuilder.Music(scene, Worlds.Get(1).Music));
+    }
 
     public static Layout BuildLayout(Scene scene, Task<Engine.Audio.AudioClip[]>? music)
     {
@@ -83,16 +90,16 @@ public static class FlowSandbox
     private static SceneObject Spikes(Scene scene, Vector3 floorCentre, Vector2 size)
     {
         SceneObject bed = scene.CreateObject("Spikes", floorCentre);
-        bed.Tag = "Trap";
+        bed.Tag = SceneTags.Trap;
         BoxCollider box = bed.AddComponent<BoxCollider>();
         box.Size = new Vector3(size.X, 0.5f, size.Y);
         box.Center = new Vector3(0f, 0.25f, 0f);
-        FlowPrefabParts.Mesh(bed, "Base", new Vector3(0f, 0.06f, 0f), new Vector3(size.X, 0.12f, size.Y), Shape.Box, SpikeBase);
+        PrefabParts.Mesh(bed, "Base", new Vector3(0f, 0.06f, 0f), new Vector3(size.X, 0.12f, size.Y), Shape.Box, SpikeBase);
         for (float x = -size.X * 0.5f + 0.5f; x < size.X * 0.5f; x += 1f)
         {
             for (float z = -size.Y * 0.5f + 0.5f; z < size.Y * 0.5f; z += 1f)
             {
-                FlowPrefabParts.Mesh(bed, "Spike", new Vector3(x, 0.4f, z), new Vector3(0.45f, 0.6f, 0.45f), Shape.Cone, SpikeMetal);
+                PrefabParts.Mesh(bed, "Spike", new Vector3(x, 0.4f, z), new Vector3(0.45f, 0.6f, 0.45f), Shape.Cone, SpikeMetal);
             }
         }
         return bed;

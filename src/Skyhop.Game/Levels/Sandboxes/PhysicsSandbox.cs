@@ -17,7 +17,7 @@ namespace Skyhop.Game.Levels.Sandboxes;
 /// them, and let it go when it steps off), a turntable, and to the right balls that drop onto a ramp,
 /// roll off and drop again.
 /// </summary>
-public static class PhysicsSandbox
+public static partial class PhysicsSandbox
 {
     public const string Name = "sandbox-physics";
 
@@ -38,7 +38,7 @@ public static class PhysicsSandbox
     private const float CharacterScale = 1.25f;
 
     // The stations' materials: warm stone that reads as "walk here", red rock for what stops the capsule, wood for what moves.
-    private static readonly LevelTheme Theme = LevelTheme.ForWorld(1);
+    private static readonly LevelTheme Theme = Worlds.Get(1).Theme;
     private static GroundPalette Palette => Theme.Palette;
     private static readonly Color Sandstone = Color.Hex("#f2cc8f");
     private static readonly Color RedRock = Color.Hex("#e07a5f");
@@ -83,7 +83,7 @@ public static class PhysicsSandbox
         }
 
         SceneObject player = scene.CreateObject("Player", Vector3.Zero);
-        player.Tag = "Player";
+        player.Tag = SceneTags.Player;
         player.Layer = Layers.Player;
         CharacterController capsule = player.AddComponent<CharacterController>();
         capsule.Center = new Vector3(0f, 1f, 0f);
@@ -203,7 +203,7 @@ public static class PhysicsSandbox
     private static SceneObject Platform(Scene scene, string name, Vector3 top, Vector3 size)
     {
         SceneObject o = scene.CreateObject(name, top - new Vector3(0f, size.Y / 2f, 0f));
-        o.Tag = "MovementPlatform";
+        o.Tag = SceneTags.MovementPlatform;
         o.Layer = Layers.Ground;
         o.AddComponent<BoxCollider>().Size = size;
         BoxCollider ride = o.AddComponent<BoxCollider>();
@@ -324,94 +324,6 @@ public static class PhysicsSandbox
                 tag.AnchoredPosition = new Vector2((x * 0.5f + 0.5f) * size.X, (0.5f - y * 0.5f) * size.Y);
             }
         }
-    }
-
-    /// <summary>Steers the capsule from the move axis (or WASD), relative to the camera; jumps with Space; Q and E turn the camera.</summary>
-    private sealed class KeyboardWalker : Behaviour
-    {
-        private const float Speed = 6f;
-        private const float JumpSpeed = 9f;
-        private const float Gravity = -19.62f;
-        private const float OrbitDegreesPerSecond = 90f;
-
-        private float _verticalSpeed;
-
-        public CharacterController Controller { get; set; } = null!;
-        public Transform Body { get; set; } = null!;
-        public FollowCamera Camera { get; set; } = null!;
-
-        protected override void Update()
-        {
-            float dt = Time.DeltaTime;
-            if (Input.GetKey(Key.Q)) Camera.HorizontalOrbit -= OrbitDegreesPerSecond * dt;
-            if (Input.GetKey(Key.E)) Camera.HorizontalOrbit += OrbitDegreesPerSecond * dt;
-
-            Vector2 stick = Input.GetAxis(InputAxis.Move);
-            if (stick == Vector2.Zero) stick = Keys();
-            if (stick.LengthSquared() > 1f) stick = Vector2.Normalize(stick);
-            if (stick != Vector2.Zero)
-            {
-                float yaw = MathF.Atan2(stick.X, stick.Y) + Camera.HorizontalOrbit * MathF.PI / 180f;
-                var heading = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
-                Body.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
-                Controller.Move(heading * (stick.Length() * Speed * dt));
-            }
-
-            if (Controller.IsGrounded && _verticalSpeed < 0f) _verticalSpeed = -2f;
-            if (Controller.IsGrounded && (Input.GetActionDown(InputAction.Jump) || Input.GetKeyDown(Key.Space))) _verticalSpeed = JumpSpeed;
-            _verticalSpeed += Gravity * dt;
-            Controller.Move(new Vector3(0f, _verticalSpeed * dt, 0f));
-            if (Controller.CollisionFlags.HasFlag(CollisionFlags.Above) && _verticalSpeed > 0f) _verticalSpeed = 0f;
-        }
-
-        protected override void OnControllerHit(ControllerHit hit)
-        {
-            if (hit.Object.CompareTag("MovementPlatform") && Transform.Parent != hit.Transform) Transform.SetParent(hit.Transform, keepWorldPose: true);
-        }
-
-        private Vector2 Keys()
-        {
-            float x = (Input.GetKey(Key.D) || Input.GetKey(Key.Right) ? 1f : 0f) - (Input.GetKey(Key.A) || Input.GetKey(Key.Left) ? 1f : 0f);
-            float y = (Input.GetKey(Key.W) || Input.GetKey(Key.Up) ? 1f : 0f) - (Input.GetKey(Key.S) || Input.GetKey(Key.Down) ? 1f : 0f);
-            return new Vector2(x, y);
-        }
-    }
-
-    /// <summary>Lets a rider go when it leaves the volume above the platform.</summary>
-    private abstract class CarryingPlatform : Behaviour
-    {
-        protected override void OnTriggerExit(Collider other)
-        {
-            if (other.CompareTag("Player") && other.Transform.Parent == Transform) other.Transform.SetParent(null, keepWorldPose: true);
-        }
-    }
-
-    /// <summary>Slides along X and back, driven by the clock in the fixed step.</summary>
-    private sealed class SlidingPlatform : CarryingPlatform
-    {
-        private Vector3 _start;
-
-        protected override void Start() => _start = Transform.Position;
-
-        protected override void FixedStep()
-        {
-            float u = Time.Time * SlideSpeed;
-            float offset = SlideDistance - MathF.Abs(u % (2f * SlideDistance) - SlideDistance);
-            Transform.Position = _start + new Vector3(offset, 0f, 0f);
-        }
-    }
-
-    /// <summary>Tips from side to side about its own Z axis.</summary>
-    private sealed class TippingPlatform : CarryingPlatform
-    {
-        protected override void Update() =>
-            Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, TipDegrees * MathF.PI / 180f * MathF.Sin(Time.Time * MathF.Tau / TipSeconds));
-    }
-
-    /// <summary>Turns steadily about the vertical.</summary>
-    private sealed class Turntable : CarryingPlatform
-    {
-        protected override void Update() => Transform.Rotate(Vector3.UnitY, TurntableDegreesPerSecond * Time.DeltaTime);
     }
 
     /// <summary>Drops its ball from a point above the ramps, again whenever it has rolled far or fallen off.</summary>

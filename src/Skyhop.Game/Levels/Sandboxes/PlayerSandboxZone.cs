@@ -12,11 +12,11 @@ public sealed class PlayerSandboxZone : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag(PlayerController.SceneTag) && other.Object.GetComponent<PlayerController>() is { } player) Entered?.Invoke(player);
+        if (SceneTags.IsPlayer(other) && other.Object.GetComponent<PlayerController>() is { } player) Entered?.Invoke(player);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.CompareTag(PlayerController.SceneTag) && other.Object.GetComponent<PlayerController>() is { } player) Left?.Invoke(player);
+        if (SceneTags.IsPlayer(other) && other.Object.GetComponent<PlayerController>() is { } player) Left?.Invoke(player);
     }
 }

@@ -34,7 +34,7 @@ public static class UiSandbox
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        LevelTheme theme = LevelTheme.ForWorld(1);
+        LevelTheme theme = Worlds.Get(1).Theme;
         theme.ApplyTo(scene.Environment);
         BuildMeadow(scene, theme.Palette);
 
@@ -220,9 +220,9 @@ public static class UiSandbox
 
         // A stone basin the sparks spring from.
         SceneObject basin = scene.CreateObject("FountainBasin", fountain.Transform.Position);
-        GroundParts.Static(basin, "Bowl", new Vector3(0f, 0.2f, 0f), new Vector3(1.6f, 0.4f, 1.6f), Shape.Cylinder, new Material(palette.Stone) { Rim = 0.15f });
-        GroundParts.Static(basin, "Rim", new Vector3(0f, 0.4f, 0f), new Vector3(1.7f, 0.5f, 1.7f), Shape.Torus, new Material(palette.StoneTop) { Rim = 0.15f });
-        GroundParts.Static(basin, "Glow", new Vector3(0f, 0.41f, 0f), new Vector3(1.2f, 0.02f, 1.2f), Shape.Cylinder, new Material(Color.Hex("#ffe066")) { Emission = Color.Hex("#c09020") });
+        PrefabParts.StaticMesh(basin, "Bowl", new Vector3(0f, 0.2f, 0f), new Vector3(1.6f, 0.4f, 1.6f), Shape.Cylinder, new Material(palette.Stone) { Rim = 0.15f });
+        PrefabParts.StaticMesh(basin, "Rim", new Vector3(0f, 0.4f, 0f), new Vector3(1.7f, 0.5f, 1.7f), Shape.Torus, new Material(palette.StoneTop) { Rim = 0.15f });
+        PrefabParts.StaticMesh(basin, "Glow", new Vector3(0f, 0.41f, 0f), new Vector3(1.2f, 0.02f, 1.2f), Shape.Cylinder, new Material(Color.Hex("#ffe066")) { Emission = Color.Hex("#c09020") });
         return e;
     }
 

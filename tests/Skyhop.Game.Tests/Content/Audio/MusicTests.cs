@@ -40,10 +40,9 @@ public sealed class MusicTests(MusicFixture fixture) : IClassFixture<MusicFixtur
     [Fact]
     public void Every_world_and_the_menu_have_tracks_of_their_own()
     {
-        MusicTrack[] chosen = [MusicLibrary.MenuTrack, MusicLibrary.ForWorld(1), MusicLibrary.ForWorld(2), MusicLibrary.ForWorld(3)];
+        MusicTrack[] chosen = [MusicLibrary.MenuTrack, .. Worlds.All.SelectMany(w => w.Music)];
 
         Assert.Equal(chosen.Length, chosen.Distinct().Count());
-        Assert.Throws<ArgumentOutOfRangeException>(() => MusicLibrary.ForWorld(4));
     }
 
     [Fact]

@@ -1,0 +1,51 @@
+using System.Collections;
+
+namespace Skyhop.Engine;
+
+/// <summary>
+/// The steps of a timed routine written as an object that a behaviour keeps and starts again, for
+/// routines that restart every few seconds for the whole level (a trap's movements). Started with
+/// <see cref="Behaviour.StartRoutine(RoutineSteps)"/>, it runs exactly like an iterator routine, but
+/// neither the steps nor the runner's bookkeeping are allocated anew, so steady play stays free of
+/// garbage. Started again before it has ended, a copy runs beside the first run, as a second iterator
+/// would.
+/// </summary>
+public abstract class RoutineSteps : IEnumerator
+{
+    private WaitSeconds? _wait;
+
+    /// <summary>What the last step waits for: null (one frame), a <see cref="WaitSeconds"/>, ….</summary>
+    public object? Current { get; protected set; }
+
+    /// <summary>True from the start until the routine has ended or was stopped.</summary>
+    public bool IsRunning { get; internal set; }
+
+    /// <summary>Resets the steps' own state before each run; the first <see cref="MoveNext"/> follows at once.</summary>
+    protected abstract void Begin();
+
+    /// <summary>Runs up to the next wait (set <see cref="Current"/>) and returns true, or returns false at the end.</summary>
+    public abstract bool MoveNext();
+
+    void IEnumerator.Reset() => throw new NotSupportedException("routine steps restart through Behaviour.StartRoutine");
+
+    /// <summary>A wait of <paramref name="seconds"/>, kept while the value stays the same.</summary>
+    protected WaitSeconds Seconds(float seconds)
+    {
+        if (_wait is null || _wait.Seconds != seconds) _wait = new WaitSeconds(seconds);
+        return _wait;
+    }
+
+    internal void BeginRun()
+    {
+        IsRunning = true;
+        Begin();
+    }
+
+    internal RoutineSteps ForRun()
+    {
+        if (!IsRunning) return this;
+        var copy = (RoutineSteps)MemberwiseClone();
+        copy.IsRunning = false;
+        return copy;
+    }
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+using Skyhop.Engine;
+using Skyhop.Engine.Audio;
+using Skyhop.Engine.Rendering;
+using Skyhop.Game.Content.Audio;
+
+namespace Skyhop.Game.Prefabs;
+
+/// <summary>The small recipes many prefabs share: drawn shapes, static ground shapes and sound objects.</summary>
+public static class PrefabParts
+{
+    /// <summary>A child object drawn as a shape.</summary>
+    public static SceneObject Mesh(SceneObject parent, string name, Vector3 position, Vector3 scale, Shape shape, Material material, Vector3 euler = default)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        SceneObject o = parent.CreateChild(name, position);
+        o.Transform.LocalScale = scale;
+        if (euler != Vector3.Zero) o.Transform.LocalEulerAngles = euler;
+        MeshRenderer r = o.AddComponent<MeshRenderer>();
+        r.Shape = shape;
+        r.Material = material;
+        return o;
+    }
+
+    /// <summary>A child drawn as a shape that never moves, so that the renderer may merge it.</summary>
+    public static SceneObject StaticMesh(SceneObject parent, string name, Vector3 position, Vector3 scale, Shape shape, Material material,
+        float rounding = 0.15f, Vector3 euler = default, bool shadow = true)
+    {
+        SceneObject o = Mesh(parent, name, position, scale, shape, material, euler);
+        MeshRenderer r = o.GetComponent<MeshRenderer>()!;
+        r.Rounding = rounding;
+        r.IsStatic = true;
+        r.CastsShadow = shadow;
+        return o;
+    }
+
+    /// <summary>A sound source child that plays one effect of the sound bank.</summary>
+    public static AudioSource Sound(SceneObject parent, SoundBank sounds, SoundEffect effect)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        ArgumentNullException.ThrowIfNull(sounds);
+        SceneObject o = parent.CreateChild(SoundBank.NameOf(effect) + "-audio");
+        AudioSource source = o.AddComponent<AudioSource>();
+        source.Clip = sounds[effect];
+        return source;
+    }
+}
