@@ -32,6 +32,7 @@ internal static class CommandLine
         var playRoute = new Option<string?>("--play-route") { Description = "With --headless: play level N's route (or every level's, with \"all\") through the real game and print the outcome, time, coins and stars; exit 1 when any fails", HelpName = "N|all" };
         var watch = new Option<bool>("--watch") { Description = "With --level: reload the level when its file changes on disk, keeping the camera" };
         var bench = new Option<int?>("--bench-render") { Description = "Draw N frames of the scene (default sandbox-render) with its interface and print the median frame time, then the same geometry as one batched mesh", HelpName = "N" };
+        var benchCopies = new Option<int?>("--bench-copies") { Description = "With --bench-render: lay N copies of the scene's objects side by side first (16 for the large-level figure)", HelpName = "N" };
         var benchStartup = new Option<bool>("--bench-startup") { Description = "Start as a player does and print the time to the first menu frame, the load times of a level (--level, default 1) and the peak resident memory" };
 
         frames.Validators.Add(r =>
@@ -42,10 +43,14 @@ internal static class CommandLine
         {
             if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--bench-render must be at least 1");
         });
+        benchCopies.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is < 1 or > 64) r.AddError("--bench-copies must be between 1 and 64");
+        });
 
         var root = new RootCommand("Skyhop, a 3D action platformer")
         {
-            level, dataDir, screenshot, frames, headless, fullscreen, windowed, size, seed, noAudio, bench, benchStartup,
+            level, dataDir, screenshot, frames, headless, fullscreen, windowed, size, seed, noAudio, bench, benchCopies, benchStartup,
             checkLevels, levelsDir, playRoute, watch,
         };
         root.Validators.Add(r =>
@@ -53,6 +58,7 @@ internal static class CommandLine
             if (r.GetValue(fullscreen) && r.GetValue(windowed)) r.AddError("--fullscreen and --windowed cannot be used together");
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null) r.AddError("--screenshot needs a window; it cannot be used with --headless");
             if (r.GetValue(headless) && r.GetValue(bench) is not null) r.AddError("--bench-render needs a window; it cannot be used with --headless");
+            if (r.GetValue(benchCopies) is not null && r.GetValue(bench) is null) r.AddError("--bench-copies needs --bench-render");
             if (r.GetValue(benchStartup) && (r.GetValue(headless) || r.GetValue(bench) is not null || r.GetValue(screenshot) is not null || r.GetValue(frames) is not null))
                 r.AddError("--bench-startup runs by itself: it cannot be used with --headless, --bench-render, --screenshot or --frames");
             if (r.GetValue(playRoute) is not null && !r.GetValue(headless)) r.AddError("--play-route runs without a window: use it with --headless");
@@ -76,6 +82,7 @@ internal static class CommandLine
                 Seed = r.GetValue(seed),
                 NoAudio = r.GetValue(noAudio),
                 BenchRenderFrames = r.GetValue(bench),
+                BenchCopies = r.GetValue(benchCopies) ?? 1,
                 BenchStartup = r.GetValue(benchStartup),
                 CheckLevels = r.GetValue(checkLevels),
                 LevelsDirectory = r.GetValue(levelsDir),

@@ -22,6 +22,9 @@ internal sealed record HostOptions
     /// <summary>Frames to draw for the render benchmark; null when not benchmarking.</summary>
     public int? BenchRenderFrames { get; init; }
 
+    /// <summary>How many copies of the scene's objects the render benchmark lays side by side.</summary>
+    public int BenchCopies { get; init; } = 1;
+
     /// <summary>Measure the start, a level's loads and the peak memory, then exit.</summary>
     public bool BenchStartup { get; init; }
 

@@ -84,7 +84,7 @@ internal sealed class WindowHost : IDisposable
         _session.Manager.LoadNow(level);
         if (_options.BenchRenderFrames is { } benchFrames)
         {
-            RenderBench.Run(_session, _renderer, _ui, benchFrames, Console.Out);
+            RenderBench.Run(_session, _renderer, _ui, benchFrames, _options.BenchCopies, Console.Out);
             return 0;
         }
 

@@ -20,6 +20,11 @@ internal sealed class InstanceGatherer(MeshLibrary meshes)
     private readonly Dictionary<MeshKey, InstanceBatch> _mirroredBatchByKey = [];
     private readonly List<InstanceBatch> _batches = [];
     private readonly List<TransparentItem> _transparent = [];
+    // The switched-on renderers that are not merged, in the scene's order; looked for again only after a change.
+    private readonly List<MeshRenderer> _candidates = [];
+    private Scene? _candidatesScene;
+    private int _candidatesChanges;
+    private int _candidatesMerges = -1;
 
     /// <summary>This frame's batches.</summary>
     public ReadOnlySpan<InstanceBatch> Batches => CollectionsMarshal.AsSpan(_batches);
@@ -33,14 +38,14 @@ internal sealed class InstanceGatherer(MeshLibrary meshes)
 
     public void Gather(Scene scene, in FrameView view, in Frustum lightFrustum, ShadowMap shadow, StaticGeometry merged)
     {
-        IReadOnlyList<MeshRenderer> renderers = scene.Renderers;
+        FindCandidates(scene, merged);
+        List<MeshRenderer> renderers = _candidates;
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
             if (!r.IsActiveAndEnabled) continue;
             Material material = r.Material;
             bool transparent = material.Color.A < 0.999f;
-            if (r.IsStatic && !transparent && merged.Contains(r)) continue;
 
             Engine.Transform t = r.Transform;
             Matrix4x4 world = t.LocalToWorld;
@@ -78,6 +83,23 @@ internal sealed class InstanceGatherer(MeshLibrary meshes)
             InstanceBatch batch = BatchFor(key, mesh, mirrored);
             if (transparent) _transparent.Add(new TransparentItem(distance, batch, inst));
             else batch.AddMain(inst, centre, radius);
+        }
+    }
+
+    private void FindCandidates(Scene scene, StaticGeometry merged)
+    {
+        if (ReferenceEquals(scene, _candidatesScene) && scene.RendererChanges == _candidatesChanges && merged.Merges == _candidatesMerges) return;
+        _candidatesScene = scene;
+        _candidatesChanges = scene.RendererChanges;
+        _candidatesMerges = merged.Merges;
+        _candidates.Clear();
+        IReadOnlyList<MeshRenderer> renderers = scene.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer r = renderers[i];
+            if (!r.IsActiveAndEnabled) continue;
+            if (r.IsStatic && r.Material.Color.A >= 0.999f && merged.Contains(r)) continue;
+            _candidates.Add(r);
         }
     }
 

@@ -10,4 +10,7 @@ internal struct RenderStats
     public int Triangles;
     public int ShadowTriangles;
     public int Particles;
+
+    /// <summary>Time on this thread spent finding what to draw (static changes, instances, blobs), before any draw call.</summary>
+    public double GatherMilliseconds;
 }

@@ -70,6 +70,7 @@ internal sealed class SceneRenderer : IDisposable
         var lightFrustum = Frustum.From(_shadow.Map.LightViewProj);
 
         // Gather: what the frame draws, into one stream of instances.
+        long gatherStart = System.Diagnostics.Stopwatch.GetTimestamp();
         _stream.Clear();
         _instances.Clear();
         _ground.Clear();
@@ -82,6 +83,7 @@ internal sealed class SceneRenderer : IDisposable
         _blobs.UpdateMap();
         if (env.ShowGrid) _ground.AddTo(_stream, view, _blobs, ref stats);
         _instances.AddTo(_stream, ref stats);
+        stats.GatherMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(gatherStart).TotalMilliseconds;
         _stream.Upload();
 
         // Draw: the sun's view first, then near to far with the ground and the sky last, so that what is hidden is never shaded.

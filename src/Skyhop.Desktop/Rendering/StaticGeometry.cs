@@ -23,16 +23,23 @@ internal sealed class StaticGeometry(MeshLibrary meshes, Log log) : IDisposable
     private readonly List<StaticBatch.Piece> _pieces = [];
     private readonly List<(float Distance, StaticBatch.Chunk Chunk)> _visible = [];
     private Scene? _bakedScene;
+    private int _seenChanges;
     private int _framesSinceBake;
     private bool _bakeWanted;
 
     /// <summary>The merged geometry of the scene last updated.</summary>
     public StaticBatch Merged => _merged;
 
+    /// <summary>Counts the merges, so that a walker of the renderers not merged knows when to look again.</summary>
+    public int Merges { get; private set; }
+
     /// <summary>Whether the renderer is drawn as part of the merged geometry.</summary>
     public bool Contains(MeshRenderer r) => _baked.ContainsKey(r);
 
-    /// <summary>Follows the scene's static renderers: merges them at first, and again after changes.</summary>
+    /// <summary>
+    /// Follows the scene's static renderers: merges them at first, and again after changes. Their
+    /// renderers are walked only in frames after one of them changed (see <see cref="Scene.RendererChanges"/>).
+    /// </summary>
     public void Update(Scene scene)
     {
         if (!ReferenceEquals(scene, _bakedScene))
@@ -43,8 +50,19 @@ internal sealed class StaticGeometry(MeshLibrary meshes, Log log) : IDisposable
             _merged.Clear();
             _bakeWanted = true;
             _framesSinceBake = RebakeDelayFrames;
+            _seenChanges = scene.RendererChanges - 1;
         }
         _framesSinceBake++;
+        if (scene.RendererChanges != _seenChanges)
+        {
+            _seenChanges = scene.RendererChanges;
+            FindChanges(scene);
+        }
+        if (_bakeWanted && _framesSinceBake >= RebakeDelayFrames) Bake(scene);
+    }
+
+    private void FindChanges(Scene scene)
+    {
         int seen = 0;
         IReadOnlyList<MeshRenderer> renderers = scene.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -69,11 +87,11 @@ internal sealed class StaticGeometry(MeshLibrary meshes, Log log) : IDisposable
         }
         // Destroyed renderers leave the scene's list; the merged mesh must lose them too.
         if (seen != _baked.Count) _bakeWanted = true;
-        if (_bakeWanted && _framesSinceBake >= RebakeDelayFrames) Bake(scene);
     }
 
     private void Bake(Scene scene)
     {
+        Merges++;
         _bakeWanted = false;
         _framesSinceBake = 0;
         _baked.Clear();

@@ -69,6 +69,12 @@ public sealed class Scene
     public IReadOnlyList<ParticleEmitter> ParticleEmitters => _emitters;
     public IReadOnlyList<BlobShadow> BlobShadows => _blobShadows;
 
+    /// <summary>
+    /// Counts the changes to the scene's renderers: one added or destroyed, switched on or off, or a
+    /// property of one set. Equal counts mean that nothing of them but their transforms has changed.
+    /// </summary>
+    public int RendererChanges { get; private set; }
+
     /// <summary>The blob shadows this frame shows, placed at the end of the frame.</summary>
     public BlobShadowPlacer BlobPlacement { get; } = new();
 
@@ -325,7 +331,11 @@ public sealed class Scene
         c.Registered = true;
         c.Register(this);
         if (c is IFrameAdvancer a) _advancers.Add(a);
-        if (c is MeshRenderer r) _renderers.Add(r);
+        if (c is MeshRenderer r)
+        {
+            _renderers.Add(r);
+            NoteRendererChange();
+        }
         if (c is Camera cam) _cameras.Add(cam);
         if (c is BlobShadow blob) _blobShadows.Add(blob);
         c.RefreshActive();
@@ -341,6 +351,8 @@ public sealed class Scene
     }
 
     internal void RemoveBehaviour(Behaviour b) => _listsDirty = true;
+
+    internal void NoteRendererChange() => RendererChanges++;
 
     internal void QueueCreated(Behaviour b) => _pendingCreated.Enqueue(b);
 

@@ -41,6 +41,8 @@ public sealed class CommandLineTests
     [InlineData("--size 100x100", "at least 640x360")]
     [InlineData("--bench-render 0", "at least 1")]
     [InlineData("--bench-startup --headless", "runs by itself")]
+    [InlineData("--bench-copies 16", "needs --bench-render")]
+    [InlineData("--bench-render 10 --bench-copies 0", "between 1 and 64")]
     [InlineData("--bench-startup --bench-render 10", "runs by itself")]
     public void Contradictory_or_bad_options_are_refused_with_a_reason(string args, string reason)
     {
