@@ -91,10 +91,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     private unsafe Sound SoundOf(AudioClip clip)
     {
         if (_clips.TryGetValue(clip, out Sound sound)) return sound;
-        float[] samples = clip.Samples;
-        var pcm = new short[samples.Length];
-        for (int i = 0; i < samples.Length; i++) pcm[i] = (short)(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
-        fixed (short* data = pcm)
+        fixed (short* data = clip.Pcm)
         {
             var wave = new Wave
             {

@@ -43,10 +43,8 @@ public sealed class MusicCacheTests(CachedTrackFixture fixture) : IClassFixture<
     {
         Assert.Equal(fixture.Clip.Channels, clip.Channels);
         Assert.Equal(fixture.Clip.SampleRate, clip.SampleRate);
-        Assert.Equal(fixture.Clip.Samples.Length, clip.Samples.Length);
-        // The cache stores 16 bits, so a read-back clip is within one step of the rendered one.
-        for (int i = 0; i < clip.Samples.Length; i++)
-            Assert.True(MathF.Abs(clip.Samples[i] - fixture.Clip.Samples[i]) <= 1.01f / 32767f, $"sample {i}");
+        // Clips and the cache both hold 16-bit samples: a read-back clip is the rendered one exactly.
+        Assert.True(clip.Pcm.AsSpan().SequenceEqual(fixture.Clip.Pcm), "the samples differ");
     }
 
     private bool Logged(string start) => _log.Lines.Any(l => l.StartsWith(start, StringComparison.Ordinal));
