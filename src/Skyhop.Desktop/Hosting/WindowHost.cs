@@ -73,6 +73,8 @@ internal sealed class WindowHost : IDisposable
 
     private int Loop(string level)
     {
+        // The sounds and the music render on worker threads while the window opens and the shaders compile.
+        _session.Services.StartRendering();
         OpenWindow();
         _renderer = new SceneRenderer(_session.Log);
         _uiResources = new UiResources(_session.Log);
@@ -81,6 +83,7 @@ internal sealed class WindowHost : IDisposable
         _cardPresenter = new AdCardPresenter(_cards, _uiResources);
         _settingsScreen = new SettingsScreen(_session, _uiResources, ApplyDisplaySettings);
         SetUpServices();
+        _session.Services.OfferSounds();
         _session.Manager.LoadNow(level);
         if (_options.BenchRenderFrames is { } benchFrames)
         {
@@ -237,7 +240,6 @@ internal sealed class WindowHost : IDisposable
         _touchControls.Mode = _session.Settings.TouchControls;
         services.Set(_touchControls);
         services.Set<IVolumeSettings>(new SettingsVolumes(_session));
-        _session.Services.StartRendering();
     }
 
     private void OpenWindow()
