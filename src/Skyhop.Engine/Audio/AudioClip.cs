@@ -35,6 +35,12 @@ public sealed class AudioClip
     public int SampleRate { get; }
     public int FrameCount => Pcm.Length / Channels;
 
+    /// <summary>
+    /// A 16-bit WAV file that holds these very samples (a cached music track), for outputs that would
+    /// rather stream a long clip from disk than copy it into the device; null when there is none.
+    /// </summary>
+    public string? FilePath { get; init; }
+
     /// <summary>Length in seconds.</summary>
     public float Length => (float)FrameCount / SampleRate;
 

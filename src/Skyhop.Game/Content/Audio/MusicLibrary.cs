@@ -109,7 +109,7 @@ public sealed class MusicLibrary
         {
             try
             {
-                _cache.Write(clip, fingerprint);
+                clip = _cache.Write(clip, fingerprint);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -133,10 +133,15 @@ public sealed class MusicLibrary
             }
             finally
             {
-                // The last one waiting lets the buffers go.
-                if (Interlocked.Decrement(ref _waitingToRender) == 0) _buffers = null;
+                // The last one waiting lets the buffers go, once every track has been asked for.
+                if (Interlocked.Decrement(ref _waitingToRender) == 0 && AllAskedFor()) _buffers = null;
             }
         }
+    }
+
+    private bool AllAskedFor()
+    {
+        lock (_gate) return Array.TrueForAll(_tracks, t => t is not null);
     }
 
     private static string Seconds(Stopwatch clock) => clock.Elapsed.TotalSeconds.ToString("F2", CultureInfo.InvariantCulture);

@@ -62,6 +62,8 @@ public sealed class MusicCacheTests(CachedTrackFixture fixture) : IClassFixture<
         Assert.True(Logged("Music \"cloud-drift\" read from the cache in "), string.Join("\n", _log.Lines));
         Assert.False(Logged("Music \"cloud-drift\" rendered"));
         AssertSameMusic(clip);
+        // An output may stream the clip from the file that holds it.
+        Assert.Equal(CacheFile, clip.FilePath);
         Assert.True(library.TryGet(CachedTrackFixture.Track, out AudioClip? ready));
         Assert.Same(clip, ready);
     }
@@ -90,6 +92,7 @@ public sealed class MusicCacheTests(CachedTrackFixture fixture) : IClassFixture<
         Assert.True(Logged("Music \"cloud-drift\" rendered in "));
         AssertSameMusic(clip);
         Assert.Equal(fixture.FileBytes, File.ReadAllBytes(CacheFile));
+        Assert.Equal(CacheFile, clip.FilePath);
     }
 
     [Fact]
@@ -102,5 +105,6 @@ public sealed class MusicCacheTests(CachedTrackFixture fixture) : IClassFixture<
 
         Assert.True(Logged($"Music cache file {CacheFile} cannot be written: "), string.Join("\n", _log.Lines));
         AssertSameMusic(clip);
+        Assert.Null(clip.FilePath);
     }
 }

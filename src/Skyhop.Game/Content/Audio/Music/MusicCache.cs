@@ -37,11 +37,14 @@ internal sealed class MusicCache(string directory)
             return null;
         }
         problem = Check(content, fingerprint, channels, sampleRate, frames);
-        return problem is null ? new AudioClip(name, content.Pcm, channels, sampleRate) : null;
+        return problem is null ? new AudioClip(name, content.Pcm, channels, sampleRate) { FilePath = path } : null;
     }
 
-    /// <summary>Writes the clip under a temporary name and moves it into place, so that readers never see half a file.</summary>
-    public void Write(AudioClip clip, ulong fingerprint)
+    /// <summary>
+    /// Writes the clip under a temporary name and moves it into place, so that readers never see half a
+    /// file; returns the clip with the file's path.
+    /// </summary>
+    public AudioClip Write(AudioClip clip, ulong fingerprint)
     {
         ArgumentNullException.ThrowIfNull(clip);
         Directory.CreateDirectory(directory);
@@ -53,6 +56,7 @@ internal sealed class MusicCache(string directory)
             stream.Flush(flushToDisk: true);
         }
         File.Move(temp, path, overwrite: true);
+        return new AudioClip(clip.Name, clip.Pcm, clip.Channels, clip.SampleRate) { FilePath = path };
     }
 
     /// <summary>A checksum of the samples as stored (16-bit), so a clip and its file read back agree.</summary>
