@@ -17,6 +17,25 @@ public static class Program
             }
             return;
         }
+        if (args.Length > 0 && args[0] == "--enemy-frames")
+        {
+            // Which frames of the enemies' scene allocate once warm, and how much.
+            var bench = new EnemyBenchmarks();
+            bench.Setup();
+            long total = 0;
+            int allocating = 0;
+            for (int i = 0; i < 3600; i++)
+            {
+                long before = System.GC.GetAllocatedBytesForCurrentThread();
+                bench.Frame();
+                long bytes = System.GC.GetAllocatedBytesForCurrentThread() - before;
+                if (bytes <= 0) continue;
+                total += bytes;
+                if (allocating++ < 20) System.Console.WriteLine($"   frame {i}: {bytes} B");
+            }
+            System.Console.WriteLine($"enemies: {total} B in {allocating} of 3600 warm frames");
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

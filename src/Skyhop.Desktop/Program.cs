@@ -8,10 +8,16 @@ public static class Program
     /// <summary>Exit code when no display can be opened.</summary>
     public const int NoDisplayExitCode = 2;
 
-    public static int Main(string[] args) => CommandLine.Build(Run).Parse(args).Invoke();
+    public static int Main(string[] args) => CommandLine.Run(args, Console.Out, Console.Error, Run);
 
     private static int Run(HostOptions options)
     {
+        // A folder given by hand that cannot hold saves is a bad option; the default one only stops saving.
+        if (options.DataDirectory is { } dir && DataFolder.Prepare(dir) is { } bad)
+        {
+            Console.Error.WriteLine($"skyhop: --data-dir {dir}: {bad}");
+            return CommandLine.BadOptionExitCode;
+        }
         if (options.CheckLevels) return LevelTools.CheckLevels(options.LevelsDirectory, Console.Out);
         if (options.PlayRoute is { } route) return LevelTools.PlayRoutes(route, options.LevelsDirectory, Console.Out);
         if (options.Headless) return HeadlessHost.Run(options, Console.Out);

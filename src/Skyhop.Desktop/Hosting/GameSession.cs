@@ -17,17 +17,43 @@ internal sealed class GameSession : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         DataDirectory = DataFolder.Resolve(options.DataDirectory);
-        Directory.CreateDirectory(DataDirectory);
-        Log = new Log(console, Path.Combine(DataDirectory, "skyhop.log"));
-        Settings = Settings.Load(DataDirectory, Log);
+        // A folder that cannot be made (the default one under a read-only home) still lets the game run.
+        string? folderProblem = DataFolder.Prepare(DataDirectory);
+        Log = new Log(console, folderProblem is null ? Path.Combine(DataDirectory, "skyhop.log") : null);
+        string? noSave = folderProblem;
+        if (noSave is null)
+        {
+            _lock = DataFolderLock.TryAcquire(DataDirectory, out noSave);
+        }
+        if (noSave is not null)
+        {
+            noSave += "; this copy plays on without saving progress or settings";
+            Log.Warn(noSave);
+            Notice.Raise(noSave);
+        }
+        Settings = Settings.Load(DataDirectory, Log, mayMoveAside: noSave is null);
+        if (Settings.NotSaving is { } why && noSave is null) Notice.Raise(why + "; settings will not be saved this run");
+        _settingsSaving = noSave is null;
         Application = new DesktopApplication(Log, Settings.Identifier);
-        var store = new FileStore(DataDirectory, Log);
+        var store = new FileStore(DataDirectory, Log, noSave);
+        if (store.Problem is { } storeProblem && noSave is null) Notice.Raise(storeProblem);
+        store.ProblemReported += Notice.Raise;
+        Store = store;
         RandomSource random = options.Seed is { } seed ? new RandomSource(seed) : new RandomSource();
         Context = new EngineContext(new GameClock(), new Engine.Input(), random, store, Log, Application);
         Manager = new SceneManager(Context);
         GameScenes.RegisterAll(Manager, options.LevelsDirectory);
         Services = new ContentServices(Context, DataDirectory, Log);
     }
+
+    private readonly DataFolderLock? _lock;
+    private readonly bool _settingsSaving;
+    private bool _settingsFailed;
+
+    /// <summary>Problems with saving that the player is told about once.</summary>
+    public SaveNotice Notice { get; } = new();
+
+    public FileStore Store { get; }
 
     /// <summary>The generated sounds and music, for windowed runs that play them.</summary>
     public ContentServices Services { get; }
@@ -56,7 +82,17 @@ internal sealed class GameSession : IDisposable
         Manager.RunFrame((float)FrameSeconds);
     }
 
-    public void SaveSettings() => Settings.Save(DataDirectory, Log);
+    public void SaveSettings()
+    {
+        if (!_settingsSaving) return;
+        bool saved = Settings.Save(DataDirectory, Log);
+        if (!saved && !_settingsFailed && Settings.NotSaving is null) Notice.Raise($"settings cannot be saved in {DataDirectory}; they hold for this run");
+        _settingsFailed = !saved;
+    }
 
-    public void Dispose() => Log.Dispose();
+    public void Dispose()
+    {
+        _lock?.Dispose();
+        Log.Dispose();
+    }
 }

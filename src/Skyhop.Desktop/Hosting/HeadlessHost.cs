@@ -11,15 +11,29 @@ internal static class HeadlessHost
         string? level = session.ResolveLevel(options.Level, out string? error);
         if (level is null)
         {
-            Console.Error.WriteLine("skyhop: " + error);
-            return 1;
+            Console.Error.WriteLine("skyhop: --level: " + error);
+            return CommandLine.BadOptionExitCode;
         }
         session.Manager.LoadNow(level);
+        RoutePlayer? bot = null;
+        if (options.WinLoop)
+        {
+            if (RoutePlayer.RouteOf(level) is not { } route)
+            {
+                Console.Error.WriteLine($"skyhop: --win-loop: \"{level}\" is not a level with a route");
+                return CommandLine.BadOptionExitCode;
+            }
+            bot = new RoutePlayer(session.Manager, route, output);
+        }
 
         long ran = 0;
         if (options.Frames is { } frames)
         {
-            for (; ran < frames && !session.Application.QuitRequested; ran++) session.RunFrame();
+            for (; ran < frames && !session.Application.QuitRequested; ran++)
+            {
+                bot?.BeforeFrame((float)GameSession.FrameSeconds);
+                session.RunFrame();
+            }
         }
         else
         {
@@ -34,7 +48,11 @@ internal static class HeadlessHost
                 double now = watch.Elapsed.TotalSeconds;
                 int due = clock.Advance(now - last);
                 last = now;
-                for (int i = 0; i < due; i++, ran++) session.RunFrame();
+                for (int i = 0; i < due; i++, ran++)
+                {
+                    bot?.BeforeFrame((float)GameSession.FrameSeconds);
+                    session.RunFrame();
+                }
                 stop.Token.WaitHandle.WaitOne(TimeSpan.FromSeconds(clock.UntilNextFrame));
             }
             Console.CancelKeyPress -= onCancel;

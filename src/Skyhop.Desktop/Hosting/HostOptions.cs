@@ -12,6 +12,9 @@ internal sealed record HostOptions
 
     public bool Headless { get; init; }
 
+    /// <summary>Headless only: the route bot plays the level's route, and after each win the level again.</summary>
+    public bool WinLoop { get; init; }
+
     /// <summary>True or false overrides the setting for this run; null keeps it.</summary>
     public bool? Fullscreen { get; init; }
 

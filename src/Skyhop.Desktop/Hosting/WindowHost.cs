@@ -35,8 +35,10 @@ internal sealed class WindowHost : IDisposable
     private RaylibAudioOutput? _audio;
     private AdCardPresenter? _cardPresenter;
     private SettingsScreen? _settingsScreen;
+    private HostNotice? _notice;
     private readonly TouchControlsPreference _touchControls = new();
     private bool _wasPaused;
+    private readonly SaveNoticeView _noticeView = new();
     private LevelWatch? _watch;
 
     private WindowHost(HostOptions options, GameSession session)
@@ -55,8 +57,8 @@ internal sealed class WindowHost : IDisposable
         if (level is not null && options.BenchStartup && session.ResolveLevel(options.Level ?? StartupBench.DefaultLevel, out error) is null) level = null;
         if (level is null)
         {
-            Console.Error.WriteLine("skyhop: " + error);
-            return 1;
+            Console.Error.WriteLine("skyhop: --level: " + error);
+            return CommandLine.BadOptionExitCode;
         }
         using var host = new WindowHost(options, session);
         if (options.Watch)
@@ -68,8 +70,25 @@ internal sealed class WindowHost : IDisposable
                 return 1;
             }
         }
-        return host.Loop(level);
+        try
+        {
+            return host.Loop(level);
+        }
+        catch (GraphicsUnavailableException e)
+        {
+            Console.Error.WriteLine("skyhop: cannot draw: " + e.Message);
+            return NoGraphicsExitCode;
+        }
     }
+
+    /// <summary>Exit code when the window or its OpenGL cannot be used.</summary>
+    public const int NoGraphicsExitCode = 2;
+
+    /// <summary>Exit code when a screenshot that was asked for could not be saved.</summary>
+    public const int ScreenshotFailedExitCode = 1;
+
+    /// <summary>How often a minimised or unfocused window still draws: enough to notice a return, no more.</summary>
+    public const int BackgroundFramesPerSecond = 4;
 
     private int Loop(string level)
     {
@@ -82,6 +101,7 @@ internal sealed class WindowHost : IDisposable
         _renderer.UsePictures(_uiResources);
         _cardPresenter = new AdCardPresenter(_cards, _uiResources);
         _settingsScreen = new SettingsScreen(_session, _uiResources, ApplyDisplaySettings);
+        _notice = new HostNotice(_uiResources);
         SetUpServices();
         _session.Services.OfferSounds();
         _session.Manager.LoadNow(level);
@@ -100,6 +120,7 @@ internal sealed class WindowHost : IDisposable
         // raylib reads the devices in EndDrawing; until the next one its key edges stay as they are,
         // so the loop's turns that draw nothing must not see the same press again.
         bool freshInput = true;
+        int exitCode = 0;
         while (!Raylib.WindowShouldClose() && !_session.Application.QuitRequested)
         {
             if (freshInput)
@@ -109,7 +130,8 @@ internal sealed class WindowHost : IDisposable
                 freshInput = false;
             }
             // Under a card or the settings screen, or without focus, the game does not advance, as a phone app is paused.
-            bool paused = !scripted && (_cardPresenter.IsShowing || _settingsScreen.IsOpen || !Raylib.IsWindowFocused());
+            bool away = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
+            bool paused = !scripted && (_cardPresenter.IsShowing || _settingsScreen.IsOpen || away);
             SetPaused(paused);
             int due;
             if (scripted)
@@ -140,16 +162,18 @@ internal sealed class WindowHost : IDisposable
             _touchControls.Mode = _session.Settings.TouchControls;
 
             Raylib.BeginDrawing();
-            Draw(width, height);
+            Draw(width, height, watch.Elapsed.TotalSeconds);
             drawn++;
             bool lastFrame = scripted && drawn >= _options.Frames;
-            if (lastFrame && _options.ScreenshotPath is { } shot) SaveScreenshot(Path.GetFullPath(shot));
+            if (lastFrame && _options.ScreenshotPath is { } shot && !SaveScreenshot(Path.GetFullPath(shot))) exitCode = ScreenshotFailedExitCode;
             if (_screenshotWanted)
             {
                 _screenshotWanted = false;
-                SaveScreenshot(Path.Combine(_session.DataDirectory, $"screenshot-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}.png"));
+                string file = Path.Combine(_session.DataDirectory, $"screenshot-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}.png");
+                _notice!.Show(SaveScreenshot(file) ? "Screenshot saved: " + Path.GetFileName(file) : "Could not save the screenshot");
             }
             Raylib.EndDrawing();
+            SettleFullscreen();
             freshInput = true;
             // A player at the menu will load a level next; its code compiles meanwhile on a worker.
             if (drawn == 1 && !scripted && _session.Manager.ActiveSceneName == LevelScenes.Menu && _session.Manager.Exists(WarmLevel))
@@ -161,21 +185,23 @@ internal sealed class WindowHost : IDisposable
             }
             if (Raylib.IsKeyPressed(KeyboardKey.F12)) ClearRaylibShots();
             if (lastFrame) break;
-            if (paused) Thread.Sleep(10);
+            if (paused) Thread.Sleep(away ? 1000 / BackgroundFramesPerSecond : 10);
         }
         RememberWindowSize();
-        return 0;
+        return exitCode;
     }
 
     /// <summary>Everything a frame shows: the scene, its interface, and the host's own layers over them.</summary>
-    private void Draw(int width, int height)
+    private void Draw(int width, int height, double now)
     {
         _renderer!.Draw(_session.Manager.ActiveScene, width, height);
         if (_session.Manager.ActiveScene is { } shown) _ui!.Draw(shown);
         if (_session.Settings.ShowFrameRate) DrawFrameRate();
         if (_watch is { Faults.Count: > 0 }) DrawWatchFaults(_watch.Faults, width);
-        _settingsScreen!.UpdateAndDraw(width, height);
-        _cardPresenter!.UpdateAndDraw(width, height);
+        _settingsScreen!.UpdateAndDraw(width, height, _devices.Mouse);
+        _cardPresenter!.UpdateAndDraw(width, height, _devices.Mouse);
+        _notice!.Draw(width, height);
+        DrawSaveNotice(now, width, height);
     }
 
     /// <summary>One scripted frame for the benchmarks: a simulation frame, drawn and shown.</summary>
@@ -186,9 +212,11 @@ internal sealed class WindowHost : IDisposable
         _session.RunFrame();
         _session.Services.Offer();
         Raylib.BeginDrawing();
-        Draw(width, height);
+        Draw(width, height, _benchClock.Elapsed.TotalSeconds);
         Raylib.EndDrawing();
     }
+
+    private readonly Stopwatch _benchClock = Stopwatch.StartNew();
 
     // Any level warms the load path that all of them share; the first is there in every build.
     private static readonly string WarmLevel = LevelScenes.NameOf(1);
@@ -223,9 +251,16 @@ internal sealed class WindowHost : IDisposable
         if (paused == _wasPaused) return;
         _wasPaused = paused;
         _audio?.SetPaused(paused);
-        if (paused) _session.Context.Input.ReleaseAll();
-        // No burst of frames after the pause.
-        else _clock.Reset();
+        if (paused)
+        {
+            _session.Context.Input.ReleaseAll();
+        }
+        else
+        {
+            // No burst of frames after the pause, and no key that closed a card or screen acting again.
+            _clock.Reset();
+            _devices.IgnoreHeldKeys();
+        }
     }
 
     private void SetUpServices()
@@ -295,18 +330,46 @@ internal sealed class WindowHost : IDisposable
         {
             Directory.SetCurrentDirectory(current);
         }
+        if (!Raylib.IsWindowReady()) throw new GraphicsUnavailableException("the window or its OpenGL context could not be opened");
+        FitToDisplay(w, h);
     }
 
-    /// <summary>Puts the fullscreen and vsync settings into effect.</summary>
+    // A size from the command line or the settings may be larger than this display shows.
+    private void FitToDisplay(int w, int h)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        (int fw, int fh) = WindowFit.Fit(w, h, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if ((fw, fh) == (w, h)) return;
+        Raylib.SetWindowSize(fw, fh);
+        _session.Log.Write($"Window: {w}x{h} does not fit the display; using {fw}x{fh}");
+    }
+
+    /// <summary>Puts the fullscreen and vsync settings into effect; the fullscreen setting then says what the window really did.</summary>
     private void ApplyDisplaySettings()
     {
-        if (_session.Settings.Fullscreen != Raylib.IsWindowFullscreen())
-        {
-            if (!Raylib.IsWindowFullscreen()) RememberWindowSize();
-            Raylib.ToggleFullscreen();
-        }
+        bool wanted = _session.Settings.Fullscreen;
+        if (wanted && !Raylib.IsWindowFullscreen()) RememberWindowSize();
+        _fullscreen.Request(wanted);
         if (_session.Settings.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
+    private readonly FullscreenSwitch _fullscreen = new(new RaylibWindowMode());
+
+    /// <summary>After the window's events were read: the fullscreen setting follows what the window really did.</summary>
+    private void SettleFullscreen()
+    {
+        if (_fullscreen.Settle() is not { } now || now == _session.Settings.Fullscreen) return;
+        _session.Log.Write($"Fullscreen: the window could not change; it stays {(now ? "fullscreen" : "in a window")}");
+        _session.Settings.Fullscreen = now;
+        _session.SaveSettings();
+    }
+
+    private sealed class RaylibWindowMode : IWindowMode
+    {
+        public bool IsFullscreen => Raylib.IsWindowFullscreen();
+
+        public void ToggleFullscreen() => Raylib.ToggleFullscreen();
     }
 
     private void RememberWindowSize()
@@ -319,10 +382,16 @@ internal sealed class WindowHost : IDisposable
         _session.SaveSettings();
     }
 
+    /// <summary>The frame rate at the foot of the window's middle, where no screen keeps a control, white on a dark plate.</summary>
     private void DrawFrameRate()
     {
         Font font = _uiResources!.Regular;
-        Raylib.DrawTextEx(font, $"{Raylib.GetFPS()} fps", new Vector2(10, 8), 22, 0, new Color(255, 255, 255, 230));
+        string text = $"{Raylib.GetFPS()} fps";
+        const float Size = 20f;
+        Vector2 measure = Raylib.MeasureTextEx(font, text, Size, 0f);
+        var plate = new Rectangle((Raylib.GetRenderWidth() - measure.X) / 2f - 6f, Raylib.GetRenderHeight() - measure.Y - 12f, measure.X + 12f, measure.Y + 8f);
+        Raylib.DrawRectangleRounded(plate, 0.4f, 6, new Color(16, 22, 36, 210));
+        Raylib.DrawTextEx(font, text, new Vector2(plate.X + 6f, plate.Y + 4f), Size, 0f, Color.White);
     }
 
     // The faults of an edit under --watch, over the level that stays as it was.
@@ -338,18 +407,34 @@ internal sealed class WindowHost : IDisposable
             Raylib.DrawTextEx(font, faults[i], new Vector2(Margin, Margin + Line * (i + 1)), Size, 0, Color.White);
     }
 
-    private void SaveScreenshot(string full)
+    private bool SaveScreenshot(string full)
     {
-        string? dir = Path.GetDirectoryName(full);
-        if (dir is not null) Directory.CreateDirectory(dir);
+        try
+        {
+            string? dir = Path.GetDirectoryName(full);
+            if (dir is not null) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _session.Log.Write($"Error: could not save the screenshot {full}: {e.Message}");
+            return false;
+        }
         Image image = ScreenCapture.Capture(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         bool ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
         _session.Log.Write(ok ? $"Screenshot saved: {full}" : $"Error: could not save the screenshot {full}");
+        return ok;
+    }
+
+    private void DrawSaveNotice(double now, int width, int height)
+    {
+        if (_session.Notice.Current(now) is not { } text) return;
+        _noticeView.Draw(_uiResources!.Regular, text, width, height);
     }
 
     public void Dispose()
     {
+        _devices.Dispose();
         _audio?.Dispose();
         _ui?.Dispose();
         _uiResources?.Dispose();

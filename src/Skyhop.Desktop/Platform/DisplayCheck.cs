@@ -12,14 +12,29 @@ internal static partial class DisplayCheck
     public static string? WhyNoDisplay()
     {
         string? x11 = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(x11) && CanOpenX11(x11)) return null;
-        if (WaylandSocket() is { } socket && File.Exists(socket)) return null;
+        X11State state = string.IsNullOrEmpty(x11) ? X11State.NotSet : ProbeX11(x11);
+        if (state == X11State.Usable) return null;
+        // Only a socket is a Wayland display; anything else under that name would crash the window.
+        if (WaylandSocket() is { } socket && Engine.Storage.RegularFile.KindOf(socket) == Engine.Storage.FileKind.Socket) return null;
 
-        string what = string.IsNullOrEmpty(x11)
-            ? "DISPLAY is not set"
-            : $"the X display \"{x11}\" cannot be opened";
+        string what = state switch
+        {
+            X11State.NotSet => "DISPLAY is not set",
+            X11State.NoGlx => $"the X display \"{x11}\" has no OpenGL (GLX)",
+            X11State.OldGl => $"the X display \"{x11}\" cannot give an OpenGL 3.3 context",
+            _ => $"the X display \"{x11}\" cannot be opened",
+        };
         return $"no display can be opened: {what} and no Wayland socket was found " +
                "(run under a desktop session or xvfb-run, or use --headless)";
+    }
+
+    private enum X11State
+    {
+        NotSet,
+        CannotOpen,
+        NoGlx,
+        OldGl,
+        Usable,
     }
 
     public static bool CanOpenDisplay() => WhyNoDisplay() is null;
@@ -33,18 +48,31 @@ internal static partial class DisplayCheck
         return string.IsNullOrEmpty(runtime) ? null : Path.Combine(runtime, name);
     }
 
-    private static bool CanOpenX11(string display)
+    // An X server without GLX lets the window open and then kills the process in the first GL call.
+    private static X11State ProbeX11(string display)
     {
+        nint handle;
         try
         {
-            nint handle = XOpenDisplay(display);
-            if (handle == 0) return false;
-            _ = XCloseDisplay(handle);
-            return true;
+            handle = XOpenDisplay(display);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return false;
+            return X11State.CannotOpen;
+        }
+        if (handle == 0) return X11State.CannotOpen;
+        try
+        {
+            if (GlxQueryExtension(handle, out _, out _) == 0) return X11State.NoGlx;
+            return GlxProbe.CanCreateCoreContext(handle) ? X11State.Usable : X11State.OldGl;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return X11State.NoGlx;
+        }
+        finally
+        {
+            _ = XCloseDisplay(handle);
         }
     }
 
@@ -53,4 +81,7 @@ internal static partial class DisplayCheck
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(nint display);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glXQueryExtension")]
+    private static partial int GlxQueryExtension(nint display, out int errorBase, out int eventBase);
 }

@@ -13,6 +13,13 @@ internal sealed class Settings
     public const int MinWindowWidth = 640;
     public const int MinWindowHeight = 360;
 
+    /// <summary>The largest window asked for (8K): beyond it a frame costs gigabytes and seconds.</summary>
+    public const int MaxWindowWidth = 7680;
+    public const int MaxWindowHeight = 4320;
+
+    /// <summary>A settings file larger than this is not read.</summary>
+    public const long MaxFileBytes = RegularFile.MiB;
+
     public float MasterVolume { get; set; } = 1f;
     public float MusicVolume { get; set; } = 0.7f;
     public float EffectsVolume { get; set; } = 0.9f;
@@ -53,51 +60,71 @@ internal sealed class Settings
         EffectsVolume = Clamp01(EffectsVolume);
         CameraSensitivity = float.IsFinite(CameraSensitivity) ? Math.Clamp(CameraSensitivity, 0.25f, 3f) : 1f;
         if (!Enum.IsDefined(TouchControls)) TouchControls = TouchControlsMode.Auto;
-        WindowWidth = Math.Clamp(WindowWidth, MinWindowWidth, 16384);
-        WindowHeight = Math.Clamp(WindowHeight, MinWindowHeight, 16384);
+        WindowWidth = Math.Clamp(WindowWidth, MinWindowWidth, MaxWindowWidth);
+        WindowHeight = Math.Clamp(WindowHeight, MinWindowHeight, MaxWindowHeight);
         if (string.IsNullOrWhiteSpace(Identifier)) Identifier = new Settings().Identifier;
     }
 
     private static float Clamp01(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
 
+    /// <summary>Why these settings must not be written this run (the unreadable file could not be moved aside), or null.</summary>
+    [JsonIgnore]
+    public string? NotSaving { get; private set; }
+
     /// <summary>
     /// Reads the settings of a data folder. No file gives the defaults; a file that cannot be read is
-    /// kept aside under a new name, logged, and the defaults are used.
+    /// kept aside under a new name (when <paramref name="mayMoveAside"/>), logged, and the defaults are
+    /// used. When it cannot be moved, these settings are never written, so the file stays as it was.
     /// </summary>
-    public static Settings Load(string dataDirectory, Log log)
+    public static Settings Load(string dataDirectory, Log log, bool mayMoveAside = true)
     {
         ArgumentNullException.ThrowIfNull(log);
         string path = Path.Combine(dataDirectory, FileName);
-        if (!File.Exists(path)) return new Settings();
+        if (RegularFile.KindOf(path) == FileKind.Missing) return new Settings();
         try
         {
-            Settings s = JsonSerializer.Deserialize<Settings>(File.ReadAllText(path), Json)
+            Settings s = JsonSerializer.Deserialize<Settings>(RegularFile.ReadAllText(path, MaxFileBytes), Json)
                 ?? throw new JsonException("the file holds null");
             s.Normalize();
             return s;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            string aside;
-            try { aside = AtomicFile.KeepAside(path); }
-            catch (IOException) { aside = "(could not move it)"; }
-            log.Warn($"settings {path} could not be read ({e.Message}); kept it as {aside} and used the defaults");
-            return new Settings();
+            string reason = $"settings {path} could not be read ({e.Message})";
+            var defaults = new Settings();
+            if (!mayMoveAside)
+            {
+                log.Warn($"{reason}; used the defaults and left the file as it is");
+                defaults.NotSaving = reason;
+            }
+            else if (AtomicFile.TryKeepAside(path, out string? why) is { } aside)
+            {
+                log.Warn($"{reason}; kept it as {aside} and used the defaults");
+            }
+            else
+            {
+                defaults.NotSaving = $"{reason} and could not be moved aside ({why})";
+                log.Warn($"{defaults.NotSaving}; used the defaults, and settings will not be saved this run");
+            }
+            return defaults;
         }
     }
 
-    /// <summary>Writes the settings atomically; a failure is logged and the game goes on.</summary>
-    public void Save(string dataDirectory, Log log)
+    /// <summary>Writes the settings atomically; a failure is logged, the game goes on, and false is returned.</summary>
+    public bool Save(string dataDirectory, Log log)
     {
         ArgumentNullException.ThrowIfNull(log);
+        if (NotSaving is not null) return false;
         string path = Path.Combine(dataDirectory, FileName);
         try
         {
             AtomicFile.WriteAllText(path, JsonSerializer.Serialize(this, Json));
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"could not save settings to {path}: {e.Message}");
+            return false;
         }
     }
 }

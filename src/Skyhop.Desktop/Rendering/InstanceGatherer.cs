@@ -36,7 +36,8 @@ internal sealed class InstanceGatherer(MeshLibrary meshes)
         _transparent.Clear();
     }
 
-    public void Gather(Scene scene, in FrameView view, in Frustum lightFrustum, ShadowMap shadow, StaticGeometry merged)
+    /// <param name="occlusion">Fades what hides the player; begun for this frame.</param>
+    public void Gather(Scene scene, in FrameView view, in Frustum lightFrustum, ShadowMap shadow, StaticGeometry merged, OcclusionFade occlusion)
     {
         FindCandidates(scene, merged);
         List<MeshRenderer> renderers = _candidates;
@@ -45,10 +46,14 @@ internal sealed class InstanceGatherer(MeshLibrary meshes)
             MeshRenderer r = renderers[i];
             if (!r.IsActiveAndEnabled) continue;
             Material material = r.Material;
-            bool transparent = material.Color.A < 0.999f;
-
+            bool seeThrough = material.Color.A < 0.999f;
             Engine.Transform t = r.Transform;
             Matrix4x4 world = t.LocalToWorld;
+            LibraryMesh? own = r.Shape == Shape.Custom ? meshes.Get(MeshLibrary.KeyOf(r, t.LossyScale, 0)) : null;
+            float fade = own is null
+                ? occlusion.AlphaFor(r, world)
+                : occlusion.AlphaFor(r, world, own.Gpu.BoundCentre, own.Gpu.BoundRadius);
+            bool transparent = seeThrough || fade < 0.999f;
             Vector3 scale = t.LossyScale;
             // Every shape fits the unit cube, so half its diagonal bounds it before the mesh is known.
             Vector3 centre = world.Translation;
@@ -61,12 +66,12 @@ internal sealed class InstanceGatherer(MeshLibrary meshes)
                 radius = custom.Gpu.BoundRadius * RenderMath.MaxAxisScale(world);
             }
             bool inView = view.Frustum.Intersects(centre, radius);
-            bool casts = r.CastsShadow && !transparent && lightFrustum.Intersects(centre, radius) && shadow.ShadowCanShow(centre, radius);
+            bool casts = r.CastsShadow && !seeThrough && lightFrustum.Intersects(centre, radius) && shadow.ShadowCanShow(centre, radius);
             if (!inView && !casts) continue;
 
             // A mirroring transform turns the mesh's winding round: such objects get batches culled the other way.
             bool mirrored = world.GetDeterminant() < 0f;
-            InstanceData inst = InstanceData.From(world, new Vector4(material.Color.R, material.Color.G, material.Color.B, material.Color.A),
+            InstanceData inst = InstanceData.From(world, new Vector4(material.Color.R, material.Color.G, material.Color.B, material.Color.A * fade),
                 new Vector4(material.Emission.R, material.Emission.G, material.Emission.B, material.Rim), material.Unlit);
             float distance = Vector3.Distance(centre, view.Eye);
             int level = ObjectLevel(distance, radius, view.PixelsPerUnit);

@@ -8,7 +8,7 @@ namespace Skyhop.Desktop.Rendering;
 /// <summary>
 /// Draws a scene: the sun's shadow map, merged static geometry near to far, instanced moving objects,
 /// the ground grid of empty scenes, the sky, sorted transparent objects and particles, with the blob
-/// shadows the scene placed. Reads the scene; changes nothing in it.
+/// shadows the scene placed; what hides the player fades. Reads the scene; changes nothing in it.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -22,6 +22,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly StaticGeometry _static;
     private readonly InstanceGatherer _instances;
     private readonly GroundPass _ground = new();
+    private readonly OcclusionFade _occlusion = new();
     private readonly SkyPass _sky = new();
     private ParticleRenderer? _particles;
 
@@ -77,7 +78,9 @@ internal sealed class SceneRenderer : IDisposable
         if (scene is not null && merged is null)
         {
             _static.Update(scene);
-            _instances.Gather(scene, view, lightFrustum, _shadow.Map, _static);
+            _occlusion.Begin(scene, view.Eye);
+            _static.LeaveMergeIfHiding(scene, _occlusion);
+            _instances.Gather(scene, view, lightFrustum, _shadow.Map, _static, _occlusion);
         }
         _blobs.Gather(scene);
         _blobs.UpdateMap();

@@ -13,7 +13,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
     {
         _shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException($"the {name} shader did not compile (see the OpenGL log above)");
+            throw new GraphicsUnavailableException($"the {name} shader did not compile on this OpenGL ({GlInfo.Describe()})");
     }
 
     public uint Id => _shader.Id;

@@ -21,6 +21,8 @@ internal sealed class StaticGeometry(MeshLibrary meshes, Log log) : IDisposable
     private readonly Dictionary<MeshRenderer, Material> _baked = [];
     private readonly HashSet<MeshRenderer> _demoted = [];
     private readonly List<StaticBatch.Piece> _pieces = [];
+    // What was merged, with the sphere around each (they never move), for the test of what hides the player.
+    private readonly List<(MeshRenderer Renderer, Vector3 Centre, float Radius)> _mergedBounds = [];
     private readonly List<(float Distance, StaticBatch.Chunk Chunk)> _visible = [];
     private Scene? _bakedScene;
     private int _seenChanges;
@@ -96,18 +98,41 @@ internal sealed class StaticGeometry(MeshLibrary meshes, Log log) : IDisposable
         _framesSinceBake = 0;
         _baked.Clear();
         _pieces.Clear();
+        _mergedBounds.Clear();
         IReadOnlyList<MeshRenderer> renderers = scene.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
             if (!r.IsStatic || !r.IsActiveAndEnabled || r.Material.Color.A < 0.999f || _demoted.Contains(r)) continue;
             if (LevelsOf(r) is not { } levels) continue;
-            _pieces.Add(new StaticBatch.Piece(levels, r.Transform.LocalToWorld, r.Material, r.CastsShadow));
+            Matrix4x4 world = r.Transform.LocalToWorld;
+            _pieces.Add(new StaticBatch.Piece(levels, world, r.Material, r.CastsShadow));
             _baked[r] = r.Material;
+            // Custom meshes stay merged (they have no unit box to test); the rest is tested against its unit cube.
+            if (r.Shape != Shape.Custom) _mergedBounds.Add((r, world.Translation, 0.5f * 1.7321f * RenderMath.MaxAxisScale(world)));
         }
         _merged.Rebuild(_pieces);
         _pieces.Clear();
         if (_baked.Count > 0) log.Write($"Merged {_baked.Count} static objects into {_merged.Chunks.Count} meshes ({_merged.VertexCount} vertices)");
+    }
+
+    /// <summary>
+    /// Merged geometry cannot fade: merged objects that have come to hide the player leave the merge
+    /// and are drawn on their own from then on, and the rest is merged again at once, so that none is
+    /// drawn both merged and faded. Only the spheres around them are walked, which rules out nearly all.
+    /// </summary>
+    public void LeaveMergeIfHiding(Scene scene, OcclusionFade occlusion)
+    {
+        bool left = false;
+        for (int i = 0; i < _mergedBounds.Count; i++)
+        {
+            (MeshRenderer r, Vector3 centre, float radius) = _mergedBounds[i];
+            if (!occlusion.MayHide(centre, radius) || !_baked.ContainsKey(r) || !occlusion.Hides(r, r.Transform.LocalToWorld)) continue;
+            _demoted.Add(r);
+            _baked.Remove(r);
+            left = true;
+        }
+        if (left) Bake(scene);
     }
 
     /// <summary>Every renderer of the scene, as it stands now, merged into one batch.</summary>

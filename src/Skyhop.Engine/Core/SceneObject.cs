@@ -205,9 +205,10 @@ public sealed class SceneObject
         if (now == was && now == ActiveInHierarchy) return;
         ActiveInHierarchy = now;
         changed?.Add(this);
-        foreach (Transform child in Transform.Children)
+        // By index: a foreach over the read-only list would box its enumerator at every switch.
+        for (int i = 0; i < Transform.ChildCount; i++)
         {
-            SceneObject o = child.Object;
+            SceneObject o = Transform.GetChild(i).Object;
             o.UpdateActiveFlags(o.ActiveInHierarchy, changed);
         }
     }

@@ -16,6 +16,7 @@ public sealed class Transform
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _stale = true;
+    private bool _toldNotFinite;
 
     // The Euler angles last given (read-back form) and the rotation they made, local or world. While
     // the rotation is still exactly that one, reading returns them instead of a decomposition: a
@@ -33,10 +34,33 @@ public sealed class Transform
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>
+    /// The position relative to the parent. A value that is not finite (a motion run away to infinity)
+    /// is refused: the object stays where it was, and the first refusal is logged.
+    /// </summary>
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkStale(); }
+        set
+        {
+            if (!IsFinite(value))
+            {
+                RefuseNotFinite(value);
+                return;
+            }
+            _localPosition = value;
+            MarkStale();
+        }
+    }
+
+    internal static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private void RefuseNotFinite(Vector3 value)
+    {
+        if (_toldNotFinite) return;
+        _toldNotFinite = true;
+        Object.Scene?.Log.Warn(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"\"{Object.Name}\" was sent to a position that is not finite ({value.X}, {value.Y}, {value.Z}); it stays at ({_localPosition.X}, {_localPosition.Y}, {_localPosition.Z})"));
     }
 
     public Quaternion LocalRotation

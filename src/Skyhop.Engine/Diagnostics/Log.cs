@@ -38,14 +38,45 @@ public sealed class Log : IDisposable
         {
             if (_lines.Count == MaxKeptLines) _lines.RemoveRange(0, MaxKeptLines / 5);
             _lines.Add(line);
-            _console?.WriteLine(line);
-            if (_file is not null)
+            WriteConsole(line);
+            if (_file is null) return;
+            try
             {
                 _file.Write(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff ", CultureInfo.InvariantCulture));
                 _file.WriteLine(line);
                 _file.Flush();
             }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                // A full disk must not stop the game: the log goes on in memory and on the console.
+                CloseFile();
+                WriteConsole($"Warning: the log file {FilePath} cannot be written ({e.Message}); logging to the console only");
+                FilePath = null;
+            }
         }
+    }
+
+    private void WriteConsole(string line)
+    {
+        try
+        {
+            _console?.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // A closed terminal is no reason to stop.
+        }
+    }
+
+    // Disposing flushes what is buffered, which fails again on a full disk; the handle is closed anyway.
+    private void CloseFile()
+    {
+        try
+        {
+            _file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        _file = null;
     }
 
     public void Warn(string message) => Write("Warning: " + message);
@@ -67,8 +98,7 @@ public sealed class Log : IDisposable
     {
         lock (_gate)
         {
-            _file?.Dispose();
-            _file = null;
+            CloseFile();
             try
             {
                 string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -78,17 +108,13 @@ public sealed class Log : IDisposable
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                _console?.WriteLine($"Warning: cannot write the log file {path}: {e.Message}");
+                WriteConsole($"Warning: cannot write the log file {path}: {e.Message}");
             }
         }
     }
 
     public void Dispose()
     {
-        lock (_gate)
-        {
-            _file?.Dispose();
-            _file = null;
-        }
+        lock (_gate) CloseFile();
     }
 }

@@ -187,6 +187,16 @@ public sealed class Rigidbody : Component, IPoseFollower
         Vector3 p = Body.Position;
         Quaternion q = Body.Orientation;
         if (p == _writtenPosition && q == _writtenRotation) return;
+        if (!Transform.IsFinite(p))
+        {
+            // A body flung to infinity goes back to where its object last was, at rest; the transform logs it.
+            Transform.Position = p;
+            Body.Position = Transform.Position;
+            Body.Velocity = Vector3.Zero;
+            Body.AngularVelocity = Vector3.Zero;
+            _writtenPosition = Body.Position;
+            return;
+        }
         _writtenPosition = p;
         _writtenRotation = q;
         Transform.SetPositionAndRotation(p, q);

@@ -23,9 +23,13 @@ public partial class GameController
 
         // Reaching the finish is worth a star of its own.
         currentStarsAmount += 1;
-        StoreEarnedCoins();
-        StoreEarnedStars();
-        UnlockNextLevel();
+        // One commit for the whole payout: a crash pays all of it or none.
+        using (Store.Batch())
+        {
+            StoreEarnedCoins();
+            StoreEarnedStars();
+            UnlockNextLevel();
+        }
         PassValuesToWinnerTab();
         OpenWinnerGameOverTab();
     }
@@ -40,8 +44,8 @@ public partial class GameController
 
     private void StoreEarnedCoins()
     {
-        Store.SetInt(ProgressKeys.TotalCoins, Store.GetInt(ProgressKeys.TotalCoins) + currentCoinsAmount);
-        Store.SetInt(ProgressKeys.TotalStars, Store.GetInt(ProgressKeys.TotalStars) + currentStarsAmount);
+        Store.SetInt(ProgressKeys.TotalCoins, ProgressKeys.Sum(Store.GetInt(ProgressKeys.TotalCoins), currentCoinsAmount));
+        Store.SetInt(ProgressKeys.TotalStars, ProgressKeys.Sum(Store.GetInt(ProgressKeys.TotalStars), currentStarsAmount));
     }
 
     private void StoreEarnedStars()
@@ -100,8 +104,11 @@ public partial class GameController
 
     private void StoreX2Rewards()
     {
-        StoreEarnedCoins();
-        StoreEarnedStars();
+        using (Store.Batch())
+        {
+            StoreEarnedCoins();
+            StoreEarnedStars();
+        }
     }
 
     private void PassValuesToWinnerTab() => winnerGameOverScript.FillInRewardValues(currentCoinsAmount, currentStarsAmount);

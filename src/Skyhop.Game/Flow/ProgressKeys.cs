@@ -15,6 +15,9 @@ public static class ProgressKeys
     public const string JumpEquipped = "JumpEquipped";
     public const string GlideEquipped = "GlideEquipped";
 
+    /// <summary>A total plus an amount, held at the integer limits instead of wrapping round.</summary>
+    public static int Sum(int total, int amount) => (int)Math.Clamp((long)total + amount, int.MinValue, int.MaxValue);
+
     /// <summary>Best star count of a level: the number first, "7star".</summary>
     public static string LevelStars(int level) => Number(level) + "star";
 

@@ -39,6 +39,16 @@ public static class LevelLoader
     // A fall is caught this far below the lowest ground, start or checkpoint, unless the file says where.
     private const float FallMargin = 12f;
 
+    /// <summary>A level file larger than this is not read: the largest course is a few dozen kilobytes.</summary>
+    public const long MaxFileBytes = 4 * Engine.Storage.RegularFile.MiB;
+
+    /// <summary>Objects a level may hold: many times a full course, far below what slows a frame down.</summary>
+    public const int MaxObjects = 2000;
+
+    public const int MaxCheckpoints = 100;
+
+    public const int MaxRouteSteps = 2000;
+
     private static readonly string[] RootKeys = ["scene", "world", "title", "theme", "music", "start", "checkpoints", "fallHeight", "objects", "route"];
     private static readonly string[] StartKeys = ["at", "yaw", "set"];
     private static readonly string[] ObjectKeys = ["prefab", "id", "at", "yaw", "rotation", "args", "set", "parts"];
@@ -79,7 +89,12 @@ public static class LevelLoader
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            // Only a regular file, of a bounded size, in valid UTF-8: a FIFO or a device would hang or never end.
+            text = Engine.Storage.RegularFile.ReadAllText(path, MaxFileBytes);
+        }
+        catch (InvalidDataException e)
+        {
+            return new LevelLoadResult(null, [new LevelError(source, "", e.Message)]);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -106,8 +121,16 @@ public static class LevelLoader
         using (document)
         {
             var reader = new LevelReader(source);
-            LevelFile? level = Read(reader, document.RootElement, catalog);
-            return reader.HasErrors ? new LevelLoadResult(null, reader.Errors) : new LevelLoadResult(level, []);
+            try
+            {
+                LevelFile? level = Read(reader, document.RootElement, catalog);
+                return reader.HasErrors ? new LevelLoadResult(null, reader.Errors) : new LevelLoadResult(level, []);
+            }
+            catch (Exception e) when (e is InvalidOperationException or ArgumentException or FormatException or OverflowException or InvalidCastException or IndexOutOfRangeException)
+            {
+                // Whatever a file holds is that file's fault alone: it is left out, the game goes on.
+                return new LevelLoadResult(null, [.. reader.Errors, new LevelError(source, "", $"cannot be read ({e.GetType().Name}: {e.Message})")]);
+            }
         }
     }
 
@@ -219,7 +242,7 @@ public static class LevelLoader
             string place = LevelReader.Item("music", i);
             if (!r.TryRead(items[i], ValueKind.String, place, out object name)) continue;
             MusicTrack? track = MusicLibrary.Tracks.Select(t => (MusicTrack?)t).FirstOrDefault(t => MusicLibrary.NameOf(t!.Value) == (string)name);
-            if (track is null) r.Error(place, $"unknown track \"{name}\"; expected one of: {string.Join(", ", MusicLibrary.Tracks.Select(MusicLibrary.NameOf))}");
+            if (track is null) r.Error(place, $"unknown track {LevelReader.Show((string)name)}; expected one of: {string.Join(", ", MusicLibrary.Tracks.Select(MusicLibrary.NameOf))}");
             else tracks.Add(track.Value);
         }
         return tracks;
@@ -240,7 +263,7 @@ public static class LevelLoader
     {
         var points = new List<Vector3>();
         if (!root.TryGet("checkpoints", false, out JsonElement e)) return points;
-        JsonElement[]? items = r.Array(e, "checkpoints");
+        JsonElement[]? items = r.Array(e, "checkpoints", MaxCheckpoints, "checkpoints");
         if (items is null) return points;
         for (int i = 0; i < items.Length; i++)
         {
@@ -253,7 +276,7 @@ public static class LevelLoader
     {
         var objects = new List<LevelObject>();
         if (!root.TryGet("objects", true, out JsonElement e)) return objects;
-        JsonElement[]? items = r.Array(e, "objects");
+        JsonElement[]? items = r.Array(e, "objects", MaxObjects, "objects");
         if (items is null) return objects;
         var firstOf = new Dictionary<string, int>(StringComparer.Ordinal);
         for (int i = 0; i < items.Length; i++)
@@ -266,7 +289,7 @@ public static class LevelLoader
             PrefabEntry? prefab = catalog.Find(name);
             if (prefab is null)
             {
-                r.Error(o.At("prefab"), $"unknown prefab \"{name}\"; known prefabs: {string.Join(", ", catalog.Names)}");
+                r.Error(o.At("prefab"), $"unknown prefab {LevelReader.Show(name)}; known prefabs: {string.Join(", ", catalog.Names)}");
                 continue;
             }
             if (prefab.MaxCount == 1 && !firstOf.TryAdd(name, i))
@@ -285,11 +308,27 @@ public static class LevelLoader
             IReadOnlyList<LevelPart> parts = ReadParts(r, o, prefab);
             objects.Add(new LevelObject(i, prefab, at, rotation, args, set) { Id = ReadId(r, o), Parts = parts });
         }
+        int built = objects.Sum(Builds);
+        if (built > MaxObjects)
+        {
+            r.Error("objects", $"builds {built.ToString(CultureInfo.InvariantCulture)} objects (each coin of a row, step of a stair and part of a group counts); at most {MaxObjects.ToString(CultureInfo.InvariantCulture)} are allowed");
+        }
         if (!firstOf.ContainsKey(PrefabCatalog.Finish) && catalog.Find(PrefabCatalog.Finish) is not null)
         {
             r.Error("objects", $"a level needs a \"{PrefabCatalog.Finish}\"");
         }
         return objects;
+    }
+
+    // About how many objects an entry makes: a count argument ("count", "steps") makes that many, a group one per part.
+    private static int Builds(LevelObject o)
+    {
+        int made = 1;
+        foreach (object v in o.Args.Values.Values)
+        {
+            if (v is int n) made = Math.Max(made, n);
+        }
+        return made + o.Parts.Count;
     }
 
     private static string? ReadId(LevelReader r, LevelReader.ObjectView o)
@@ -407,15 +446,16 @@ public static class LevelLoader
                 r.Error(at, $"{behaviour.Name}.{key} is {(field.IsInitOnly ? "read-only" : "a " + field.FieldType.Name)} and cannot be set from a level file");
                 continue;
             }
-            if (FieldValue(r, value, field.FieldType, kind.Value, at) is { } v) set.Add(new FieldOverride(field, v));
+            if (FieldValue(r, value, field, kind.Value, at) is { } v) set.Add(new FieldOverride(field, v));
         }
         return set;
     }
 
     /// <summary>A value for a field of <paramref name="type"/>: one of its kind, or for an array field an array of such items.</summary>
-    private static object? FieldValue(LevelReader r, JsonElement e, Type type, ValueKind kind, string place)
+    private static object? FieldValue(LevelReader r, JsonElement e, System.Reflection.FieldInfo field, ValueKind kind, string place)
     {
-        if (!type.IsArray) return Item(r, e, type, kind, place);
+        Type type = field.FieldType;
+        if (!type.IsArray) return Item(r, e, field.Name, type, kind, place);
         JsonElement[]? items = r.Array(e, place);
         if (items is null) return null;
         Type element = type.GetElementType()!;
@@ -423,16 +463,19 @@ public static class LevelLoader
         bool sound = true;
         for (int i = 0; i < items.Length; i++)
         {
-            if (Item(r, items[i], element, kind, LevelReader.Item(place, i)) is { } v) values.SetValue(v, i);
+            if (Item(r, items[i], field.Name, element, kind, LevelReader.Item(place, i)) is { } v) values.SetValue(v, i);
             else sound = false;
         }
         return sound ? values : null;
     }
 
-    private static object? Item(LevelReader r, JsonElement e, Type type, ValueKind kind, string place)
+    private static object? Item(LevelReader r, JsonElement e, string field, Type type, ValueKind kind, string place)
     {
         if (kind == ValueKind.Reference) return r.TryReadReference(e, type, place, out LevelReference link) ? link : null;
-        return r.TryRead(e, kind, place, out object v) ? v : null;
+        if (!r.TryRead(e, kind, place, out object v)) return null;
+        if (FieldRange.Check(field, v) is not { } problem) return v;
+        r.Error(place, problem);
+        return null;
     }
 
     /// <summary>
@@ -495,7 +538,7 @@ public static class LevelLoader
     {
         var steps = new List<RouteStep>();
         if (!root.TryGet("route", true, out JsonElement e)) return steps;
-        JsonElement[]? items = r.Array(e, "route");
+        JsonElement[]? items = r.Array(e, "route", MaxRouteSteps, "steps");
         if (items is null) return steps;
         if (items.Length == 0) r.Error("route", "expected at least one step");
         for (int i = 0; i < items.Length; i++)
@@ -515,7 +558,7 @@ public static class LevelLoader
             if (!r.TryRead(actionValue, ValueKind.String, LevelReader.Child(place, "action"), out object actionName)) continue;
             if (!Actions.TryGetValue((string)actionName, out RouteAction action))
             {
-                r.Error(LevelReader.Child(place, "action"), $"unknown action \"{actionName}\"; expected one of: {string.Join(", ", Actions.Keys)}");
+                r.Error(LevelReader.Child(place, "action"), $"unknown action {LevelReader.Show((string)actionName)}; expected one of: {string.Join(", ", Actions.Keys)}");
                 continue;
             }
             LevelReader.ObjectView o = r.Object(items[i], place, ActionKeys[action])!;

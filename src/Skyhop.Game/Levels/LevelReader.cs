@@ -10,6 +10,18 @@ namespace Skyhop.Game.Levels;
 /// </summary>
 internal sealed class LevelReader(string file)
 {
+    /// <summary>Characters a text of a level may hold: titles, names, ids; none comes near it.</summary>
+    public const int MaxTextLength = 200;
+
+    /// <summary>Items an array of a level may hold, where no tighter limit is declared.</summary>
+    public const int MaxItems = 1000;
+
+    /// <summary>How far from the origin a coordinate may lie: far beyond any course, well within float precision.</summary>
+    public const float MaxCoordinate = 100_000f;
+
+    /// <summary>Characters of a value a message echoes before cutting it short.</summary>
+    public const int ShownLength = 60;
+
     private readonly List<LevelError> _errors = [];
 
     public string File { get; } = file;
@@ -21,7 +33,49 @@ internal sealed class LevelReader(string file)
 
     public void Error(string place, string message) => _errors.Add(new LevelError(File, place, message));
 
-    public static string Child(string place, string key) => place.Length == 0 ? key : place + "." + key;
+    public static string Child(string place, string key) => place.Length == 0 ? key : place + "." + Cut(key);
+
+    /// <summary>A value as a message shows it: quoted, and cut short when long.</summary>
+    public static string Show(string value) => "\"" + Cut(value) + "\"";
+
+    private static string Cut(string value) =>
+        value.Length <= ShownLength ? value : string.Create(CultureInfo.InvariantCulture, $"{value[..ShownLength]}… ({value.Length} characters)");
+
+    /// <summary>
+    /// The text of a JSON string. False for one that holds a lone UTF-16 surrogate escape ("\ud800"),
+    /// which no .NET string can be read from.
+    /// </summary>
+    public static bool TryText(JsonElement e, out string text)
+    {
+        try
+        {
+            text = e.GetString()!;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = "";
+            return false;
+        }
+    }
+
+    private const string BadText = "holds an invalid text: a lone UTF-16 surrogate escape such as \"\\ud800\"";
+
+    // A key that cannot be read is a fault at its object; the other keys are still read.
+    private bool TryName(JsonProperty p, string place, out string name)
+    {
+        try
+        {
+            name = p.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            Error(place, "a key " + BadText);
+            name = "";
+            return false;
+        }
+    }
 
     public static string Item(string place, int index) => place + "[" + index.ToString(CultureInfo.InvariantCulture) + "]";
 
@@ -36,9 +90,10 @@ internal sealed class LevelReader(string file)
         var values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
         foreach (JsonProperty p in element.EnumerateObject())
         {
-            string at = Child(place, p.Name);
-            if (!values.TryAdd(p.Name, p.Value)) Error(at, "appears twice");
-            else if (!known.Contains(p.Name)) Error(at, "unknown key; expected one of: " + string.Join(", ", known));
+            if (!TryName(p, place, out string name)) continue;
+            string at = Child(place, name);
+            if (!values.TryAdd(name, p.Value)) Error(at, "appears twice");
+            else if (!known.Contains(name)) Error(at, "unknown key; expected one of: " + string.Join(", ", known));
         }
         return new ObjectView(this, place, values);
     }
@@ -55,17 +110,24 @@ internal sealed class LevelReader(string file)
         var entries = new List<KeyValuePair<string, JsonElement>>();
         foreach (JsonProperty p in element.EnumerateObject())
         {
-            if (!seen.Add(p.Name)) Error(Child(place, p.Name), "appears twice");
-            else entries.Add(new KeyValuePair<string, JsonElement>(p.Name, p.Value));
+            if (!TryName(p, place, out string name)) continue;
+            if (!seen.Add(name)) Error(Child(place, name), "appears twice");
+            else entries.Add(new KeyValuePair<string, JsonElement>(name, p.Value));
         }
         return entries;
     }
 
-    /// <summary>The items of a JSON array; null (with a fault) when it is no array.</summary>
-    public JsonElement[]? Array(JsonElement element, string place)
+    /// <summary>The items of a JSON array; null (with a fault) when it is no array or holds more than <paramref name="max"/> items.</summary>
+    public JsonElement[]? Array(JsonElement element, string place, int max = MaxItems, string items = "items")
     {
-        if (element.ValueKind == JsonValueKind.Array) return [.. element.EnumerateArray()];
-        Error(place, "expected an array [ ... ]");
+        if (element.ValueKind != JsonValueKind.Array)
+        {
+            Error(place, "expected an array [ ... ]");
+            return null;
+        }
+        int count = element.GetArrayLength();
+        if (count <= max) return [.. element.EnumerateArray()];
+        Error(place, $"holds {count.ToString(CultureInfo.InvariantCulture)} {items}; at most {max.ToString(CultureInfo.InvariantCulture)} are allowed");
         return null;
     }
 
@@ -85,29 +147,80 @@ internal sealed class LevelReader(string file)
                 value = e.GetBoolean();
                 return true;
             case ValueKind.String when e.ValueKind == JsonValueKind.String:
-                value = e.GetString()!;
+                if (!TryText(e, out string s))
+                {
+                    Error(place, BadText);
+                    return false;
+                }
+                if (s.Length > MaxTextLength)
+                {
+                    Error(place, $"a text of {s.Length.ToString(CultureInfo.InvariantCulture)} characters; at most {MaxTextLength.ToString(CultureInfo.InvariantCulture)} are allowed");
+                    return false;
+                }
+                value = s;
                 return true;
             case ValueKind.Vector2 when TryNumbers(e, 2, out float[] v2):
                 value = new Vector2(v2[0], v2[1]);
-                return true;
+                return Within(value, place);
             case ValueKind.Vector3 when TryNumbers(e, 3, out float[] v3):
                 value = new Vector3(v3[0], v3[1], v3[2]);
-                return true;
+                return Within(value, place);
         }
-        Error(place, Expected(kind));
+        Error(place, Why(e, kind));
         return false;
     }
+
+    // Coordinates past any course (and far past float precision) make no level.
+    private bool Within(object vector, string place)
+    {
+        bool ok = vector switch
+        {
+            Vector2 v => MathF.Abs(v.X) <= MaxCoordinate && MathF.Abs(v.Y) <= MaxCoordinate,
+            Vector3 v => MathF.Abs(v.X) <= MaxCoordinate && MathF.Abs(v.Y) <= MaxCoordinate && MathF.Abs(v.Z) <= MaxCoordinate,
+            _ => true,
+        };
+        if (!ok) Error(place, $"expected each value from -{MaxCoordinate.ToString(CultureInfo.InvariantCulture)} to {MaxCoordinate.ToString(CultureInfo.InvariantCulture)}");
+        return ok;
+    }
+
+    /// <summary>What is wrong with a value that is not of <paramref name="kind"/>: a number too large is said so, with the number.</summary>
+    private static string Why(JsonElement e, ValueKind kind)
+    {
+        if (kind is ValueKind.Vector2 or ValueKind.Vector3 && e.ValueKind == JsonValueKind.Array && e.GetArrayLength() == (kind == ValueKind.Vector2 ? 2 : 3))
+        {
+            int i = 0;
+            foreach (JsonElement item in e.EnumerateArray())
+            {
+                if (item.ValueKind == JsonValueKind.Number && !TryNumber(item, out _))
+                {
+                    return $"{Expected(kind)}; item {i.ToString(CultureInfo.InvariantCulture)} is {Raw(item)}, too large for a number";
+                }
+                i++;
+            }
+        }
+        if (e.ValueKind != JsonValueKind.Number) return Expected(kind);
+        if (kind == ValueKind.Number) return $"{Raw(e)} is too large for a number";
+        if (kind == ValueKind.Integer && e.TryGetDouble(out double d))
+        {
+            if (d != Math.Floor(d)) return $"expected a whole number, got {Raw(e)}";
+            return $"{Raw(e)} is too large for a whole number (from {int.MinValue.ToString(CultureInfo.InvariantCulture)} to {int.MaxValue.ToString(CultureInfo.InvariantCulture)})";
+        }
+        return Expected(kind);
+    }
+
+    private static string Raw(JsonElement e) => Cut(e.GetRawText());
 
     /// <summary>A reference "@id" or "@id/part" to an object that a field of type <paramref name="element"/> takes; collected to be checked once every object is read.</summary>
     public bool TryReadReference(JsonElement e, Type element, string place, out LevelReference reference)
     {
         reference = null!;
-        if (e.ValueKind != JsonValueKind.String || !LevelReference.TryParse(e.GetString()!, out string id, out string? part))
+        if (e.ValueKind != JsonValueKind.String || !TryText(e, out string text) || text.Length > MaxTextLength
+            || !LevelReference.TryParse(text, out string id, out string? part))
         {
             Error(place, Expected(ValueKind.Reference));
             return false;
         }
-        reference = new LevelReference(place, e.GetString()!, id, part, element);
+        reference = new LevelReference(place, text, id, part, element);
         References.Add(reference);
         return true;
     }

@@ -53,13 +53,13 @@ public sealed record PrefabArg(string Name, ValueKind Kind, string Summary)
         switch (value)
         {
             case string s when Choices is not null && !Choices.Contains(s):
-                return $"expected one of {string.Join(", ", Choices.Select(c => "\"" + c + "\""))}, got \"{s}\"";
+                return $"expected one of {string.Join(", ", Choices.Select(c => "\"" + c + "\""))}, got {LevelReader.Show(s)}";
             case string s when Choices is null && s.Trim().Length == 0:
                 return "expected a text that is not empty";
             case float f:
                 return InRange(f);
             case int i:
-                return InRange(i);
+                return InRange(i, Min, Max);
             case Vector2 v:
                 return InRange(v.X) ?? InRange(v.Y);
             case Vector3 v:
@@ -67,6 +67,17 @@ public sealed record PrefabArg(string Name, ValueKind Kind, string Summary)
             default:
                 return null;
         }
+    }
+
+    // Compared and shown as whole numbers: as floats, 2147483647 would read "2.1474836E+09".
+    private static string? InRange(int i, float min, float max)
+    {
+        if (i >= (double)min && i <= (double)max) return null;
+        static string Show(double x) => ((long)Math.Clamp(x, long.MinValue, long.MaxValue)).ToString(CultureInfo.InvariantCulture);
+        string range = float.IsPositiveInfinity(max) ? "at least " + Show(min)
+            : float.IsNegativeInfinity(min) ? "at most " + Show(max)
+            : "from " + Show(min) + " to " + Show(max);
+        return $"expected a whole number {range}, got {i.ToString(CultureInfo.InvariantCulture)}";
     }
 
     private string? InRange(float f)

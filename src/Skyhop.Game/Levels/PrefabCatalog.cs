@@ -28,6 +28,9 @@ public sealed class PrefabCatalog
         .. LevelPrefabs.Entries,
         .. GroundPrefabs.Entries,
         .. SceneryPrefabs.Entries,
+        .. EnemyPrefabs.Entries,
+        .. PlatformPrefabs.Entries,
+        .. TrapPrefabs.Entries,
     ]);
 
     public IEnumerable<string> Names => _entries.Keys;

@@ -28,7 +28,7 @@ public partial class MenuController
     private void StarPassOpen()
     {
         int s = Store.GetInt(ProgressKeys.TotalStars);
-        passAmountOfStarsText.Text = Decimal(s);
+        passAmountOfStarsText.Text = Decimal(Math.Max(0, s));
         StarPassTopStats(s);
         StarPassDetermineUnlocks(s);
     }

@@ -21,10 +21,11 @@ public partial class MenuController
     {
         int s = Store.GetInt(ProgressKeys.TotalStars);
         StartLevelFigures(s, out string level, out string next, out float width);
-        startStarPassCurrentAmountText.Text = Decimal(s) + "/" + next;
+        // A hand-edited save may hold negative counts; they are never shown.
+        startStarPassCurrentAmountText.Text = Decimal(Math.Max(0, s)) + "/" + next;
         startStarPassShieldLevelText.Text = level;
         startPassFill.SizeDelta = new Vector2(width, StartBarHeight);
-        startCoinAmountText.Text = Decimal(Store.GetInt(ProgressKeys.TotalCoins));
+        startCoinAmountText.Text = Decimal(Math.Max(0, Store.GetInt(ProgressKeys.TotalCoins)));
     }
 
     /// <summary>

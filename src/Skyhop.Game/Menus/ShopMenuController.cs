@@ -52,7 +52,8 @@ public class ShopMenuController : Behaviour
     private void GetTotalMoney()
     {
         totalMoney = Store.GetInt(ProgressKeys.TotalCoins);
-        totalMoneyText.Text = totalMoney.ToString(CultureInfo.InvariantCulture);
+        // A hand-edited save may hold a negative count; it is never shown.
+        totalMoneyText.Text = Math.Max(0, totalMoney).ToString(CultureInfo.InvariantCulture);
     }
 
     private void SetTotalMoney(int minusAmount)
@@ -83,8 +84,12 @@ public class ShopMenuController : Behaviour
             return;
         }
         buyAudio.Play();
-        Store.SetInt(key, 1);
-        SetTotalMoney(Price);
+        // The item and its price go in one commit.
+        using (Store.Batch())
+        {
+            Store.SetInt(key, 1);
+            SetTotalMoney(Price);
+        }
         buyObject.SetActive(false);
     }
 }

@@ -3,10 +3,10 @@ using Skyhop.Engine;
 namespace Skyhop.Game.Traps;
 
 /// <summary>
-/// A wall row's closing or opening phase: flip the phase flag for the next phase; then, for each wall
-/// in turn, wait <c>wallsWaitTime</c> and set it moving; then start the pause.
+/// A wall row's CloseWalls or OpenWalls routine: flip the phase flag for the next phase; then, for
+/// each wall in turn, wait <c>wallsWaitTime</c> and set it moving; then start the pause.
 /// </summary>
-internal sealed class WallPhase(IWallSequencer row, bool closing) : RoutineSteps
+internal sealed class WallPhase(WallRowParent row, bool closing) : RoutineSteps
 {
     private bool _flipped;
 
@@ -17,16 +17,16 @@ internal sealed class WallPhase(IWallSequencer row, bool closing) : RoutineSteps
         if (!_flipped)
         {
             _flipped = true;
-            row.IsClosingNext = !closing;
+            row.isClosing = !closing;
         }
         else
         {
-            row.CallWall(row.CurrentWall, closing);
-            row.CurrentWall++;
+            row.CallWall(row.currentWall, closing);
+            row.currentWall++;
         }
-        if (row.CurrentWall < row.TotalWalls)
+        if (row.currentWall < row.totalWalls)
         {
-            Current = Seconds(row.WallsWaitTime);
+            Current = Seconds(row.wallsWaitTime);
             return true;
         }
         row.StartPause();

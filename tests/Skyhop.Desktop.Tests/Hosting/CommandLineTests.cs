@@ -8,8 +8,7 @@ public sealed class CommandLineTests
     {
         HostOptions? seen = null;
         var errors = new StringWriter();
-        var config = new System.CommandLine.InvocationConfiguration { Error = errors, Output = new StringWriter() };
-        int code = CommandLine.Build(o => { seen = o; return 0; }).Parse(args).Invoke(config);
+        int code = CommandLine.Run(args, new StringWriter(), errors, o => { seen = o; return 0; });
         return (code, seen, errors.ToString());
     }
 
@@ -36,19 +35,41 @@ public sealed class CommandLineTests
     [Theory]
     [InlineData("--fullscreen --windowed", "cannot be used together")]
     [InlineData("--headless --screenshot a.png", "needs a window")]
-    [InlineData("--frames 0", "at least 1")]
-    [InlineData("--size 1280", "expected WIDTHxHEIGHT")]
+    [InlineData("--frames 0", "--frames: expected a whole number of at least 1, got \"0\"")]
+    [InlineData("--frames abc", "--frames: expected a whole number of at least 1, got \"abc\"")]
+    [InlineData("--frames 99999999999", "--frames: expected a whole number of at least 1, got \"99999999999\"")]
+    [InlineData("--seed x1", "--seed: expected a whole number from -2147483648 to 2147483647")]
+    [InlineData("--size 1280", "--size 1280: expected WIDTHxHEIGHT")]
     [InlineData("--size 100x100", "at least 640x360")]
-    [InlineData("--bench-render 0", "at least 1")]
+    [InlineData("--size 7681x720", "--size 7681x720: the window can be at most 7680x4320")]
+    [InlineData("--size 99999x99999", "--size 99999x99999: the window can be at most 7680x4320")]
+    [InlineData("--size 99999999999x720", "the window can be at most 7680x4320")]
+    [InlineData("--bench-render 0", "--bench-render: expected a whole number from 1 to 1000000")]
+    [InlineData("--bench-render abc", "--bench-render: expected a whole number from 1 to 1000000, got \"abc\"")]
+    [InlineData("--data-dir", "--data-dir")]
+    [InlineData("--no-such-option", "--no-such-option")]
     [InlineData("--bench-startup --headless", "runs by itself")]
-    [InlineData("--bench-copies 16", "needs --bench-render")]
-    [InlineData("--bench-render 10 --bench-copies 0", "between 1 and 64")]
     [InlineData("--bench-startup --bench-render 10", "runs by itself")]
-    public void Contradictory_or_bad_options_are_refused_with_a_reason(string args, string reason)
+    [InlineData("--bench-copies 16", "needs --bench-render")]
+    [InlineData("--bench-render 10 --bench-copies 0", "--bench-copies: expected a whole number from 1 to 64")]
+    public void Contradictory_or_bad_options_are_refused_in_one_line_with_exit_code_2(string args, string reason)
     {
         (int code, HostOptions? o, string errors) = Parse(args.Split(' '));
-        Assert.NotEqual(0, code);
+        Assert.Equal(CommandLine.BadOptionExitCode, code);
         Assert.Null(o);
         Assert.Contains(reason, errors, StringComparison.Ordinal);
+        Assert.Single(errors.TrimEnd().Split('\n'));
+    }
+
+    [Theory]
+    [InlineData("--data-dir", "")]
+    [InlineData("--data-dir", " ")]
+    [InlineData("--level", "")]
+    public void An_empty_value_is_refused_not_replaced_by_the_default(string option, string value)
+    {
+        (int code, HostOptions? o, string errors) = Parse(option, value);
+        Assert.Equal(CommandLine.BadOptionExitCode, code);
+        Assert.Null(o);
+        Assert.Contains($"{option}: expected", errors, StringComparison.Ordinal);
     }
 }

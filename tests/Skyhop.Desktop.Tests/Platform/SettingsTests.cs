@@ -57,7 +57,7 @@ public sealed class SettingsTests : IDisposable
     public void Values_out_of_range_are_brought_into_range_and_missing_ones_take_their_defaults()
     {
         Directory.CreateDirectory(_dir);
-        File.WriteAllText(FilePath, """{ "masterVolume": 7, "musicVolume": -1, "cameraSensitivity": 100, "windowWidth": 10, "identifier": " " }""");
+        File.WriteAllText(FilePath, """{ "masterVolume": 7, "musicVolume": -1, "cameraSensitivity": 100, "windowWidth": 10, "windowHeight": 16384, "identifier": " " }""");
 
         Settings s = Settings.Load(_dir, _log);
 
@@ -65,8 +65,36 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(0f, s.MusicVolume);
         Assert.Equal(3f, s.CameraSensitivity);
         Assert.Equal(Settings.MinWindowWidth, s.WindowWidth);
+        Assert.Equal(Settings.MaxWindowHeight, s.WindowHeight);
         Assert.Equal(new Settings().Identifier, s.Identifier);
         Assert.Equal(new Settings().EffectsVolume, s.EffectsVolume);
         Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public async Task A_settings_file_that_is_a_link_to_an_endless_device_or_too_large_is_kept_aside_at_once()
+    {
+        Directory.CreateDirectory(_dir);
+        File.CreateSymbolicLink(FilePath, "/dev/zero");
+        Settings linked = await Task.Run(() => Settings.Load(_dir, _log)).WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.Equivalent(new Settings(), linked);
+        Assert.False(Path.Exists(FilePath));
+
+        File.WriteAllText(FilePath, "{" + new string(' ', (int)Settings.MaxFileBytes) + "}");
+        Assert.Equivalent(new Settings(), Settings.Load(_dir, _log));
+        Assert.Contains(_log.Lines, l => l.Contains("larger than 1 MB", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Settings_that_could_not_be_moved_aside_are_never_written_over()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(FilePath, "{ broken");
+
+        Settings s = Settings.Load(_dir, _log, mayMoveAside: false);
+        s.MasterVolume = 0.5f;
+
+        Assert.False(s.Save(_dir, _log));
+        Assert.Equal("{ broken", File.ReadAllText(FilePath));
     }
 }

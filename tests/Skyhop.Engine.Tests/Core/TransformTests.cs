@@ -311,4 +311,34 @@ public class TransformTests
     {
         Assert.True(Vector3.Distance(expected, actual) < Tolerance * 10, $"expected {expected}, got {actual}");
     }
+
+    public static TheoryData<string> NotFinite => ["nan", "inf", "-inf", "translate"];
+
+    [Theory]
+    [MemberData(nameof(NotFinite))]
+    public void A_position_that_is_not_finite_is_refused_the_object_stays_and_it_is_logged_once(string how)
+    {
+        var h = new SceneHarness();
+        Scene scene = h.Load(_ => { });
+        SceneObject parent = scene.CreateObject("Parent", new Vector3(1f, 0f, 0f));
+        SceneObject o = scene.CreateObject("Thrown", new Vector3(2f, 3f, 4f));
+        o.Transform.SetParent(parent.Transform, keepWorldPose: true);
+        Vector3 before = o.Transform.Position;
+
+        for (int i = 0; i < 3; i++)
+        {
+            switch (how)
+            {
+                case "nan": o.Transform.Position = new Vector3(float.NaN, 0f, 0f); break;
+                case "inf": o.Transform.LocalPosition = new Vector3(0f, float.PositiveInfinity, 0f); break;
+                case "-inf": o.Transform.Position = new Vector3(0f, 0f, float.NegativeInfinity); break;
+                default: o.Transform.Translate(new Vector3(float.MaxValue, 0f, 0f) * 4f, relativeToSelf: false); break;
+            }
+        }
+
+        Assert.Equal(before, o.Transform.Position);
+        Assert.Single(h.Log.Lines, l => l.Contains("\"Thrown\" was sent to a position that is not finite", StringComparison.Ordinal));
+        o.Transform.Position = new Vector3(5f, 5f, 5f);
+        Assert.Equal(new Vector3(5f, 5f, 5f), o.Transform.Position);
+    }
 }

@@ -120,4 +120,18 @@ public class RigidbodyTests
         Assert.Equal(-1f, copy.Transform.Position.X, 3);
         Assert.Equal(5f, copy.Transform.Position.Y, 3);
     }
+
+    [Fact]
+    public void A_body_flung_to_infinity_goes_back_to_where_it_was_at_rest()
+    {
+        Rigidbody rb = null!;
+        var h = PhysicsFixture.Harness(s => rb = Ball(s, new Vector3(0f, 2f, 0f), new Vector3(float.MaxValue, 0f, 0f), gravity: false));
+        // A sixtieth of the largest float per step overflows after about a second.
+        h.Step(120);
+
+        Assert.True(float.IsFinite(rb.Transform.Position.X), rb.Transform.Position.ToString());
+        Assert.True(float.IsFinite(rb.Position.X));
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+        Assert.Contains(h.Log.Lines, l => l.Contains("not finite", StringComparison.Ordinal));
+    }
 }

@@ -53,7 +53,7 @@ internal sealed class FlowLevel
     /// service unregistered; <paramref name="populate"/> adds the level's objects.
     /// </summary>
     public static FlowLevel Load(string sceneName = "7", ScriptedAdvertisingService? ads = null, Action<FlowLevel>? populate = null,
-        Func<Scene, IReadOnlyList<SceneObject>>? checkpoints = null, Task<AudioClip[]>? music = null, MemoryStore? store = null,
+        Func<Scene, IReadOnlyList<SceneObject>>? checkpoints = null, Task<AudioClip[]>? music = null, IPersistentStore? store = null,
         Action<SceneHarness>? services = null)
     {
         var harness = new SceneHarness(store ?? new MemoryStore());

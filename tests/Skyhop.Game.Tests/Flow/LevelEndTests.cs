@@ -236,4 +236,75 @@ public class LevelEndTests
         // A shown video reports closed, which asks for the next one; a missing one is asked for at once.
         Assert.Equal(requests + 1, ads.Video.LoadRequests.Count);
     }
+
+    [Fact]
+    public void A_win_and_its_doubled_reward_are_each_one_commit_of_the_same_keys()
+    {
+        using var ads = new ScriptedAdvertisingService { DefaultRewardedOutcome = AdOutcome.Succeed };
+        var store = new CommitLog();
+        FlowLevel level = FlowLevel.Load("7", ads, store: store);
+        for (int i = 0; i < 4; i++) level.Controller.IncreaseCoins();
+        level.Win();
+        level.Harness.Step();
+        level.Screens.Winner.RewardX2ToNextLevel();
+
+        Assert.Equal(2, store.Commits.Count);
+        Assert.Equal(["7star", "TotalCoins", "TotalStars", "Unlock8"], store.Commits[0].Order(StringComparer.Ordinal));
+        // The second payment leaves the best as it is, so only the totals change.
+        Assert.Equal(["TotalCoins", "TotalStars"], store.Commits[1].Order(StringComparer.Ordinal));
+        Assert.Equal((8, 2), (store.GetInt("TotalCoins"), store.GetInt("TotalStars")));
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue - 3, 5, int.MaxValue)]
+    [InlineData(int.MaxValue, 1, int.MaxValue)]
+    [InlineData(-10, 4, -6)]
+    public void Totals_stop_at_the_integer_limit_instead_of_wrapping(int before, int coins, int after)
+    {
+        var store = new MemoryStore();
+        store.SetInt("TotalCoins", before);
+        store.SetInt("TotalStars", before);
+        FlowLevel level = FlowLevel.Load("7", store: store);
+        for (int i = 0; i < coins; i++) level.Controller.IncreaseCoins();
+        for (int i = 0; i < coins - 1; i++) level.Controller.IncreaseStars();
+
+        level.Win();
+
+        Assert.Equal(after, store.GetInt("TotalCoins"));
+        Assert.Equal(after, store.GetInt("TotalStars"));
+    }
+
+    /// <summary>A store that keeps, per commit, the keys written together (a write outside a batch is a commit of its own).</summary>
+    private sealed class CommitLog : IPersistentStore
+    {
+        private readonly MemoryStore _values = new();
+        private HashSet<string>? _open;
+
+        public List<HashSet<string>> Commits { get; } = [];
+
+        public int GetInt(string key) => _values.GetInt(key);
+
+        public void SetInt(string key, int value)
+        {
+            if (_values.Values.TryGetValue(key, out int old) && old == value) return;
+            _values.SetInt(key, value);
+            if (_open is not null) _open.Add(key);
+            else Commits.Add([key]);
+        }
+
+        public IDisposable Batch()
+        {
+            _open = new HashSet<string>(StringComparer.Ordinal);
+            return new End(this);
+        }
+
+        private sealed class End(CommitLog log) : IDisposable
+        {
+            public void Dispose()
+            {
+                log.Commits.Add(log._open!);
+                log._open = null;
+            }
+        }
+    }
 }

@@ -197,7 +197,7 @@ public sealed class GroupsAndLinksTests
     [Theory]
     [InlineData("""{ "waits": [1, "2"] }""", "objects[4].set.waits[1]: expected a number")]
     [InlineData("""{ "waits": 1 }""", "objects[4].set.waits: expected an array [ ... ]")]
-    [InlineData("""{ "counts": [1.5] }""", "objects[4].set.counts[0]: expected a whole number")]
+    [InlineData("""{ "counts": [1.5] }""", "objects[4].set.counts[0]: expected a whole number, got 1.5")]
     [InlineData("""{ "points": [[1, 2]] }""", "objects[4].set.points[0]: expected [x, y, z]")]
     [InlineData("""{ "movers": ["@m1", 3] }""", "objects[4].set.movers[1]: expected a reference \"@id\" or \"@id/part\"")]
     [InlineData("""{ "movers": ["m1"] }""", "objects[4].set.movers[0]: expected a reference \"@id\" or \"@id/part\"")]

@@ -21,10 +21,10 @@ public sealed class TestMover : Behaviour
 
 public sealed class LevelLoaderTests
 {
-    private const string File = "levels/7.json";
+    internal const string File = "levels/7.json";
 
     // The smallest sound level: a slab, the finish on it, and a route across.
-    private const string Minimal = """
+    internal const string Minimal = """
         {
           "scene": "7",
           "world": 1,
@@ -46,7 +46,7 @@ public sealed class LevelLoaderTests
     });
 
     /// <summary>The minimal level with keys of the root replaced (a null value removes the key).</summary>
-    private static string WithRoot(string json)
+    internal static string WithRoot(string json)
     {
         JsonObject root = JsonNode.Parse(Minimal)!.AsObject();
         foreach ((string key, JsonNode? value) in JsonNode.Parse(json)!.AsObject().ToList())
@@ -58,14 +58,14 @@ public sealed class LevelLoaderTests
     }
 
     /// <summary>The minimal level with one more object, which is objects[2].</summary>
-    private static string WithObject(string json)
+    internal static string WithObject(string json)
     {
         JsonObject root = JsonNode.Parse(Minimal)!.AsObject();
         root["objects"]!.AsArray().Add(JsonNode.Parse(json));
         return root.ToJsonString();
     }
 
-    private static string[] Errors(string json) =>
+    internal static string[] Errors(string json) =>
         [.. LevelLoader.Parse(json, File, Catalog).Errors.Select(e => e.ToString())];
 
     [Fact]
@@ -75,7 +75,7 @@ public sealed class LevelLoaderTests
         Assert.True(result.Ok, string.Join("\n", result.Errors));
         Assert.Equal("7", result.Level.Scene);
         Assert.Equal(LevelTheme.GrassySky, result.Level.Theme.Name);
-        Assert.Equal([MusicTrack.SkyMeadow], result.Level.Music);
+        Assert.Equal([MusicTrack.SkyMeadow, MusicTrack.KiteBreeze], result.Level.Music);
         Assert.Equal(-12f, result.Level.FallHeight);  // below the lowest ground, start and finish
     }
 
@@ -120,7 +120,7 @@ public sealed class LevelLoaderTests
     [InlineData("""{ "prefab": "ground", "at": [0, 0, 0], "args": { "size": [10, 0, 10] } }""", "objects[2].args.size: expected values from 0.2 to 400, got 0")]
     [InlineData("""{ "prefab": "ground", "at": [0, 0, 0], "args": [10, 1, 10] }""", "objects[2].args: expected an object { ... }")]
     [InlineData("""{ "prefab": "crate", "at": [0, 0, 0], "args": { "content": "gem" } }""", "objects[2].args.content: expected one of \"coin\", \"star\", got \"gem\"")]
-    [InlineData("""{ "prefab": "coins", "at": [0, 1, 0], "args": { "count": 2.5 } }""", "objects[2].args.count: expected a whole number")]
+    [InlineData("""{ "prefab": "coins", "at": [0, 1, 0], "args": { "count": 2.5 } }""", "objects[2].args.count: expected a whole number, got 2.5")]
     [InlineData("""{ "prefab": "coins", "at": [0, 1, 0], "args": { "count": 1 } }""", "objects[2].args.count: expected a whole number from 2 to 50, got 1")]
     [InlineData("""{ "prefab": "tree", "at": [0, 0, 0], "args": { "colour": "red" } }""", "objects[2].args.colour: \"tree\" has no argument of that name; its arguments: height, style")]
     [InlineData("""{ "prefab": "coin", "at": [0, 1, 0], "args": { "size": 2 } }""", "objects[2].args.size: \"coin\" takes no arguments")]

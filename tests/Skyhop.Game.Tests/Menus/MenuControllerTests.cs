@@ -139,6 +139,20 @@ public class MenuControllerTests
     }
 
     [Fact]
+    public void Negative_counts_from_a_hand_edited_save_are_shown_as_zero()
+    {
+        var store = new MemoryStore();
+        store.SetInt(ProgressKeys.TotalStars, -7);
+        store.SetInt(ProgressKeys.TotalCoins, int.MinValue);
+        MenuController menu = MenuFixtures.StartedMenu(new SceneHarness(store));
+
+        Assert.Equal("0/10", menu.startStarPassCurrentAmountText.Text);
+        Assert.Equal("0", menu.startCoinAmountText.Text);
+        menu.StartToPass();
+        Assert.Equal("0", menu.passAmountOfStarsText.Text);
+    }
+
+    [Fact]
     public void A_fresh_store_shows_the_default_outfit_and_zero_figures()
     {
         MenuController menu = MenuFixtures.StartedMenu(new SceneHarness());

@@ -32,6 +32,9 @@ public enum SoundEffect
     Fail,
     Finish,
     LevelLoad,
+    CannonFuse,
+    Checkpoint,
+    FallOff,
 
     /// <summary>A seamless loop: the clip's end runs straight on into its start.</summary>
     WindLoop,

@@ -6,10 +6,9 @@ using Skyhop.Game.Player;
 
 namespace Skyhop.Game.Levels.Sandboxes;
 
-// SANDBOX-ONLY mechanics of the physics yard. They exist to exercise the character controller against
-// moving ground and are no part of the game: levels never use them, and they follow none of the game's
-// platform rules. The real moving, tipping and turning platforms are behaviours of the platforms
-// subsystem; when those exist the yard should place them instead of these stand-ins.
+// SANDBOX-ONLY: the physics yard's walker, which exercises the character controller. It is no part of
+// the game's player; the yard's moving ground is the game's own platforms, which it boards by the
+// player's carrying rule.
 public static partial class PhysicsSandbox
 {
     /// <summary>
@@ -62,42 +61,5 @@ public static partial class PhysicsSandbox
             float y = (Input.GetKey(Key.W) || Input.GetKey(Key.Up) ? 1f : 0f) - (Input.GetKey(Key.S) || Input.GetKey(Key.Down) ? 1f : 0f);
             return new Vector2(x, y);
         }
-    }
-
-    /// <summary>Sandbox-only: lets a rider go when it leaves the volume above the platform.</summary>
-    private abstract class CarryingPlatform : Behaviour
-    {
-        protected override void OnTriggerExit(Collider other)
-        {
-            if (SceneTags.IsPlayer(other) && other.Transform.Parent == Transform) other.Transform.SetParent(null, keepWorldPose: true);
-        }
-    }
-
-    /// <summary>Sandbox-only: slides along X and back, driven by the clock in the fixed step.</summary>
-    private sealed class SlidingPlatform : CarryingPlatform
-    {
-        private Vector3 _start;
-
-        protected override void Start() => _start = Transform.Position;
-
-        protected override void FixedStep()
-        {
-            float u = Time.Time * SlideSpeed;
-            float offset = SlideDistance - MathF.Abs(u % (2f * SlideDistance) - SlideDistance);
-            Transform.Position = _start + new Vector3(offset, 0f, 0f);
-        }
-    }
-
-    /// <summary>Sandbox-only: tips from side to side about its own Z axis.</summary>
-    private sealed class TippingPlatform : CarryingPlatform
-    {
-        protected override void Update() =>
-            Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, TipDegrees * MathF.PI / 180f * MathF.Sin(Time.Time * MathF.Tau / TipSeconds));
-    }
-
-    /// <summary>Sandbox-only: turns steadily about the vertical.</summary>
-    private sealed class Turntable : CarryingPlatform
-    {
-        protected override void Update() => Transform.Rotate(Vector3.UnitY, TurntableDegreesPerSecond * Time.DeltaTime);
     }
 }

@@ -13,8 +13,8 @@ namespace Skyhop.Game.Levels.Sandboxes;
 /// "sandbox-physics": a meadow yard for the character controller, each station named by a floating tag. A capsule (drawn as the game's character) walked with the keyboard (WASD or
 /// the arrows, Space to jump, Q/E to turn the camera) starts in the middle; around it stand a 30° ramp
 /// it walks up and a 60° ramp it cannot, a 0.25 step it climbs and a 0.5 step it cannot, a platform
-/// sliding back and forth and one tipping from side to side (both carry the capsule while it stands on
-/// them, and let it go when it steps off), a turntable, and to the right balls that drop onto a ramp,
+/// sliding back and forth and a turntable (both carry the capsule while it stands on
+/// them, and let it go when it steps off), a pair of tiles tipping open in turn, and to the right balls that drop onto a ramp,
 /// roll off and drop again.
 /// </summary>
 public static partial class PhysicsSandbox
@@ -30,8 +30,8 @@ public static partial class PhysicsSandbox
     private const float PlatformThickness = 0.25f;
     private const float SlideDistance = 6f;
     private const float SlideSpeed = 1.5f;
-    private const float TipDegrees = 12f;
-    private const float TipSeconds = 4f;
+    private const float TipDegreesPerFrame = 3f;
+    private const float TipSeconds = 3f;
     private const float TurntableDegreesPerSecond = 30f;
     private const int Balls = 3;
     private const float BallDropSeconds = 5f;
@@ -43,7 +43,6 @@ public static partial class PhysicsSandbox
     private static readonly Color Sandstone = Color.Hex("#f2cc8f");
     private static readonly Color RedRock = Color.Hex("#e07a5f");
     private static readonly Color RedRockDark = Color.Hex("#b85a44");
-    private static readonly Color Hub = Color.Hex("#ffd23a");
     private static readonly Color[] BallColors = [Color.Hex("#ff5a5a"), Color.Hex("#3f8cff"), Color.Hex("#ffd23a")];
 
     public static void Build(Scene scene)
@@ -58,16 +57,16 @@ public static partial class PhysicsSandbox
         Block(scene, "Step050", new Vector3(10f, 0.25f, 6f), new Vector3(3f, 0.5f, 4f), RedRock, RedRockDark);
         Ramp(scene, "BallRamp", new Vector3(16f, 0f, -4f), 20f, RampLength, Palette.StoneTop, Palette.Stone);
 
-        SceneObject slider = Platform(scene, "SlidingPlatform", new Vector3(-3f, PlatformTop, 14f), new Vector3(4f, PlatformThickness, 4f));
-        slider.AddComponent<SlidingPlatform>();
-        SceneObject tipper = Platform(scene, "TippingPlatform", new Vector3(8f, PlatformTop, 16f), new Vector3(5f, PlatformThickness, 5f));
-        tipper.AddComponent<TippingPlatform>();
-        SceneObject turntable = Platform(scene, "Turntable", new Vector3(7f, PlatformTop, -6f), new Vector3(5f, PlatformThickness, 5f));
-        turntable.AddComponent<Turntable>();
-        // A hub in the middle shows the turning.
-        SceneObject hub = turntable.CreateChild("Hub", new Vector3(0f, PlatformThickness / 2f + 0.02f, 0f));
-        hub.Transform.LocalScale = new Vector3(1.2f, 0.05f, 1.2f);
-        Paint(hub.AddComponent<MeshRenderer>(), Shape.Cylinder, new Material(Hub) { Rim = 0.2f });
+        // The game's own carrying platforms: the capsule's contacts make it ride, their volumes let it go.
+        SceneObject slider = MovingPlatformPrefabs.Sliding(scene, Palette, new Vector3(-3f, PlatformTop, 14f), new Vector3(4f, PlatformThickness, 4f),
+            PlatformAxis.X, SlideDistance, SlideSpeed).Object;
+        SceneObject tipper = TippingPrefabs.FlipFlop(scene, Palette, new Vector3(8f, PlatformTop, 16f),
+            new TippingTile(new Vector3(-1.25f, 0f, 0f), new Vector3(2.46f, PlatformThickness, 5f)),
+            // Both stand up when open: one swinging down would sink into the yard.
+            new TippingTile(new Vector3(1.25f, 0f, 0f), new Vector3(2.46f, PlatformThickness, 5f)),
+            TipDegreesPerFrame, TipSeconds).Object;
+        SceneObject turntable = MovingPlatformPrefabs.Spinning(scene, Palette, new Vector3(7f, PlatformTop, -6f), new Vector3(5f, PlatformThickness, 5f),
+            PlatformAxis.Y, TurntableDegreesPerSecond).Object;
 
         for (int i = 0; i < Balls; i++)
         {
@@ -194,33 +193,6 @@ public static partial class PhysicsSandbox
         MeshRenderer r = Visual(pillar, Shape.RoundedBox, size, Lit(Palette.Body));
         r.Rounding = 0.1f;
         r.IsStatic = true;
-    }
-
-    /// <summary>
-    /// Ground that moves and carries: a solid top tagged "MovementPlatform", which the capsule's
-    /// contacts make it ride, and a trigger volume above it whose exit lets the rider go.
-    /// </summary>
-    private static SceneObject Platform(Scene scene, string name, Vector3 top, Vector3 size)
-    {
-        SceneObject o = scene.CreateObject(name, top - new Vector3(0f, size.Y / 2f, 0f));
-        o.Tag = SceneTags.MovementPlatform;
-        o.Layer = Layers.Ground;
-        o.AddComponent<BoxCollider>().Size = size;
-        BoxCollider ride = o.AddComponent<BoxCollider>();
-        ride.IsTrigger = true;
-        ride.Size = new Vector3(size.X + 0.4f, 1.5f, size.Z + 0.4f);
-        ride.Center = new Vector3(0f, size.Y / 2f + 0.75f, 0f);
-        // Planks across a dark frame, like the levels' wooden platforms.
-        Visual(o, Shape.Box, new Vector3(size.X - 0.1f, size.Y - 0.06f, size.Z - 0.1f), Lit(Palette.WoodDark), new Vector3(0f, -0.03f, 0f), "Frame");
-        int planks = Math.Max(1, (int)MathF.Round(size.X / 0.6f));
-        float w = size.X / planks;
-        for (int i = 0; i < planks; i++)
-        {
-            Color c = i % 2 == 0 ? Palette.Wood : Palette.Wood.Shade(0.92f);
-            MeshRenderer plank = Visual(o, Shape.RoundedBox, new Vector3(w - 0.06f, size.Y * 0.6f, size.Z), Lit(c), new Vector3(-size.X / 2f + w * (i + 0.5f), size.Y * 0.2f, 0f), "Plank");
-            plank.Rounding = 0.3f;
-        }
-        return o;
     }
 
     /// <summary>A mesh on a child object, so that the carrying object itself keeps a scale of one.</summary>

@@ -137,6 +137,13 @@ internal static partial class EffectRecipes
         NoiseBurst(600f, 0f, 0.25f, 0.45f, filter: FilterMode.LowPass, start: 0.15f),
     ], Peak: 0.7f);
 
+    // A lit wick fizzing faster and brighter: the warning half a second before a cannon fires.
+    private static EffectRecipe CannonFuse() => new(
+    [
+        NoiseBurst(3500f, 7000f, 0.5f, 0.35f, resonance: 1.2f, filter: FilterMode.HighPass) with { Seconds = 0.45f, Envelope = new Adsr(0.05f, 0.1f, 0.8f, 0.08f) },
+        .. Scatter(14, 73, 0f, 0.45f, (start, r) => NoiseBurst(4000f + 3000f * r, 0f, 0.012f + 0.01f * r, 0.25f + 0.35f * start, start, resonance: 5f)),
+    ], Peak: 0.5f);
+
     // Water draining away: a low swirl with gurgles.
     private static EffectRecipe WaterLower() => new(
     [

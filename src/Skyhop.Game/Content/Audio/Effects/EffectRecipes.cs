@@ -43,6 +43,9 @@ internal static partial class EffectRecipes
         SoundEffect.Fail => Fail(),
         SoundEffect.Finish => Finish(),
         SoundEffect.LevelLoad => LevelLoad(),
+        SoundEffect.CannonFuse => CannonFuse(),
+        SoundEffect.Checkpoint => Checkpoint(),
+        SoundEffect.FallOff => FallOff(),
         _ => throw new ArgumentOutOfRangeException(nameof(effect), effect, "not a one-shot effect"),
     };
 

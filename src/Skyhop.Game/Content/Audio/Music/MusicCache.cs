@@ -49,13 +49,8 @@ internal sealed class MusicCache(string directory)
         ArgumentNullException.ThrowIfNull(clip);
         Directory.CreateDirectory(directory);
         string path = PathFor(clip.Name);
-        string temp = AtomicFile.TempPathFor(path);
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            WavFile.Write(stream, clip, Label(fingerprint, clip.FrameCount, Checksum(clip.Pcm)));
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temp, path, overwrite: true);
+        byte[] label = Label(fingerprint, clip.FrameCount, Checksum(clip.Pcm));
+        AtomicFile.Write(path, stream => WavFile.Write(stream, clip, label));
         return new AudioClip(clip.Name, clip.Pcm, clip.Channels, clip.SampleRate) { FilePath = path };
     }
 
