@@ -11,17 +11,37 @@ internal sealed class ContentServices(EngineContext context, string dataDirector
 {
     private Task<SoundBank>? _bank;
 
+    /// <summary>Starts the renders; called as early as possible, so that they run while the window opens.</summary>
     public void StartRendering()
     {
+        if (_bank is not null) return;
+        _bank = SoundBank.RenderAsync();
         var music = new MusicLibrary(Path.Combine(dataDirectory, "music"), log);
         music.StartRendering();
         context.Services.Set(music);
-        _bank = SoundBank.RenderAsync();
     }
 
     /// <summary>Hands over what has finished rendering; called on the game thread between frames.</summary>
     public void Offer()
     {
         if (_bank is { IsCompletedSuccessfully: true } && context.Services.Get<SoundBank>() is null) context.Services.Set(_bank.Result);
+    }
+
+    /// <summary>
+    /// Hands over the sound effects before the first scene is built, which needs them, waiting for
+    /// their render: a scene that finds none renders them all again on the game thread.
+    /// </summary>
+    public void OfferSounds()
+    {
+        if (_bank is null || context.Services.Get<SoundBank>() is not null) return;
+        try
+        {
+            context.Services.Set(_bank.GetAwaiter().GetResult());
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The scene renders them itself and says nothing more; the reason is worth a line.
+            log.Warn("the sound effects could not be rendered in the background: " + e.Message);
+        }
     }
 }

@@ -69,6 +69,15 @@ public sealed class Scene
     public IReadOnlyList<ParticleEmitter> ParticleEmitters => _emitters;
     public IReadOnlyList<BlobShadow> BlobShadows => _blobShadows;
 
+    /// <summary>
+    /// Counts the changes to the scene's renderers: one added or destroyed, switched on or off, or a
+    /// property of one set. Equal counts mean that nothing of them but their transforms has changed.
+    /// </summary>
+    public int RendererChanges { get; private set; }
+
+    /// <summary>The blob shadows this frame shows, placed at the end of the frame.</summary>
+    public BlobShadowPlacer BlobPlacement { get; } = new();
+
     /// <summary>The first enabled camera marked as main, else the first enabled camera.</summary>
     public Camera? MainCamera
     {
@@ -202,7 +211,7 @@ public sealed class Scene
 
     // ---- The frame ----
 
-    /// <summary>Steps 3 to 9 of the frame: starts, fixed steps, pointer events, per-frame calls, routines, animators, late calls, delayed destructions.</summary>
+    /// <summary>Steps 3 to 9 of the frame: starts, fixed steps, pointer events, per-frame calls, routines, animators, late calls, delayed destructions, blob shadows placed.</summary>
     internal void RunFrame()
     {
         float dt = Time.DeltaTime;
@@ -214,6 +223,8 @@ public sealed class Scene
         AdvanceAnimated(dt);
         RunLateUpdates();
         RunDelayedDestroys();
+        // Last, on the frame as it will be drawn.
+        BlobPlacement.Place(this);
         CompactLists();
         Audio.EndFrame();
     }
@@ -320,7 +331,11 @@ public sealed class Scene
         c.Registered = true;
         c.Register(this);
         if (c is IFrameAdvancer a) _advancers.Add(a);
-        if (c is MeshRenderer r) _renderers.Add(r);
+        if (c is MeshRenderer r)
+        {
+            _renderers.Add(r);
+            NoteRendererChange();
+        }
         if (c is Camera cam) _cameras.Add(cam);
         if (c is BlobShadow blob) _blobShadows.Add(blob);
         c.RefreshActive();
@@ -336,6 +351,8 @@ public sealed class Scene
     }
 
     internal void RemoveBehaviour(Behaviour b) => _listsDirty = true;
+
+    internal void NoteRendererChange() => RendererChanges++;
 
     internal void QueueCreated(Behaviour b) => _pendingCreated.Enqueue(b);
 
