@@ -8,11 +8,12 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "--frames")
         {
+            // A quick measure of every shipped level's route and of the menu, in this process.
             var sounds = Skyhop.Game.Content.Audio.SoundBank.Render(8000);
-            foreach (var level in Skyhop.Game.Levels.LevelLibrary.Load(Skyhop.Game.Levels.LevelLibrary.DefaultDirectory).Levels)
+            foreach (var level in RoutePlay.ShippedLevels().Append(null))
             {
                 var f = LevelFrames.Measure(level, sounds);
-                System.Console.WriteLine($"{f.Level}: {f.Frames} frames, median {f.MedianMs:0.000} ms, p99 {f.P99Ms:0.000}, max {f.MaxMs:0.000}, load {f.LoadMs:0.0} ms, {f.BytesAfterStart} B in {f.AllocatingFrames} frames");
+                System.Console.WriteLine($"{f.Level}: {f.Frames} frames, median {f.MedianMs:0.000} ms, p99 {f.P99Ms:0.000}, max {f.MaxMs:0.000}, first load {f.FirstLoadMs:0.0} ms, load {f.LoadMs:0.0} ms, {f.BytesAfterStart} B in {f.AllocatingFrames} frames");
                 foreach (var (fr, b) in f.Worst) System.Console.WriteLine($"   frame {fr}: {b} B");
             }
             return;

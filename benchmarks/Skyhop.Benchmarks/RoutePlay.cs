@@ -1,0 +1,86 @@
+using Skyhop.Engine.Hosting;
+using Skyhop.Engine.Storage;
+using Skyhop.Game.Content.Audio;
+using Skyhop.Game.Flow;
+using Skyhop.Game.Levels;
+using Skyhop.Game.Player;
+using Skyhop.Game.Prefabs;
+
+namespace Skyhop.Benchmarks;
+
+/// <summary>
+/// One scene in a headless harness, played a frame at a time: a level with its route bot at the
+/// controls, or the menu left on show. Driving the bot and stepping the frame are separate calls, so
+/// that a measure can time the simulation alone.
+/// </summary>
+public sealed class RoutePlay
+{
+    /// <summary>The name the menu goes by among the levels in the benchmarks' figures.</summary>
+    public const string Menu = MenuScene.Name;
+
+    // The menu has no route: ten seconds of it on show stand for one.
+    private const int MenuFrames = 600;
+    private const int MaxFrames = 60 * 400;
+
+    private readonly RouteBot? _bot;
+    private readonly PlayerController? _player;
+    private readonly GameController? _controller;
+
+    private RoutePlay(SceneHarness harness, RouteBot? bot, PlayerController? player, GameController? controller)
+    {
+        Harness = harness;
+        _bot = bot;
+        _player = player;
+        _controller = controller;
+    }
+
+    public SceneHarness Harness { get; }
+
+    /// <summary>Frames stepped since the scene loaded (its first frame not counted).</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>The route won or lost, or the menu's frames are up.</summary>
+    public bool Finished => _controller is null
+        ? Frames >= MenuFrames
+        : _controller.isWinner || _controller.isGameOver || Frames >= MaxFrames;
+
+    /// <summary>The scene names <see cref="Start"/> takes: every shipped level file's, then the menu.</summary>
+    public static IEnumerable<string> SceneNames() => [.. ShippedLevels().Select(l => l.Scene), Menu];
+
+    public static IReadOnlyList<LevelFile> ShippedLevels() => LevelLibrary.Load(LevelLibrary.DefaultDirectory).Levels;
+
+    /// <summary>Loads the scene and runs its first frame, where every start call happens.</summary>
+    public static RoutePlay Start(string scene, SoundBank sounds) =>
+        scene == Menu ? Start((LevelFile?)null, sounds) : Start(ShippedLevels().Single(l => l.Scene == scene), sounds);
+
+    /// <summary>Loads <paramref name="level"/> (the menu when null) and runs its first frame.</summary>
+    public static RoutePlay Start(LevelFile? level, SoundBank sounds)
+    {
+        var h = new SceneHarness(new MemoryStore());
+        h.Context.Services.Set(sounds);
+        if (level is null)
+        {
+            h.Load(MenuScene.Build, MenuScene.Name);
+            h.Step();
+            return new RoutePlay(h, null, null, null);
+        }
+        h.Load(scene => LevelBuilder.Build(scene, level, music: null), level.Scene);
+        h.Step();
+        var player = h.Scene.FindWithTag(PlayerController.SceneTag)!.GetComponent<PlayerController>()!;
+        var controller = h.Scene.FindWithTag(GameController.SceneTag)!.GetComponent<GameController>()!;
+        return new RoutePlay(h, new RouteBot(level.Route), player, controller);
+    }
+
+    /// <summary>The route bot sets the input for the next frame.</summary>
+    public void Drive()
+    {
+        if (_bot is not null) _bot.Drive(Harness.Scene, _player!, Harness.FrameTime);
+    }
+
+    /// <summary>One simulation frame.</summary>
+    public void Step()
+    {
+        Harness.Step();
+        Frames++;
+    }
+}
