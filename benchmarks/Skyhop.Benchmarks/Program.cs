@@ -4,7 +4,7 @@ namespace Skyhop.Benchmarks;
 
 public static class Program
 {
-    public static void Main(string[] args)
+    public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "--frames")
         {
@@ -16,7 +16,7 @@ public static class Program
                 System.Console.WriteLine($"{f.Level}: {f.Frames} frames, median {f.MedianMs:0.000} ms, p99 {f.P99Ms:0.000}, max {f.MaxMs:0.000}, first load {f.FirstLoadMs:0.0} ms, load {f.LoadMs:0.0} ms, {f.BytesAfterStart} B in {f.AllocatingFrames} frames");
                 foreach (var (fr, b) in f.Worst) System.Console.WriteLine($"   frame {fr}: {b} B");
             }
-            return;
+            return 0;
         }
         if (args.Length > 0 && args[0] == "--enemy-frames")
         {
@@ -35,8 +35,10 @@ public static class Program
                 if (allocating++ < 20) System.Console.WriteLine($"   frame {i}: {bytes} B");
             }
             System.Console.WriteLine($"enemies: {total} B in {allocating} of 3600 warm frames");
-            return;
+            return 0;
         }
-        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        var summaries = BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args).ToList();
+        // A benchmark that threw or never ran fails the run, so that a script sees it.
+        return summaries.All(s => !s.HasCriticalValidationErrors && s.Reports.All(r => r.Success)) ? 0 : 1;
     }
 }
