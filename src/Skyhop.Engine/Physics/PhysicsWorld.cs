@@ -23,12 +23,17 @@ public sealed class PhysicsWorld
     /// <summary>A move this close to parallel with a surface it touches slides along it.</summary>
     private const float GrazingCosine = 1e-3f;
 
-    private readonly List<IPoseFollower> _dirty = [];
+    // Scratch lists start with room for a busy frame, so that play does not grow them bit by bit.
+    private readonly List<IPoseFollower> _dirty = new(256);
     private readonly List<Collider> _triggers = [];
     private readonly List<Rigidbody> _bodies = [];
-    private readonly List<IDynamicTreeProxy> _candidates = [];
-    private readonly List<Collider> _inside = [];
-    private readonly List<TriggerEvent> _events = [];
+    private readonly List<IDynamicTreeProxy> _candidates = new(256);
+    private readonly List<Collider> _inside = new(64);
+    private readonly List<TriggerEvent> _events = new(64);
+
+    // Bodies of destroyed colliders, emptied and kept for the next collider: taking a body out of
+    // the Jitter world allocates there, and a level destroys its pickups one by one in play.
+    private readonly Stack<RigidBody> _spareBodies = new();
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
     private readonly DynamicTree.SweepCastFilterPost _capsuleSweepPost;
     private readonly DynamicTree.RayCastFilterPre _rayPre;
@@ -272,6 +277,7 @@ public sealed class PhysicsWorld
         _bodies.Clear();
         _candidates.Clear();
         _events.Clear();
+        _spareBodies.Clear();
     }
 
     // ---- Registration ----
@@ -307,12 +313,25 @@ public sealed class PhysicsWorld
         c.World = null;
     }
 
-    /// <summary>The collider is destroyed: its own body leaves the world for good.</summary>
+    /// <summary>The collider is destroyed: its own body, emptied, waits for the next collider that needs one.</summary>
     internal void Forget(Collider c)
     {
-        if (c.OwnBody is { IsValid: true } body && _world is not null && body.World == _world) _world.Remove(body);
+        if (c.OwnBody is { IsValid: true } body && _world is not null && body.World == _world)
+        {
+            if (body.Shapes.Count == 0)
+            {
+                body.Tag = null;
+                // Static until taken again: a spare at rest, whatever it was.
+                body.MotionType = MotionType.Static;
+                _spareBodies.Push(body);
+            }
+            else _world.Remove(body);
+        }
         c.OwnBody = null;
     }
+
+    /// <summary>The scene has loaded: room for every collider it holds to be destroyed in play.</summary>
+    internal void LoadFinished() => _spareBodies.EnsureCapacity(_nextId);
 
     /// <summary>Takes the collider out and puts it back (its trigger flag or its shape on a rigid body changed).</summary>
     internal void Readd(Collider c)
@@ -418,7 +437,7 @@ public sealed class PhysicsWorld
         c.Place(Frame);
         if (c.OwnBody is not { IsValid: true } body || body.World != world)
         {
-            body = world.CreateRigidBody();
+            body = _spareBodies.Count > 0 ? _spareBodies.Pop() : world.CreateRigidBody();
             body.Tag = c;
             body.MotionType = c is CharacterController || c.HasMoved ? MotionType.Kinematic : MotionType.Static;
             c.OwnBody = body;
