@@ -31,6 +31,13 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _inside = new(64);
     private readonly List<TriggerEvent> _events = new(64);
 
+    // The trigger poll looks only where something moved: colliders that moved or joined since the
+    // last poll, the triggers near them, and the triggers that held something at the last poll.
+    private readonly List<Collider> _moved = new(256);
+    private readonly List<Collider> _toPoll = new(64);
+    private readonly List<Collider> _occupied = new(64);
+    private int _triggerOrder;
+
     // Bodies of destroyed colliders, emptied and kept for the next collider: taking a body out of
     // the Jitter world allocates there, and a level destroys its pickups one by one in play.
     private readonly Stack<RigidBody> _spareBodies = new();
@@ -74,6 +81,9 @@ public sealed class PhysicsWorld
 
     /// <summary>Counts character moves, so that a collider can tell where it stood at the last one.</summary>
     internal long MoveStamp { get; private set; }
+
+    /// <summary>How many triggers the last poll looked at.</summary>
+    internal int TriggersPolled { get; private set; }
 
     internal void CountMove() => MoveStamp++;
 
@@ -232,14 +242,27 @@ public sealed class PhysicsWorld
         PollTriggers();
     }
 
-    /// <summary>Compares what each trigger holds now with what it held at the last poll, and reports the differences to both sides.</summary>
+    /// <summary>
+    /// Compares what each trigger that may have changed holds now with what it held at the last poll,
+    /// and reports the differences to both sides. A pair changes only when one of its colliders
+    /// moved, so the triggers looked at are those near a collider that moved or joined since the last
+    /// poll, and those that held something then (what was inside may have left).
+    /// </summary>
     internal void PollTriggers()
     {
-        if (_world is null || _triggers.Count == 0) return;
-        _events.Clear();
-        for (int i = 0; i < _triggers.Count; i++)
+        if (_world is null || _triggers.Count == 0)
         {
-            Collider t = _triggers[i];
+            ForgetMoved();
+            return;
+        }
+        CollectTriggersToPoll();
+        TriggersPolled = _toPoll.Count;
+        _events.Clear();
+        for (int i = 0; i < _toPoll.Count; i++)
+        {
+            Collider t = _toPoll[i];
+            t.PollQueued = false;
+            if (t.World != this || !t.IsTrigger) continue;
             _inside.Clear();
             FindInside(t, _inside);
             List<Collider> before = t.Contacts;
@@ -253,7 +276,9 @@ public sealed class PhysicsWorld
             }
             before.Clear();
             before.AddRange(_inside);
+            if (before.Count > 0) _occupied.Add(t);
         }
+        _toPoll.Clear();
         // Reports may switch colliders off; a pair dropped on the way is not reported any more.
         for (int i = 0; i < _events.Count; i++)
         {
@@ -268,6 +293,56 @@ public sealed class PhysicsWorld
 
     internal void SendHit(SceneObject target, in ControllerHit hit) => Send(target, Report.Hit, null, hit);
 
+    /// <summary>The collider's shape moved, changed size or joined the world: the triggers near it are polled at the next step.</summary>
+    internal void NoteMoved(Collider c)
+    {
+        if (c.MovedSincePoll) return;
+        c.MovedSincePoll = true;
+        _moved.Add(c);
+    }
+
+    private void CollectTriggersToPoll()
+    {
+        // Colliders on rigid bodies move with the solver, which tells nobody.
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            List<Collider> attached = _bodies[i].Attached;
+            for (int k = 0; k < attached.Count; k++) NoteMoved(attached[k]);
+        }
+        for (int i = 0; i < _moved.Count; i++)
+        {
+            Collider c = _moved[i];
+            c.MovedSincePoll = false;
+            if (c.World != this || c.Shape is not { RigidBody: not null } shape) continue;
+            if (c.IsTrigger) QueuePoll(c);
+            QueryTree(shape.WorldBoundingBox);
+            for (int k = 0; k < _candidates.Count; k++)
+            {
+                if (_candidates[k] is IColliderShape { Owner: { IsTrigger: true } t } && t.World == this) QueuePoll(t);
+            }
+            _candidates.Clear();
+        }
+        _moved.Clear();
+        for (int i = 0; i < _occupied.Count; i++) QueuePoll(_occupied[i]);
+        _occupied.Clear();
+        // In the order the triggers joined, as a poll of every trigger would report them.
+        // (A span sorted with a kept comparison: a list sorted with a comparer wraps it anew each time.)
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_toPoll).Sort(ByTriggerOrder);
+    }
+
+    private void QueuePoll(Collider t)
+    {
+        if (t.PollQueued) return;
+        t.PollQueued = true;
+        _toPoll.Add(t);
+    }
+
+    private void ForgetMoved()
+    {
+        for (int i = 0; i < _moved.Count; i++) _moved[i].MovedSincePoll = false;
+        _moved.Clear();
+    }
+
     /// <summary>Drops everything (the scene is unloading).</summary>
     internal void Clear()
     {
@@ -278,6 +353,9 @@ public sealed class PhysicsWorld
         _candidates.Clear();
         _events.Clear();
         _spareBodies.Clear();
+        _moved.Clear();
+        _toPoll.Clear();
+        _occupied.Clear();
     }
 
     // ---- Registration ----
@@ -295,7 +373,12 @@ public sealed class PhysicsWorld
             rb.RefreshMass();
         }
         else PlaceOnOwnBody(c, world);
-        if (c.IsTrigger) _triggers.Add(c);
+        if (c.IsTrigger)
+        {
+            _triggers.Add(c);
+            c.TriggerOrder = ++_triggerOrder;
+        }
+        NoteMoved(c);
     }
 
     internal void Remove(Collider c)
@@ -597,6 +680,8 @@ public sealed class PhysicsWorld
     }
 
     private readonly record struct TriggerEvent(Collider Trigger, Collider Other, bool Entered);
+
+    private static readonly Comparison<Collider> ByTriggerOrder = static (a, b) => a.TriggerOrder.CompareTo(b.TriggerOrder);
 
     private readonly struct ProxySink(List<IDynamicTreeProxy> items) : ISink<IDynamicTreeProxy>
     {
