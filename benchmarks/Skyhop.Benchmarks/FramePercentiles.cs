@@ -48,8 +48,7 @@ public sealed class FramePercentiles : ManualConfig
             if (!_figures.TryGetValue(scene, out LevelFrames.Figures? f))
             {
                 _sounds ??= SoundBank.Render(8000);
-                LevelFile? level = scene == RoutePlay.Menu ? null : RoutePlay.ShippedLevels().Single(l => l.Scene == scene);
-                _figures[scene] = f = LevelFrames.Measure(level, _sounds);
+                _figures[scene] = f = LevelFrames.Measure(RoutePlay.LevelOf(scene), _sounds);
             }
             return $"{f.BytesAfterStart} B in {f.AllocatingFrames}/{f.Frames}";
         }

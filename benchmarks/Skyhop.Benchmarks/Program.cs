@@ -10,10 +10,10 @@ public static class Program
         {
             // A quick measure of every shipped level's route and of the menu, in this process.
             var sounds = Skyhop.Game.Content.Audio.SoundBank.Render(8000);
-            foreach (var level in RoutePlay.ShippedLevels().Append(null))
+            foreach (string scene in RoutePlay.SceneNames())
             {
-                var f = LevelFrames.Measure(level, sounds);
-                System.Console.WriteLine($"{f.Level}: {f.Frames} frames, median {f.MedianMs:0.000} ms, p99 {f.P99Ms:0.000}, max {f.MaxMs:0.000}, first load {f.FirstLoadMs:0.0} ms, load {f.LoadMs:0.0} ms, {f.BytesAfterStart} B in {f.AllocatingFrames} frames");
+                var f = LevelFrames.Measure(RoutePlay.LevelOf(scene), sounds);
+                System.Console.WriteLine($"{f.Level}: {f.Objects} objects, {f.Frames} frames, median {f.MedianMs:0.000} ms, p99 {f.P99Ms:0.000}, max {f.MaxMs:0.000}, first load {f.FirstLoadMs:0.0} ms, load {f.LoadMs:0.0} ms, {f.BytesAfterStart} B in {f.AllocatingFrames} frames");
                 foreach (var (fr, b) in f.Worst) System.Console.WriteLine($"   frame {fr}: {b} B");
             }
             return 0;

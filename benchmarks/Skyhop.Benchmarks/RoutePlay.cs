@@ -18,6 +18,9 @@ public sealed class RoutePlay
     /// <summary>The name the menu goes by among the levels in the benchmarks' figures.</summary>
     public const string Menu = MenuScene.Name;
 
+    /// <summary>Level 1 with its objects laid out 16 times over, 4 by 4, the route played on the first copy: a level of many objects.</summary>
+    public const string Level1Times16 = "1x16";
+
     // The menu has no route: ten seconds of it on show stand for one.
     private const int MenuFrames = 600;
     private const int MaxFrames = 60 * 400;
@@ -44,14 +47,44 @@ public sealed class RoutePlay
         ? Frames >= MenuFrames
         : _controller.isWinner || _controller.isGameOver || Frames >= MaxFrames;
 
-    /// <summary>The scene names <see cref="Start"/> takes: every shipped level file's, then the menu.</summary>
-    public static IEnumerable<string> SceneNames() => [.. ShippedLevels().Select(l => l.Scene), Menu];
+    /// <summary>The scene names <see cref="Start"/> takes: every shipped level file's, the menu, and level 1 sixteen times over.</summary>
+    public static IEnumerable<string> SceneNames() => [.. ShippedLevels().Select(l => l.Scene), Menu, Level1Times16];
 
     public static IReadOnlyList<LevelFile> ShippedLevels() => LevelLibrary.Load(LevelLibrary.DefaultDirectory).Levels;
 
+    /// <summary>The level a scene name stands for; null for the menu.</summary>
+    public static LevelFile? LevelOf(string scene) => scene switch
+    {
+        Menu => null,
+        Level1Times16 => Tiled(ShippedLevels().Single(l => l.Scene == "1"), 4) with { Scene = Level1Times16 },
+        _ => ShippedLevels().Single(l => l.Scene == scene),
+    };
+
     /// <summary>Loads the scene and runs its first frame, where every start call happens.</summary>
-    public static RoutePlay Start(string scene, SoundBank sounds) =>
-        scene == Menu ? Start((LevelFile?)null, sounds) : Start(ShippedLevels().Single(l => l.Scene == scene), sounds);
+    public static RoutePlay Start(string scene, SoundBank sounds) => Start(LevelOf(scene), sounds);
+
+    /// <summary>
+    /// The level's objects copied <paramref name="side"/> × <paramref name="side"/> times, each copy
+    /// moved clear of the others across the ground; start, checkpoints and route stay on the first.
+    /// Objects that name others are not copied (their names would clash).
+    /// </summary>
+    public static LevelFile Tiled(LevelFile level, int side)
+    {
+        float minX = level.Objects.Min(o => o.At.X), maxX = level.Objects.Max(o => o.At.X);
+        float minZ = level.Objects.Min(o => o.At.Z), maxZ = level.Objects.Max(o => o.At.Z);
+        var step = new System.Numerics.Vector2(maxX - minX + 60f, maxZ - minZ + 60f);
+        var objects = new List<LevelObject>(level.Objects);
+        for (int i = 1; i < side * side; i++)
+        {
+            var offset = new System.Numerics.Vector3(step.X * (i % side), 0f, step.Y * (i / side));
+            foreach (LevelObject o in level.Objects)
+            {
+                if (o.Id is not null || o.Set.Any(f => f.HasReferences) || o.Parts.Count > 0) continue;
+                objects.Add(o with { Index = objects.Count, At = o.At + offset });
+            }
+        }
+        return level with { Objects = objects };
+    }
 
     /// <summary>Loads <paramref name="level"/> (the menu when null) and runs its first frame.</summary>
     public static RoutePlay Start(LevelFile? level, SoundBank sounds)

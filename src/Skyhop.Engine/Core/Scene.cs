@@ -88,6 +88,9 @@ public sealed class Scene
     /// <summary>True while the scene is being built at load; creation calls wait until it is done.</summary>
     public bool IsLoading { get; internal set; }
 
+    /// <summary>How many objects the scene holds, switched off ones and children included.</summary>
+    public int ObjectCount => _objects.Count;
+
     public SceneObject CreateObject(string name, Vector3 position = default)
     {
         var o = new SceneObject(name, this);
