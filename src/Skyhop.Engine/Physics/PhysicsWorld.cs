@@ -559,7 +559,8 @@ public sealed class PhysicsWorld
     private void DropPairs(Collider c)
     {
         c.Contacts.Clear();
-        for (int i = 0; i < _triggers.Count; i++) _triggers[i].Contacts.Remove(c);
+        // Only triggers that held something at the last poll have contacts.
+        for (int i = 0; i < _occupied.Count; i++) _occupied[i].Contacts.Remove(c);
     }
 
     private bool FindOverlaps<T>(in T support, Vector3 position, in JBoundingBox bounds, LayerMask mask, Collider? ignore, List<Collider>? into)
