@@ -21,7 +21,7 @@ public static class Worlds
 {
     public static IReadOnlyList<GameWorld> All { get; } =
     [
-        new(1, 1, 9, "World 1", LevelTheme.Find(LevelTheme.GrassySky)!, [MusicTrack.SkyMeadow]),
+        new(1, 1, 9, "World 1", LevelTheme.Find(LevelTheme.GrassySky)!, [MusicTrack.SkyMeadow, MusicTrack.KiteBreeze]),
         new(2, 10, 19, "World 2", LevelTheme.Find(LevelTheme.DesertCanyon)!, [MusicTrack.DuneCanyon]),
         new(3, 20, 30, "World 3", LevelTheme.Find(LevelTheme.IceNight)!, [MusicTrack.FrostNight]),
     ];

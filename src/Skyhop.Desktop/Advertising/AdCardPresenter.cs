@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Skyhop.Desktop.Input;
 using Skyhop.Desktop.Rendering.Ui;
 
 namespace Skyhop.Desktop.Advertising;
@@ -17,12 +18,13 @@ internal sealed class AdCardPresenter(AdCardQueue cards, UiResources pictures)
 
     private AdCard? _shown;
     private readonly Stopwatch _since = new();
+    private readonly PressGate _gate = new();
 
     /// <summary>Whether a card covers the game (the game loop does not advance meanwhile).</summary>
     public bool IsShowing => cards.Current is not null;
 
     /// <summary>Advances the card on screen by real time and handles its close button; draws it.</summary>
-    public void UpdateAndDraw(int width, int height)
+    public void UpdateAndDraw(int width, int height, in MouseButtonState mouse)
     {
         AdCard? card = cards.Current;
         if (card is null) return;
@@ -30,6 +32,7 @@ internal sealed class AdCardPresenter(AdCardQueue cards, UiResources pictures)
         {
             _shown = card;
             _since.Restart();
+            _gate.Reset();
         }
         double t = _since.Elapsed.TotalSeconds;
         float s = MathF.Min(width / 1920f, height / 1080f);
@@ -52,10 +55,17 @@ internal sealed class AdCardPresenter(AdCardQueue cards, UiResources pictures)
             if (left <= 0) cards.FinishCurrent();
             return;
         }
-        if (t < CloseAfterSeconds) return;
+        const int CloseTarget = 0;
+        int target = Raylib.CheckCollisionPointRec(mouse.Position, close) ? CloseTarget : PressGate.None;
+        // Only a press that went down on the close button once it showed closes the card.
+        if (t < CloseAfterSeconds)
+        {
+            _gate.Reset();
+            return;
+        }
+        bool clicked = _gate.Feed(mouse, target) == CloseTarget;
         Raylib.DrawCircleV(new Vector2(close.X + close.Width / 2f, close.Y + close.Height / 2f), close.Width / 2f, new Color(255, 255, 255, 255));
         Text("×", new Vector2(close.X + 27f * s, close.Y + 8f * s), 80f * s, new Color(63, 140, 255, 255), bold: true);
-        bool clicked = Raylib.IsMouseButtonReleased(MouseButton.Left) && Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), close);
         bool keyed = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.Escape)
             || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown));
         if (clicked || keyed) cards.FinishCurrent();

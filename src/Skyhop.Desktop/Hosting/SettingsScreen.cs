@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
+using Skyhop.Desktop.Input;
 using Skyhop.Desktop.Platform;
 using Skyhop.Desktop.Rendering.Ui;
 using Skyhop.Game.Menus;
@@ -23,6 +24,7 @@ internal sealed class SettingsScreen(GameSession session, UiResources pictures, 
     private int _selected;
     private int _openedFrame = -1;
     private int _frame;
+    private readonly PressGate _gate = new();
 
     public bool IsOpen { get; private set; }
 
@@ -31,49 +33,74 @@ internal sealed class SettingsScreen(GameSession session, UiResources pictures, 
         IsOpen = true;
         _selected = 0;
         _openedFrame = _frame;
+        _gate.Reset();
     }
 
-    public void UpdateAndDraw(int width, int height)
+    public void UpdateAndDraw(int width, int height, in MouseButtonState mouse)
     {
         _frame++;
         if (!IsOpen) return;
         float s = MathF.Min(width / 1920f, height / 1080f);
         float rowHeight = 70f * s;
         var panel = new Rectangle(width / 2f - 560f * s, height / 2f - (Rows.Length * 70f + 170f) * s / 2f, 1120f * s, (Rows.Length * 70f + 170f) * s);
-        // The key that opened the screen must not act on it in the same frame.
-        bool acceptKeys = _frame > _openedFrame + 1;
-        if (acceptKeys) HandleKeys();
-        Vector2 mouse = Raylib.GetMousePosition();
+        // The key or click that opened the screen must not act on it in the same frame.
+        bool acceptInput = _frame > _openedFrame + 1;
+        if (acceptInput) HandleKeys();
+
+        // Targets: each row, and the arrows beside its value.
+        Span<Rectangle> rows = stackalloc Rectangle[Rows.Length];
+        Span<Rectangle> less = stackalloc Rectangle[Rows.Length];
+        Span<Rectangle> more = stackalloc Rectangle[Rows.Length];
+        int target = PressGate.None;
+        for (int i = 0; i < Rows.Length; i++)
+        {
+            rows[i] = new Rectangle(panel.X + 30f * s, panel.Y + 130f * s + i * rowHeight, panel.Width - 60f * s, rowHeight - 8f * s);
+            float valueWidth = Raylib.MeasureTextEx(pictures.Bold, Value(Rows[i]), 40f * s, 0f).X;
+            float right = rows[i].X + rows[i].Width - 20f * s;
+            more[i] = new Rectangle(right - 50f * s, rows[i].Y, 50f * s, rows[i].Height);
+            less[i] = new Rectangle(right - 110f * s - valueWidth, rows[i].Y, 50f * s, rows[i].Height);
+            if (!Raylib.CheckCollisionPointRec(mouse.Position, rows[i])) continue;
+            if (Raylib.GetMouseDelta() != Vector2.Zero) _selected = i;
+            target = Rows[i] == Row.Close ? i * 3
+                : Raylib.CheckCollisionPointRec(mouse.Position, less[i]) ? i * 3 + 1
+                : Raylib.CheckCollisionPointRec(mouse.Position, more[i]) ? i * 3 + 2
+                : i * 3;
+        }
+        if (acceptInput) Click(_gate.Feed(mouse, target));
 
         Raylib.DrawRectangle(0, 0, width, height, new Color(10, 20, 40, 190));
         Raylib.DrawRectangleRounded(panel, 0.06f, 12, new Color(255, 250, 238, 255));
-        Raylib.DrawTextEx(pictures.Bold, "Settings", new Vector2(panel.X + 50f * s, panel.Y + 35f * s), 64f * s, 0f, new Color(40, 50, 70, 255));
+        Raylib.DrawTextEx(pictures.Bold, "Settings", new Vector2(panel.X + 50f * s, panel.Y + 35f * s), 64f * s, 0f, Ink);
         for (int i = 0; i < Rows.Length; i++)
         {
-            var row = new Rectangle(panel.X + 30f * s, panel.Y + 130f * s + i * rowHeight, panel.Width - 60f * s, rowHeight - 8f * s);
-            bool hover = Raylib.CheckCollisionPointRec(mouse, row);
-            if (hover && Raylib.GetMouseDelta() != Vector2.Zero) _selected = i;
-            if (i == _selected) Raylib.DrawRectangleRounded(row, 0.4f, 8, new Color(63, 140, 255, 60));
-            Raylib.DrawTextEx(pictures.Regular, Label(Rows[i]), new Vector2(row.X + 20f * s, row.Y + 12f * s), 40f * s, 0f, new Color(40, 50, 70, 255));
-            if (Rows[i] == Row.Close)
+            Rectangle row = rows[i];
+            if (i == _selected)
             {
-                if (hover && Raylib.IsMouseButtonReleased(MouseButton.Left)) Close();
-                continue;
+                // The selected row is where the keys act: a fill and a clear outline, not just a tint.
+                Raylib.DrawRectangleRounded(row, 0.4f, 8, new Color(63, 140, 255, 60));
+                Raylib.DrawRectangleRoundedLinesEx(row, 0.4f, 8, MathF.Max(2f, 4f * s), Accent);
             }
+            Raylib.DrawTextEx(pictures.Regular, Label(Rows[i]), new Vector2(row.X + 20f * s, row.Y + 12f * s), 40f * s, 0f, Ink);
+            if (Rows[i] == Row.Close) continue;
             string value = Value(Rows[i]);
-            Vector2 size = Raylib.MeasureTextEx(pictures.Bold, value, 40f * s, 0f);
+            float valueWidth = Raylib.MeasureTextEx(pictures.Bold, value, 40f * s, 0f).X;
             float right = row.X + row.Width - 20f * s;
-            var more = new Rectangle(right - 50f * s, row.Y, 50f * s, row.Height);
-            var less = new Rectangle(right - 110f * s - size.X, row.Y, 50f * s, row.Height);
-            Raylib.DrawTextEx(pictures.Bold, "<", new Vector2(less.X + 12f * s, row.Y + 12f * s), 40f * s, 0f, new Color(63, 140, 255, 255));
-            Raylib.DrawTextEx(pictures.Bold, value, new Vector2(right - 60f * s - size.X, row.Y + 12f * s), 40f * s, 0f, new Color(40, 50, 70, 255));
-            Raylib.DrawTextEx(pictures.Bold, ">", new Vector2(more.X + 12f * s, row.Y + 12f * s), 40f * s, 0f, new Color(63, 140, 255, 255));
-            if (Raylib.IsMouseButtonReleased(MouseButton.Left))
-            {
-                if (Raylib.CheckCollisionPointRec(mouse, less)) Change(Rows[i], -1);
-                else if (Raylib.CheckCollisionPointRec(mouse, more) || hover) Change(Rows[i], +1);
-            }
+            Raylib.DrawTextEx(pictures.Bold, "<", new Vector2(less[i].X + 12f * s, row.Y + 12f * s), 40f * s, 0f, Accent);
+            Raylib.DrawTextEx(pictures.Bold, value, new Vector2(right - 60f * s - valueWidth, row.Y + 12f * s), 40f * s, 0f, Ink);
+            Raylib.DrawTextEx(pictures.Bold, ">", new Vector2(more[i].X + 12f * s, row.Y + 12f * s), 40f * s, 0f, Accent);
         }
+    }
+
+    private static readonly Color Ink = new(40, 50, 70, 255);
+    // Dark enough for text on the cream panel (above 4.5:1).
+    private static readonly Color Accent = new(25, 95, 200, 255);
+
+    private void Click(int target)
+    {
+        if (target == PressGate.None) return;
+        Row row = Rows[target / 3];
+        if (row == Row.Close) Close();
+        else Change(row, target % 3 == 1 ? -1 : +1);
     }
 
     private void HandleKeys()

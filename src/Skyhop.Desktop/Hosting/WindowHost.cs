@@ -35,6 +35,7 @@ internal sealed class WindowHost : IDisposable
     private RaylibAudioOutput? _audio;
     private AdCardPresenter? _cardPresenter;
     private SettingsScreen? _settingsScreen;
+    private HostNotice? _notice;
     private readonly TouchControlsPreference _touchControls = new();
     private bool _wasPaused;
     private readonly SaveNoticeView _noticeView = new();
@@ -95,6 +96,7 @@ internal sealed class WindowHost : IDisposable
         _renderer.UsePictures(_uiResources);
         _cardPresenter = new AdCardPresenter(_cards, _uiResources);
         _settingsScreen = new SettingsScreen(_session, _uiResources, ApplyDisplaySettings);
+        _notice = new HostNotice(_uiResources);
         SetUpServices();
         _session.Manager.LoadNow(level);
         if (_options.BenchRenderFrames is { } benchFrames)
@@ -158,8 +160,9 @@ internal sealed class WindowHost : IDisposable
             if (_session.Manager.ActiveScene is { } shown) _ui.Draw(shown);
             if (_session.Settings.ShowFrameRate) DrawFrameRate();
             if (_watch is { Faults.Count: > 0 }) DrawWatchFaults(_watch.Faults, width);
-            _settingsScreen.UpdateAndDraw(width, height);
-            _cardPresenter.UpdateAndDraw(width, height);
+            _settingsScreen.UpdateAndDraw(width, height, _devices.Mouse);
+            _cardPresenter.UpdateAndDraw(width, height, _devices.Mouse);
+            _notice.Draw(width, height);
             DrawSaveNotice(watch.Elapsed.TotalSeconds, width, height);
             drawn++;
             bool lastFrame = scripted && drawn >= _options.Frames;
@@ -167,9 +170,11 @@ internal sealed class WindowHost : IDisposable
             if (_screenshotWanted)
             {
                 _screenshotWanted = false;
-                SaveScreenshot(Path.Combine(_session.DataDirectory, $"screenshot-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}.png"));
+                string file = Path.Combine(_session.DataDirectory, $"screenshot-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}.png");
+                _notice!.Show(SaveScreenshot(file) ? "Screenshot saved: " + Path.GetFileName(file) : "Could not save the screenshot");
             }
             Raylib.EndDrawing();
+            SettleFullscreen();
             freshInput = true;
             if (Raylib.IsKeyPressed(KeyboardKey.F12)) ClearRaylibShots();
             if (lastFrame) break;
@@ -209,9 +214,16 @@ internal sealed class WindowHost : IDisposable
         if (paused == _wasPaused) return;
         _wasPaused = paused;
         _audio?.SetPaused(paused);
-        if (paused) _session.Context.Input.ReleaseAll();
-        // No burst of frames after the pause.
-        else _clock.Reset();
+        if (paused)
+        {
+            _session.Context.Input.ReleaseAll();
+        }
+        else
+        {
+            // No burst of frames after the pause, and no key that closed a card or screen acting again.
+            _clock.Reset();
+            _devices.IgnoreHeldKeys();
+        }
     }
 
     private void SetUpServices()
@@ -296,16 +308,32 @@ internal sealed class WindowHost : IDisposable
         _session.Log.Write($"Window: {w}x{h} does not fit the display; using {fw}x{fh}");
     }
 
-    /// <summary>Puts the fullscreen and vsync settings into effect.</summary>
+    /// <summary>Puts the fullscreen and vsync settings into effect; the fullscreen setting then says what the window really did.</summary>
     private void ApplyDisplaySettings()
     {
-        if (_session.Settings.Fullscreen != Raylib.IsWindowFullscreen())
-        {
-            if (!Raylib.IsWindowFullscreen()) RememberWindowSize();
-            Raylib.ToggleFullscreen();
-        }
+        bool wanted = _session.Settings.Fullscreen;
+        if (wanted && !Raylib.IsWindowFullscreen()) RememberWindowSize();
+        _fullscreen.Request(wanted);
         if (_session.Settings.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
+    private readonly FullscreenSwitch _fullscreen = new(new RaylibWindowMode());
+
+    /// <summary>After the window's events were read: the fullscreen setting follows what the window really did.</summary>
+    private void SettleFullscreen()
+    {
+        if (_fullscreen.Settle() is not { } now || now == _session.Settings.Fullscreen) return;
+        _session.Log.Write($"Fullscreen: the window could not change; it stays {(now ? "fullscreen" : "in a window")}");
+        _session.Settings.Fullscreen = now;
+        _session.SaveSettings();
+    }
+
+    private sealed class RaylibWindowMode : IWindowMode
+    {
+        public bool IsFullscreen => Raylib.IsWindowFullscreen();
+
+        public void ToggleFullscreen() => Raylib.ToggleFullscreen();
     }
 
     private void RememberWindowSize()
@@ -318,10 +346,16 @@ internal sealed class WindowHost : IDisposable
         _session.SaveSettings();
     }
 
+    /// <summary>The frame rate at the foot of the window's middle, where no screen keeps a control, white on a dark plate.</summary>
     private void DrawFrameRate()
     {
         Font font = _uiResources!.Regular;
-        Raylib.DrawTextEx(font, $"{Raylib.GetFPS()} fps", new Vector2(10, 8), 22, 0, new Color(255, 255, 255, 230));
+        string text = $"{Raylib.GetFPS()} fps";
+        const float Size = 20f;
+        Vector2 measure = Raylib.MeasureTextEx(font, text, Size, 0f);
+        var plate = new Rectangle((Raylib.GetRenderWidth() - measure.X) / 2f - 6f, Raylib.GetRenderHeight() - measure.Y - 12f, measure.X + 12f, measure.Y + 8f);
+        Raylib.DrawRectangleRounded(plate, 0.4f, 6, new Color(16, 22, 36, 210));
+        Raylib.DrawTextEx(font, text, new Vector2(plate.X + 6f, plate.Y + 4f), Size, 0f, Color.White);
     }
 
     // The faults of an edit under --watch, over the level that stays as it was.
@@ -364,6 +398,7 @@ internal sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
+        _devices.Dispose();
         _audio?.Dispose();
         _ui?.Dispose();
         _uiResources?.Dispose();

@@ -12,7 +12,7 @@ namespace Skyhop.Desktop.Input;
 /// the mouse as pointer 0, so that it presses on-screen controls exactly as a finger would. A drag
 /// that starts on free screen (not on a control) turns the camera instead.
 /// </summary>
-internal sealed class InputDevices
+internal sealed class InputDevices : IDisposable
 {
     private const float StickDeadZone = 0.18f;
     // A drag of this many pixels in one frame turns the camera at full speed.
@@ -24,8 +24,16 @@ internal sealed class InputDevices
     private readonly (EngineKey Engine, KeyboardKey Raylib)[] _keys;
     // Keys that went down since raylib last read the devices, even if they are already up again.
     private readonly bool[] _pressed = new bool[512];
+    // Keys still held from before a pause (the Esc that closed a host screen): not seen until let go.
+    private readonly bool[] _ignored = new bool[512];
     private readonly Settings _settings;
-    private Vector2 _lastMouse;
+    private readonly X11ClickWatcher? _rawClicks = X11ClickWatcher.Open();
+    private readonly QuickClickRecovery _quickClicks = new();
+    // Polls during which a pointer movement is where the pointer already rests, not use: the window
+    // hears of the pointer only some frames after it opens (until then it reads the corner).
+    private const int SettlingPolls = 30;
+    private Vector2? _lastMouse;
+    private int _polls;
     private bool _dragging;
 
     public InputDevices(Settings settings)
@@ -49,11 +57,34 @@ internal sealed class InputDevices
     /// </summary>
     public void CollectPresses()
     {
+        for (int k = 0; k < _ignored.Length; k++)
+        {
+            if (_ignored[k] && !Raylib.IsKeyDown((KeyboardKey)k)) _ignored[k] = false;
+        }
         Array.Clear(_pressed);
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             if ((uint)key < (uint)_pressed.Length) _pressed[key] = true;
         }
+        Vector2 position = Raylib.GetMousePosition();
+        bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool wentDown = Raylib.IsMouseButtonPressed(MouseButton.Left), wentUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        (int presses, int releases) = _rawClicks?.Collect() ?? (0, 0);
+        // Raw reports are the whole display's: only a click over our focused window counts.
+        bool lost = _quickClicks.Update(presses, releases, held || wentDown || wentUp);
+        if (lost && Raylib.IsWindowFocused() && InsideWindow(position)) wentDown = wentUp = true;
+        Mouse = new MouseButtonState(position, held, wentDown, wentUp);
+    }
+
+    /// <summary>The left mouse button as of the last <see cref="CollectPresses"/>, quick clicks included.</summary>
+    public MouseButtonState Mouse { get; private set; }
+
+    private static bool InsideWindow(Vector2 p) => p.X >= 0 && p.Y >= 0 && p.X < Raylib.GetScreenWidth() && p.Y < Raylib.GetScreenHeight();
+
+    /// <summary>Keys held now count as up until they are released, so that a key that closed a host screen does not act on the game too.</summary>
+    public void IgnoreHeldKeys()
+    {
+        for (int k = 0; k < _ignored.Length; k++) _ignored[k] = _pressed[k] || Raylib.IsKeyDown((KeyboardKey)k);
     }
 
     /// <summary>Whether the key went down since raylib last read the devices.</summary>
@@ -97,7 +128,9 @@ internal sealed class InputDevices
         // The look joystick: Q/E, the right stick, or a mouse drag on free screen.
         var keysLook = new Vector2((Key(KeyboardKey.E) ? 1f : 0f) - (Key(KeyboardKey.Q) ? 1f : 0f), 0f);
         Vector2 mouse = Raylib.GetMousePosition();
-        bool mouseMoved = Vector2.DistanceSquared(mouse, _lastMouse) > 0.5f;
+        // A run started from the keyboard must not count as mouse use.
+        bool settled = ++_polls > SettlingPolls;
+        bool mouseMoved = settled && _lastMouse is { } before && Vector2.DistanceSquared(mouse, before) > 0.5f;
         Vector2 drag = MouseDrag(scene, mouse);
         Vector2 look = Larger(Larger(keysLook, rightStick), drag);
         look *= _settings.CameraSensitivity;
@@ -105,9 +138,18 @@ internal sealed class InputDevices
         input.SetAxis(InputAxis.Look, look);
 
         // The mouse presses on-screen controls like a finger: pointer 0.
-        bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        input.SetPointer(0, mouse, mouseDown);
-        bool mouseUsed = mouseDown || Raylib.IsMouseButtonPressed(MouseButton.Right) || (mouseMoved && Raylib.IsWindowFocused());
+        // A click quicker than a frame is a press and a release in the same sample.
+        MouseButtonState button = Mouse;
+        if (button.WentDown && !button.Held)
+        {
+            input.SetPointer(0, mouse, true);
+            input.SetPointer(0, mouse, false);
+        }
+        else
+        {
+            input.SetPointer(0, mouse, button.Held);
+        }
+        bool mouseUsed = button.Held || button.WentDown || Raylib.IsMouseButtonPressed(MouseButton.Right) || (mouseMoved && Raylib.IsWindowFocused());
         _lastMouse = mouse;
 
         if (mouseUsed) input.LastDevice = InputDevice.Mouse;
@@ -144,7 +186,9 @@ internal sealed class InputDevices
 
     private static Vector2 Larger(Vector2 a, Vector2 b) => b.LengthSquared() > a.LengthSquared() ? b : a;
 
-    private bool Key(KeyboardKey k) => Raylib.IsKeyDown(k) || _pressed[(int)k];
+    private bool Key(KeyboardKey k) => !_ignored[(int)k] && (Raylib.IsKeyDown(k) || _pressed[(int)k]);
 
     private static bool Button(bool pad, GamepadButton b) => pad && Raylib.IsGamepadButtonDown(Gamepad, b);
+
+    public void Dispose() => _rawClicks?.Dispose();
 }

@@ -60,6 +60,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Dictionary<MeshKey, Batch> _mirroredBatchByKey = [];
     private readonly List<Batch> _batches = [];
     private readonly List<TransparentItem> _transparent = [];
+    private readonly OcclusionFade _occlusion = new();
+    private bool _occluderLeftMerge;
     private readonly List<(float Distance, StaticBatch.Chunk Chunk)> _visibleChunks = [];
     private readonly Dictionary<MeshRenderer, Material> _baked = [];
     private readonly HashSet<MeshRenderer> _demoted = [];
@@ -166,7 +168,11 @@ internal sealed class SceneRenderer : IDisposable
             if (merged is null)
             {
                 UpdateStatic(scene);
+                _occlusion.Begin(scene, view.Eye);
                 Gather(scene, frustum, lightFrustum, view.Eye, height / 2f / view.TanHalf.Y);
+                // At once, so that the object is not drawn both merged and faded.
+                if (_occluderLeftMerge) Bake(scene);
+                _occluderLeftMerge = false;
             }
             GatherBlobs(scene, view.Eye, env);
         }
@@ -501,11 +507,23 @@ internal sealed class SceneRenderer : IDisposable
             MeshRenderer r = renderers[i];
             if (!r.IsActiveAndEnabled) continue;
             Material material = r.Material;
-            bool transparent = material.Color.A < 0.999f;
-            if (r.IsStatic && !transparent && _baked.ContainsKey(r)) continue;
-
+            bool seeThrough = material.Color.A < 0.999f;
             Engine.Transform t = r.Transform;
             Matrix4x4 world = t.LocalToWorld;
+            if (r.IsStatic && !seeThrough && _baked.ContainsKey(r))
+            {
+                // Merged geometry cannot fade: an object that comes to hide the player leaves the merge
+                // and is drawn on its own from then on.
+                if (r.Shape == Shape.Custom || !_occlusion.Hides(r, world)) continue;
+                _demoted.Add(r);
+                _baked.Remove(r);
+                _occluderLeftMerge = true;
+            }
+            LibraryMesh? own = r.Shape == Shape.Custom ? _meshes.Get(MeshLibrary.KeyOf(r, t.LossyScale, 0)) : null;
+            float fade = own is null
+                ? _occlusion.AlphaFor(r, world)
+                : _occlusion.AlphaFor(r, world, own.Gpu.BoundCentre, own.Gpu.BoundRadius);
+            bool transparent = seeThrough || fade < 0.999f;
             Vector3 scale = t.LossyScale;
             // Every shape fits the unit cube, so half its diagonal bounds it before the mesh is known.
             Vector3 centre = world.Translation;
@@ -518,12 +536,14 @@ internal sealed class SceneRenderer : IDisposable
                 radius = custom.Gpu.BoundRadius * MaxAxisScale(world);
             }
             bool inView = frustum.Intersects(centre, radius);
-            bool casts = r.CastsShadow && !transparent && lightFrustum.Intersects(centre, radius) && _shadow.ShadowCanShow(centre, radius);
+            bool casts = r.CastsShadow && !seeThrough && lightFrustum.Intersects(centre, radius) && _shadow.ShadowCanShow(centre, radius);
             if (!inView && !casts) continue;
 
             // A mirroring transform turns the mesh's winding round: such objects get batches culled the other way.
             bool mirrored = world.GetDeterminant() < 0f;
-            InstanceData inst = InstanceData.From(world, ToVector(material.Color),
+            Vector4 color = ToVector(material.Color);
+            color.W *= fade;
+            InstanceData inst = InstanceData.From(world, color,
                 new Vector4(material.Emission.R, material.Emission.G, material.Emission.B, material.Rim), material.Unlit);
             float distance = Vector3.Distance(centre, eye);
             int level = ObjectLevel(distance, radius, pixelsPerUnit);

@@ -150,6 +150,15 @@ public sealed class AnimatorController
         Name = name;
     }
 
+    /// <summary>A controller named after <paramref name="clip"/> whose one state, <paramref name="state"/>, plays it in a loop.</summary>
+    public static AnimatorController Looping(string state, AnimationClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        var controller = new AnimatorController(clip.Name);
+        controller.AddState(state, clip, loop: true);
+        return controller;
+    }
+
     public string Name { get; }
     public IReadOnlyList<AnimatorParameter> Parameters => _parameters;
     public IReadOnlyList<AnimatorState> States => _states;

@@ -19,6 +19,7 @@ public sealed class UiSystem
     private readonly List<UiSelectable> _standInsHeld = [];
     private readonly List<Component> _scratch = [];
     private UiSelectable? _focused;
+    private bool _focusWasShown = true;
 
     internal UiSystem(Scene scene) => Scene = scene;
 
@@ -181,12 +182,23 @@ public sealed class UiSystem
         else if (input.GetActionDown(InputAction.NavigateLeft)) dir = new Vector2(-1f, 0f);
         else if (input.GetActionDown(InputAction.NavigateRight)) dir = new Vector2(1f, 0f);
 
+        bool submit = input.GetActionDown(InputAction.Submit);
+        // The first key after the mouse only shows where the focus is: moving or pressing a control
+        // the player could not see would surprise.
+        bool revealing = ShowFocus && !_focusWasShown;
+        _focusWasShown = ShowFocus;
+        if (revealing && (dir != Vector2.Zero || submit))
+        {
+            _focused ??= FirstNavigable();
+            return;
+        }
+
         if (dir != Vector2.Zero)
         {
             if (_focused is UiSlider slider && dir.Y == 0f && slider.Step((int)dir.X)) { }
             else _focused = _focused is null ? FirstNavigable() : NextInDirection(_focused, dir) ?? _focused;
         }
-        if (input.GetActionDown(InputAction.Submit) && _focused is { Interactable: true } f) f.Submit();
+        if (submit && _focused is { Interactable: true } f) f.Submit();
     }
 
     private bool IsNavigable(UiSelectable s) => s.IsActiveAndEnabled && s.Interactable && s.Navigable && s.RectTransform.Canvas is { IsActiveAndEnabled: true };

@@ -219,25 +219,15 @@ public static class Effects
 
     private static ParticleEmitter Emitter(SceneObject parent, string name, Vector3 position, int maxParticles)
     {
-        SceneObject o = parent.CreateChild(name, position);
-        o.Layer = Layers.Effects;
-        ParticleEmitter e = o.AddComponent<ParticleEmitter>();
-        e.MaxParticles = maxParticles;
+        ParticleEmitter e = EffectParts.Emitter(parent, name, position, maxParticles);
         // Effects wait switched off until the player shows them; only the dust runs all the time.
-        o.SetActive(name == DustName);
+        e.Object.SetActive(name == DustName);
         return e;
     }
 
     /// <summary>A switched-off emitter that bursts once when switched on and switches itself off when done.</summary>
-    internal static ParticleEmitter OneShot(SceneObject parent, string name, Vector3 position, int maxParticles = 40)
-    {
-        ParticleEmitter e = Emitter(parent, name, position, maxParticles);
-        e.Looping = false;
-        e.Duration = 0.1f;
-        e.RateOverTime = 0f;
-        e.StopAction = EmitterStopAction.Disable;
-        return e;
-    }
+    internal static ParticleEmitter OneShot(SceneObject parent, string name, Vector3 position, int maxParticles = 40) =>
+        EffectParts.Burst(Emitter(parent, name, position, maxParticles), EmitterStopAction.Disable);
 
     private static string Number(int n) => n.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -28,8 +28,8 @@ public static class EnemyEffects
         SceneObject root = SceneObject.CreateTemplate("EnemyDeathVFX");
         root.Layer = Layers.Effects;
 
-        ParticleEmitter smoke = root.AddComponent<ParticleEmitter>();
-        OneShot(smoke, maxParticles: 40, EmitterStopAction.Destroy);
+        ParticleEmitter smoke = EffectParts.Burst(root.AddComponent<ParticleEmitter>(), EmitterStopAction.Destroy);
+        smoke.MaxParticles = 40;
         smoke.Shape = EmitterShape.Sphere;
         smoke.ShapeRadius = 0.5f;
         smoke.Sprite = PuffSprite;
@@ -44,10 +44,7 @@ public static class EnemyEffects
         smoke.Drag = 3f;
         smoke.Gravity = new Vector3(0f, 1.5f, 0f);
 
-        SceneObject starsObject = root.CreateChild("Stars");
-        starsObject.Layer = Layers.Effects;
-        ParticleEmitter stars = starsObject.AddComponent<ParticleEmitter>();
-        OneShot(stars, maxParticles: 16, EmitterStopAction.None);
+        ParticleEmitter stars = EffectParts.Burst(EffectParts.Emitter(root, "Stars", Vector3.Zero, maxParticles: 16), EmitterStopAction.None);
         stars.Shape = EmitterShape.Sphere;
         stars.ShapeRadius = 0.3f;
         stars.Sprite = StarSprite;
@@ -71,10 +68,7 @@ public static class EnemyEffects
     /// <summary>A spell's glow trailing behind it while it flies.</summary>
     public static ParticleEmitter SpellTrail(SceneObject projectile, Color color)
     {
-        SceneObject o = projectile.CreateChild("Trail");
-        o.Layer = Layers.Effects;
-        ParticleEmitter e = o.AddComponent<ParticleEmitter>();
-        e.MaxParticles = 40;
+        ParticleEmitter e = EffectParts.Emitter(projectile, "Trail", Vector3.Zero, maxParticles: 40);
         e.Space = SimulationSpace.World;
         e.RateOverTime = 45f;
         e.Shape = EmitterShape.Sphere;
@@ -94,12 +88,9 @@ public static class EnemyEffects
     /// <summary>A spell's burst where it hit the player: a ring and sparks in its colour, with the burst sound; it switches itself off once played.</summary>
     public static SceneObject SpellBurst(SceneObject parent, string name, Color color, SoundBank sounds)
     {
-        ArgumentNullException.ThrowIfNull(parent);
         ArgumentNullException.ThrowIfNull(sounds);
-        SceneObject o = parent.CreateChild(name);
-        o.Layer = Layers.Effects;
-        ParticleEmitter sparks = o.AddComponent<ParticleEmitter>();
-        OneShot(sparks, maxParticles: 30, EmitterStopAction.Disable);
+        ParticleEmitter sparks = EffectParts.Burst(EffectParts.Emitter(parent, name, Vector3.Zero, maxParticles: 30), EmitterStopAction.Disable);
+        SceneObject o = sparks.Object;
         sparks.Shape = EmitterShape.Sphere;
         sparks.ShapeRadius = 0.2f;
         sparks.Sprite = StarSprite;
@@ -115,10 +106,7 @@ public static class EnemyEffects
         sparks.ColorOverLife = Gradient.FadeOut();
         sparks.Drag = 3.5f;
 
-        SceneObject ringObject = o.CreateChild("Ring");
-        ringObject.Layer = Layers.Effects;
-        ParticleEmitter ring = ringObject.AddComponent<ParticleEmitter>();
-        OneShot(ring, maxParticles: 2, EmitterStopAction.None);
+        ParticleEmitter ring = EffectParts.Burst(EffectParts.Emitter(o, "Ring", Vector3.Zero, maxParticles: 2), EmitterStopAction.None);
         ring.Shape = EmitterShape.Sphere;
         ring.ShapeRadius = 0f;
         ring.Sprite = RingSprite;
@@ -144,11 +132,8 @@ public static class EnemyEffects
     /// </summary>
     public static SceneObject MuzzleBlast(SceneObject muzzle)
     {
-        ArgumentNullException.ThrowIfNull(muzzle);
-        SceneObject o = muzzle.CreateChild("FireVFX");
-        o.Layer = Layers.Effects;
-        ParticleEmitter smoke = o.AddComponent<ParticleEmitter>();
-        OneShot(smoke, maxParticles: 30, EmitterStopAction.Disable);
+        ParticleEmitter smoke = EffectParts.Burst(EffectParts.Emitter(muzzle, "FireVFX", Vector3.Zero, maxParticles: 30), EmitterStopAction.Disable);
+        SceneObject o = smoke.Object;
         smoke.Space = SimulationSpace.World;
         smoke.Shape = EmitterShape.Sphere;
         smoke.ShapeRadius = 0.25f;
@@ -164,10 +149,7 @@ public static class EnemyEffects
         smoke.Gravity = new Vector3(0f, 1.2f, 0f);
         smoke.Drag = 2.2f;
 
-        SceneObject flashObject = o.CreateChild("Flash");
-        flashObject.Layer = Layers.Effects;
-        ParticleEmitter flash = flashObject.AddComponent<ParticleEmitter>();
-        OneShot(flash, maxParticles: 24, EmitterStopAction.None);
+        ParticleEmitter flash = EffectParts.Burst(EffectParts.Emitter(o, "Flash", Vector3.Zero, maxParticles: 24), EmitterStopAction.None);
         flash.Shape = EmitterShape.Sphere;
         flash.ShapeRadius = 0.15f;
         flash.Sprite = StarSprite;
@@ -183,14 +165,5 @@ public static class EnemyEffects
         flash.Drag = 5f;
         o.SetActive(false);
         return o;
-    }
-
-    private static void OneShot(ParticleEmitter e, int maxParticles, EmitterStopAction stop)
-    {
-        e.MaxParticles = maxParticles;
-        e.Looping = false;
-        e.Duration = 0.1f;
-        e.RateOverTime = 0f;
-        e.StopAction = stop;
     }
 }

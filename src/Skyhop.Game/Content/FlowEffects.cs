@@ -77,12 +77,8 @@ public static class FlowEffects
         SceneObject root = SceneObject.CreateTemplate("CrateBreak");
         root.Layer = Layers.Effects;
 
-        ParticleEmitter dust = root.AddComponent<ParticleEmitter>();
-        dust.Looping = false;
-        dust.Duration = 0.1f;
-        dust.RateOverTime = 0f;
+        ParticleEmitter dust = EffectParts.Burst(root.AddComponent<ParticleEmitter>(), EmitterStopAction.Destroy);
         dust.MaxParticles = 40;
-        dust.StopAction = EmitterStopAction.Destroy;
         dust.Shape = EmitterShape.Sphere;
         dust.ShapeRadius = 0.4f;
         dust.AddBurst(0f, 30);
@@ -151,8 +147,6 @@ public static class FlowEffects
             new Keyframe(0f, Vector3.Zero),
             new Keyframe(turnSeconds * 0.5f, new Vector3(0f, bobHeight, 0f)),
             new Keyframe(turnSeconds, Vector3.Zero));
-        var controller = new AnimatorController("pickup-spin");
-        controller.AddState("Spin", clip, loop: true);
-        return controller;
+        return AnimatorController.Looping("Spin", clip);
     }
 }

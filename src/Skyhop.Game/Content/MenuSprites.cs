@@ -8,6 +8,8 @@ public static class MenuSprites
 {
     public static readonly Color Ink = Color.Hex("#25304d");
     public static readonly Color InkSoft = Color.Hex("#5b6784");
+    /// <summary>The text of a refused press: a deep red that reads on the cream cards (above 4.5:1).</summary>
+    public static readonly Color Refusal = Color.Hex("#b3261e");
     public static readonly Color Paper = Color.Hex("#fffdf7");
     public static readonly Color Gold = Color.Hex("#ffc933");
     public static readonly Color GoldDeep = Color.Hex("#c98a12");

@@ -5,7 +5,8 @@ namespace Skyhop.Game.Flow;
 
 /// <summary>
 /// The keys of the pause panel and its settings view: the pause key opens the panel during play
-/// and closes it again, back closes the settings view or the panel. The panel itself is
+/// and closes it again; back goes one step back, from the settings view to the panel, from the
+/// panel to play. The panel itself is
 /// <see cref="PauseGameScript"/>'s.
 /// </summary>
 public sealed class PauseMenu : Behaviour
@@ -35,16 +36,17 @@ public sealed class PauseMenu : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetActionDown(InputAction.Pause))
+        // Esc is both keys: on the open panel it goes back one step, like Backspace and the east button.
+        if (IsOpen && Input.GetActionDown(InputAction.Back))
+        {
+            if (IsSettingsOpen) CloseSettings();
+            else Close();
+        }
+        else if (Input.GetActionDown(InputAction.Pause))
         {
             if (IsOpen) Close();
             // There is nothing to pause once the level has ended.
             else if (!gameController.isGameOver) pauseScript.PressedStartPause();
-        }
-        else if (Input.GetActionDown(InputAction.Back) && IsOpen)
-        {
-            if (IsSettingsOpen) CloseSettings();
-            else Close();
         }
     }
 

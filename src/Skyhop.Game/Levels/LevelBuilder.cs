@@ -76,6 +76,8 @@ public static class LevelBuilder
         FallRespawn fall = scene.CreateObject("FallRespawn").AddComponent<FallRespawn>();
         fall.fallHeight = level.FallHeight;
         fall.points = [.. points];
+        fall.curtain = flow.Curtain;
+        fall.fallAudio = PrefabParts.Sound(fall.Object, LevelRig.Sounds(scene), SoundEffect.FallOff);
         return new BuiltLevel(level, rig, flow, points, built, fall);
     }
 

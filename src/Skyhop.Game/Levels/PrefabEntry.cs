@@ -84,13 +84,21 @@ public sealed class ObjectPrefab : PrefabEntry
 /// <summary>What a behaviour prefab's build made: the root object and the behaviour <c>set</c> changes, which may sit on a child.</summary>
 public readonly record struct Built<T>(SceneObject Root, T Behaviour) where T : Behaviour;
 
-/// <summary>Makes a <see cref="Built{T}"/> whose root is the behaviour's own object.</summary>
+/// <summary>Makes a <see cref="Built{T}"/> whose root is the behaviour's own object, or the parent of it.</summary>
 public static class Built
 {
     public static Built<T> Of<T>(T behaviour) where T : Behaviour
     {
         ArgumentNullException.ThrowIfNull(behaviour);
         return new Built<T>(behaviour.Object, behaviour);
+    }
+
+    /// <summary>For a prefab whose behaviour sits on a child of its root.</summary>
+    public static Built<T> OnChild<T>(T behaviour) where T : Behaviour
+    {
+        ArgumentNullException.ThrowIfNull(behaviour);
+        SceneObject root = behaviour.Object.Parent ?? throw new ArgumentException($"'{behaviour.Object.Name}' has no parent to be the root", nameof(behaviour));
+        return new Built<T>(root, behaviour);
     }
 }
 
@@ -111,6 +119,17 @@ public sealed class BehaviourPrefab<[DynamicallyAccessedMembers(DynamicallyAcces
 /// <summary>What a group's build made: its root, the group's behaviour, and one member behaviour per part, in the parts' order.</summary>
 public sealed record BuiltGroup<TGroup, TPart>(SceneObject Root, TGroup Behaviour, IReadOnlyList<TPart> Members)
     where TGroup : Behaviour where TPart : Behaviour;
+
+/// <summary>Makes a <see cref="BuiltGroup{TGroup, TPart}"/> whose root is the group behaviour's own object.</summary>
+public static class BuiltGroup
+{
+    public static BuiltGroup<TGroup, TPart> Of<TGroup, TPart>(TGroup group, IReadOnlyList<TPart> members)
+        where TGroup : Behaviour where TPart : Behaviour
+    {
+        ArgumentNullException.ThrowIfNull(group);
+        return new BuiltGroup<TGroup, TPart>(group.Object, group, members);
+    }
+}
 
 /// <summary>
 /// A prefab that builds a group from the file's <c>parts</c>: <c>set</c> changes the group's behaviour,

@@ -128,7 +128,7 @@ public sealed class RouteBot
         {
             if (controller.isWinner) return new RouteOutcome(true, bot.StepsDone, frames, null);
             if (controller.isGameOver) return Failed("the level ended lost");
-            if (fall is { falls: > 0 }) return Failed("the player fell off the course");
+            if (fall is { falls: > 0 } or { catching: true }) return Failed("the player fell off the course");
             if (bot.IsDone)
             {
                 afterLast += harness.FrameTime;

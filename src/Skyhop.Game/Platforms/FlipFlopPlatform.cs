@@ -14,17 +14,17 @@ public class FlipFlopPlatform : Behaviour
     private bool ticked;
 
     // "Down" names the block that goes down into the gap: it turns towards 90 degrees.
-    private BlockTurnSteps leftDown = null!;
-    private BlockTurnSteps rightDown = null!;
-    private BlockTurnSteps leftUp = null!;
-    private BlockTurnSteps rightUp = null!;
+    private StepWhile leftDown = null!;
+    private StepWhile rightDown = null!;
+    private StepWhile leftUp = null!;
+    private StepWhile rightUp = null!;
 
     protected override void Start()
     {
-        leftDown = new BlockTurnSteps(leftBlock, null, () => speed, up: true, zeroX: true);
-        rightDown = new BlockTurnSteps(rightBlock, null, () => speed, up: true, zeroX: true);
-        leftUp = new BlockTurnSteps(leftBlock, null, () => speed, up: false, zeroX: true);
-        rightUp = new BlockTurnSteps(rightBlock, null, () => speed, up: false, zeroX: true);
+        leftDown = BlockTurn.Up(leftBlock, () => speed, zeroX: true);
+        rightDown = BlockTurn.Up(rightBlock, () => speed, zeroX: true);
+        leftUp = BlockTurn.Down(leftBlock, () => speed, zeroX: true);
+        rightUp = BlockTurn.Down(rightBlock, () => speed, zeroX: true);
         // ControllerFlips: tick, wait, flip, tick, ...; the first tick keeps the scene's choice.
         StartRoutine(new RepeatEvery(() => waitTime, Tick, actAtOnce: true));
     }

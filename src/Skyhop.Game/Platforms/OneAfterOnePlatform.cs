@@ -14,13 +14,13 @@ public class OneAfterOnePlatform : Behaviour
     public float waitTime;
     public float waitTimeWhenSwitchingUpDown;
 
-    private BlockTurnSteps[] downs = [];
-    private BlockTurnSteps[] ups = [];
+    private StepWhile[] downs = [];
+    private StepWhile[] ups = [];
 
     protected override void Start()
     {
-        downs = [.. blockObjects.Select(b => new BlockTurnSteps(b, null, () => speed, up: true, zeroX: false))];
-        ups = [.. blockObjects.Select(b => new BlockTurnSteps(b, null, () => speed, up: false, zeroX: false))];
+        downs = [.. blockObjects.Select(b => BlockTurn.Up(b, () => speed, zeroX: false))];
+        ups = [.. blockObjects.Select(b => BlockTurn.Down(b, () => speed, zeroX: false))];
         StartRoutine(new LoopThroughBlocks(this));
     }
 

@@ -12,8 +12,12 @@ public class TimeButtonPlatformUpDown : Behaviour
     public SceneObject leftBlock = null!;
     public SceneObject rightBlock = null!;
 
-    private BlockTurnSteps turnUpPlatform = null!;
-    private BlockTurnSteps turnDownPlatform = null!;
+    // Each routine turns its second block from the frame its first block is in place: the second
+    // turn is started by the first one's end, and takes its first step at once.
+    private StepWhile turnUpPlatform = null!;
+    private StepWhile turnDownPlatform = null!;
+    private StepWhile rightUp = null!;
+    private StepWhile leftDown = null!;
 
     public void TurnUpPublic() => StartRoutine(turnUpPlatform);
 
@@ -21,8 +25,10 @@ public class TimeButtonPlatformUpDown : Behaviour
 
     protected override void Start()
     {
-        turnUpPlatform = new BlockTurnSteps(leftBlock, rightBlock, () => speed, up: true, zeroX: true);
-        turnDownPlatform = new BlockTurnSteps(rightBlock, leftBlock, () => speed, up: false, zeroX: true);
+        rightUp = BlockTurn.Up(rightBlock, () => speed, zeroX: true);
+        leftDown = BlockTurn.Down(leftBlock, () => speed, zeroX: true);
+        turnUpPlatform = BlockTurn.Up(leftBlock, () => speed, zeroX: true, then: () => StartRoutine(rightUp));
+        turnDownPlatform = BlockTurn.Down(rightBlock, () => speed, zeroX: true, then: () => StartRoutine(leftDown));
         TurnUpPublic();
     }
 }

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Skyhop.Engine;
 using Skyhop.Engine.Audio;
+using Skyhop.Engine.Physics;
 using Skyhop.Engine.Rendering;
 using Skyhop.Game.Content.Audio;
 
 namespace Skyhop.Game.Prefabs;
 
-/// <summary>The small recipes many prefabs share: drawn shapes, static ground shapes and sound objects.</summary>
+/// <summary>The small recipes many prefabs share: drawn shapes, static ground shapes, sound objects and the frame of a group.</summary>
 public static class PrefabParts
 {
     /// <summary>A child object drawn as a shape.</summary>
@@ -34,6 +35,18 @@ public static class PrefabParts
         return o;
     }
 
+    /// <summary>Makes <paramref name="zone"/> a zone the player walks into: on the trigger layer, with a trigger box of <paramref name="size"/> round <paramref name="center"/>.</summary>
+    public static BoxCollider TriggerZone(SceneObject zone, Vector3 size, Vector3 center = default)
+    {
+        ArgumentNullException.ThrowIfNull(zone);
+        zone.Layer = Layers.Trigger;
+        BoxCollider box = zone.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = size;
+        box.Center = center;
+        return box;
+    }
+
     /// <summary>A sound source child that plays one effect of the sound bank.</summary>
     public static AudioSource Sound(SceneObject parent, SoundBank sounds, SoundEffect effect)
     {
@@ -43,5 +56,21 @@ public static class PrefabParts
         AudioSource source = o.AddComponent<AudioSource>();
         source.Clip = sounds[effect];
         return source;
+    }
+
+    /// <summary>A group's root object at <paramref name="at"/> carrying the group's behaviour, which sequences its members.</summary>
+    public static TGroup Group<TGroup>(Scene scene, string name, Vector3 at) where TGroup : Behaviour, new()
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        return scene.CreateObject(name, at).AddComponent<TGroup>();
+    }
+
+    /// <summary>One member built for each of a group's parts, in the parts' order, so that each part's settings reach its own member.</summary>
+    public static TMember[] Members<TPart, TMember>(IReadOnlyList<TPart> parts, Func<TPart, TMember> build)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        var members = new TMember[parts.Count];
+        for (int i = 0; i < parts.Count; i++) members[i] = build(parts[i]);
+        return members;
     }
 }

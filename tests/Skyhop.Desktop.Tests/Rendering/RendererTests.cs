@@ -153,4 +153,57 @@ public sealed class RendererTests(WindowFixture window)
         int mid = f.CountBrighterThan(0, WindowFixture.Height / 4, WindowFixture.Width, WindowFixture.Height / 2, 60f) - lit;
         Assert.True(mid > 50, $"{mid} smoothed edge pixels");
     }
+
+    [DisplayFact]
+    public void The_keyboard_focus_has_a_ring_of_its_own_that_hover_does_not_draw()
+    {
+        UiButton? button = null;
+        Scene scene = Build(s =>
+        {
+            Canvas canvas = UiBuilder.CreateCanvas(s, "Canvas");
+            UiBuilder.CreateImage(canvas.Object, "Backdrop", null, Color.Hex("#304060"), UiAnchor.Center, Vector2.Zero, new Vector2(1920f, 1080f));
+            button = UiBuilder.CreateButton(canvas.Object, "Button", null, Color.Hex("#3070e0"), UiAnchor.Center, Vector2.Zero, new Vector2(400f, 200f));
+        });
+        // The button covers 190..290 × 110..160 of the 480×270 window; the ring lies a few pixels outside it.
+        Func<Frame, Raylib_cs.Color> aboveEdge = f => f.At(WindowFixture.Width / 2, 106);
+
+        scene.Input.LastDevice = InputDevice.Mouse;
+        scene.Ui.Focused = button;
+        Raylib_cs.Color hidden = aboveEdge(window.Draw(scene));
+        scene.Input.LastDevice = InputDevice.Keyboard;
+        Raylib_cs.Color shown = aboveEdge(window.Draw(scene));
+
+        Assert.True(shown.R > 220 && shown.G > 220 && shown.B > 220, $"ring reads {shown}");
+        Assert.True(hidden.R < 120, $"without keyboard use the edge reads {hidden}");
+    }
+
+    [DisplayFact]
+    public void Scenery_between_the_camera_and_the_player_is_drawn_faded()
+    {
+        var harness = new SceneHarness();
+        harness.Input.ScreenSize = new Vector2(WindowFixture.Width, WindowFixture.Height);
+        SceneObject? player = null;
+        harness.Load(s =>
+        {
+            player = AddShape(s, Shape.Box, new Vector3(0f, 1f, 0f), new Vector3(1.5f, 2f, 1.5f), "#e03030").Object;
+            SceneObject cam = s.CreateObject("Main Camera", new Vector3(0f, 2f, -8f));
+            cam.AddComponent<Camera>();
+            cam.AddComponent<Engine.Controls.FollowCamera>().Target = player.Transform;
+        });
+        harness.Step(3);
+        Scene scene = harness.Scene;
+        Engine.Controls.FollowCamera follow = scene.MainCamera!.Object.GetComponent<Engine.Controls.FollowCamera>()!;
+        Vector3 eye = scene.MainCamera.Transform.Position, sight = player!.Transform.Position + follow.TargetOffset;
+        // A static green slab across the middle of the line of sight.
+        AddShape(scene, Shape.Box, Vector3.Lerp(eye, sight, 0.5f), new Vector3(3f, 3f, 0.3f), "#20c040", isStatic: true)
+            .Transform.LookAt(eye);
+        Frame f = window.Draw(scene);
+        for (int i = 0; i < 4; i++)
+        {
+            Thread.Sleep(80);
+            f = window.Draw(scene);
+        }
+        Raylib_cs.Color centre = f.At(WindowFixture.Width / 2, WindowFixture.Height / 2);
+        Assert.True(centre.R > centre.G, $"the player shows through the slab: {centre}");
+    }
 }

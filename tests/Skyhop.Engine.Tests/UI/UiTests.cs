@@ -220,6 +220,65 @@ public class UiTests
         Assert.Equal(ControlState.Disabled, middle.State);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_click_that_opens_a_panel_does_not_press_the_panels_control_under_the_pointer(bool withinOneFrame)
+    {
+        var clicked = new List<string>();
+        SceneObject? panel = null;
+        (SceneHarness h, _) = Build(new Vector2(1920f, 1080f), c =>
+        {
+            UiBuilder.CreateButton(c.Object, "Open", null, Color.White, UiAnchor.Center, Vector2.Zero, new Vector2(200f, 200f), () =>
+            {
+                clicked.Add("open");
+                panel!.SetActive(true);
+            });
+            // Made after the open button, so drawn over it once it shows.
+            panel = UiBuilder.CreateStretched(c.Object, "Panel").Object;
+            UiBuilder.CreateButton(panel, "Close", null, Color.White, UiAnchor.Center, Vector2.Zero, new Vector2(300f, 300f), () => clicked.Add("close"));
+            panel.SetActive(false);
+        });
+        var at = new Vector2(960f, 540f);
+        h.PointerDown(at);
+        if (!withinOneFrame) h.Step();
+        h.PointerUp(at);
+        h.Step(2);
+        Assert.Equal(["open"], clicked);
+
+        h.PointerDown(at);
+        h.Step();
+        h.PointerUp(at);
+        h.Step();
+        Assert.Equal(["open", "close"], clicked);
+    }
+
+    [Fact]
+    public void After_the_mouse_the_first_key_only_shows_the_focus()
+    {
+        var clicked = new List<string>();
+        (SceneHarness h, _) = Build(new Vector2(1920f, 1080f), c =>
+        {
+            UiBuilder.CreateButton(c.Object, "Left", null, Color.White, UiAnchor.Center, new Vector2(-400f, 0f), new Vector2(100f, 100f), () => clicked.Add("left"));
+            UiBuilder.CreateButton(c.Object, "Right", null, Color.White, UiAnchor.Center, new Vector2(400f, 0f), new Vector2(100f, 100f), () => clicked.Add("right"));
+        });
+        UiSystem ui = h.Scene.Ui;
+        ui.Focused = ui.Selectables[0];
+        h.Input.LastDevice = InputDevice.Mouse;
+        h.Step();
+        Assert.False(ui.ShowFocus);
+
+        // The device turns to the keyboard with this press: the focus shows where it was, nothing is pressed.
+        h.Input.LastDevice = InputDevice.Keyboard;
+        h.Tap(InputAction.Submit);
+        Assert.Empty(clicked);
+        Assert.Equal("Left", ui.Focused!.Object.Name);
+        h.Tap(InputAction.NavigateRight);
+        Assert.Equal("Right", ui.Focused!.Object.Name);
+        h.Tap(InputAction.Submit);
+        Assert.Equal(["right"], clicked);
+    }
+
     [Fact]
     public void Navigation_keeps_to_the_topmost_canvas_with_buttons()
     {

@@ -205,6 +205,16 @@ public class ScreenTests
         Assert.True(menu.IsOpen);
         Assert.Same(level.Screens.SettingsButton, level.Scene.Ui.Focused);
 
+        // Esc is the pause key and the back key at once: it still goes back one step at a time.
+        level.Click(level.Screens.SettingsButton!);
+        Escape(level);
+        Assert.False(menu.IsSettingsOpen);
+        Assert.True(menu.IsOpen);
+        Escape(level);
+        Assert.False(menu.IsOpen);
+        Escape(level);
+        Assert.True(menu.IsOpen);
+
         Assert.Null(FlowLevel.Load("7").Screens.SettingsButton);
     }
 
@@ -225,6 +235,41 @@ public class ScreenTests
 
         FlowLevel without = FlowLevel.Load("7", services: h => h.Context.Services.Set<IVolumeSettings>(new Volumes()));
         Assert.Null(without.Screens.PauseMenu.settingsView!.FindChild("AllSettingsButton"));
+    }
+
+    [Fact]
+    public void The_rows_of_the_pause_settings_do_not_run_under_one_another()
+    {
+        FlowLevel level = FlowLevel.Load("7", services: h =>
+        {
+            h.Context.Services.Set<IVolumeSettings>(new Volumes());
+            h.Context.Services.Set<Skyhop.Game.Menus.ISettingsScreen>(new SettingsScreen());
+        });
+        level.Click(level.PauseButton);
+        level.Click(level.Screens.SettingsButton!);
+        SceneObject view = level.Screens.PauseMenu.settingsView!;
+        // Each row of the view: the slider rows and the buttons.
+        UiRect[] rows = [.. view.Transform.Children.Select(c => c.Object.GetRequiredComponent<RectTransform>().Rect)];
+        Assert.Equal(4, rows.Length);
+        for (int i = 0; i < rows.Length; i++)
+        {
+            for (int j = i + 1; j < rows.Length; j++)
+            {
+                bool overlap = rows[i].X < rows[j].X + rows[j].Width && rows[j].X < rows[i].X + rows[i].Width
+                    && rows[i].Y < rows[j].Y + rows[j].Height && rows[j].Y < rows[i].Y + rows[i].Height;
+                Assert.False(overlap, $"rows {i} {rows[i]} and {j} {rows[j]} overlap");
+            }
+        }
+    }
+
+    private static void Escape(FlowLevel level)
+    {
+        level.Harness.Hold(InputAction.Pause);
+        level.Harness.Hold(InputAction.Back);
+        level.Harness.Step();
+        level.Harness.Release(InputAction.Pause);
+        level.Harness.Release(InputAction.Back);
+        level.Harness.Step();
     }
 
     private sealed class SettingsScreen : Skyhop.Game.Menus.ISettingsScreen

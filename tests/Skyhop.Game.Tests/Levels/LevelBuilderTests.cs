@@ -1,3 +1,4 @@
+using Skyhop.Game.Prefabs;
 using System.Numerics;
 using Skyhop.Engine;
 using Skyhop.Engine.Hosting;
@@ -119,6 +120,51 @@ public sealed class LevelBuilderTests
         Assert.True(h.StepUntil(() => built.Fall.falls == 2, 600));
         Assert.Equal(6f, body.Position.Z, 3);
         Assert.Equal(Prefabs.LevelRig.StartHealth - 2, player.totalHealth);
+    }
+
+    [Fact]
+    public void A_fall_darkens_the_screen_with_a_sound_before_the_player_stands_again()
+    {
+        (SceneHarness h, BuiltLevel built) = Load();
+        Transform body = built.Rig.Player.Controller.Transform;
+        body.Position = new Vector3(8f, 0f, 0f);
+        Assert.True(h.StepUntil(() => built.Fall.catching, 600));
+        Assert.True(built.Fall.fallAudio!.IsPlaying);
+        Assert.Equal(0, built.Fall.falls);
+
+        // Dark at the moment the player stands again, clear once more a moment later.
+        Assert.True(h.StepUntil(() => built.Fall.falls == 1, 60));
+        Assert.True(built.Flow.Curtain.Color.A > 0.9f);
+        Assert.Equal(new Vector3(0f, 0f, -2f), body.Position);
+        h.StepSeconds(FallRespawn.FadeSeconds + 0.05);
+        Assert.Equal(0f, built.Flow.Curtain.Color.A);
+        Assert.False(built.Fall.catching);
+    }
+
+    [Fact]
+    public void Reaching_a_checkpoint_raises_its_flag_with_a_chime_and_a_banner_once()
+    {
+        (SceneHarness h, BuiltLevel built) = Load();
+        CheckpointFlag flag = built.RevivePoints[1].GetRequiredComponent<CheckpointFlag>();
+        h.StepSeconds(0.5);
+        Assert.Equal(CheckpointPrefab.FlagLowered, flag.flag.LocalPosition.Y, 3);
+
+        built.Rig.Player.Controller.Transform.Position = new Vector3(0f, 0f, 6f);
+        h.Step();
+        Assert.True(flag.chime!.IsPlaying);
+        Assert.True(built.Flow.Banner.Object.ActiveSelf);
+        Assert.Equal(CheckpointFlag.BannerText, built.Flow.Banner.text.Text);
+        h.StepSeconds(CheckpointFlag.RiseSeconds + 0.05);
+        Assert.Equal(CheckpointPrefab.FlagRaised, flag.flag.LocalPosition.Y, 3);
+        h.StepSeconds(Banner.ShowSeconds);
+        Assert.False(built.Flow.Banner.Object.ActiveSelf);
+
+        // Coming back does not announce it again.
+        built.Rig.Player.Controller.Transform.Position = new Vector3(0f, 0f, 3f);
+        h.StepSeconds(0.3);
+        built.Rig.Player.Controller.Transform.Position = new Vector3(0f, 0f, 6f);
+        h.Step();
+        Assert.False(built.Flow.Banner.Object.ActiveSelf);
     }
 
     [Fact]

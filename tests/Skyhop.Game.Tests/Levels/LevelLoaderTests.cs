@@ -75,7 +75,7 @@ public sealed class LevelLoaderTests
         Assert.True(result.Ok, string.Join("\n", result.Errors));
         Assert.Equal("7", result.Level.Scene);
         Assert.Equal(LevelTheme.GrassySky, result.Level.Theme.Name);
-        Assert.Equal([MusicTrack.SkyMeadow], result.Level.Music);
+        Assert.Equal([MusicTrack.SkyMeadow, MusicTrack.KiteBreeze], result.Level.Music);
         Assert.Equal(-12f, result.Level.FallHeight);  // below the lowest ground, start and finish
     }
 

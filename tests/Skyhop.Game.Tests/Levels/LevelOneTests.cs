@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skyhop.Engine;
 using Skyhop.Engine.Hosting;
 using Skyhop.Engine.Storage;
@@ -5,6 +6,7 @@ using Skyhop.Engine.UI;
 using Skyhop.Game.Flow;
 using Skyhop.Game.Levels;
 using Skyhop.Game.Menus;
+using Skyhop.Game.Player;
 using Skyhop.Game.Prefabs;
 using Skyhop.Game.Tests.Flow;
 
@@ -24,7 +26,9 @@ public sealed class LevelOneTests
         Assert.Single(level.Objects, o => o.Prefab.Name == "crate" && o.Args.Text("content") == "star");
         Assert.Contains("jump-pad", prefabs);
         Assert.Contains("tutorial-jump", prefabs);
-        Assert.Contains("tutorial-attack", prefabs);
+        // The crate breaks at a touch: its prompt shows the move control, not the attack.
+        Assert.Contains(level.Objects, o => o.Prefab.Name == "tutorial-popup" && o.Args.Text("control") == "move" && o.Args.Text("title")!.Contains("crate", StringComparison.Ordinal));
+        Assert.DoesNotContain("tutorial-attack", prefabs);
         Assert.Contains("movement-hint", prefabs);
         Assert.Single(level.Checkpoints);
         Assert.DoesNotContain(level.Objects, o => o.Prefab.Name.Contains("enemy", StringComparison.Ordinal));
@@ -83,6 +87,45 @@ public sealed class LevelOneTests
         Assert.False(outcome.Won, "won without " + move);
         Assert.StartsWith(failsAt + " ", outcome.Failure, StringComparison.Ordinal);
         Assert.Contains("the player fell off the course", outcome.Failure, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_glide_in_over_the_second_gap_lands_on_island_C_beside_the_pad_not_on_it()
+    {
+        // The route up to the extra jump over the second gap, with that jump held into a glide to the end.
+        List<RouteStep> route = [.. One.Route.Take(10)];
+        RouteStep extra = route[9];
+        route[9] = new RouteStep(extra.Index, RouteAction.HoldJump, new Vector3(0f, 1.5f, 60f), 3f);
+        SceneHarness h = LevelHarness.Create();
+        BuiltLevel built = LevelHarness.Load(h, One);
+        PlayerController player = built.Rig.Player.Controller;
+
+        RouteBot.Play(h, route);
+
+        Assert.Equal(0, built.Fall.falls);
+        Assert.True(player.isGrounded);
+        Assert.Equal(1.5f, player.Transform.Position.Y, 1);
+        Assert.True(player.jumpPadAudio.PlayCount == 0, "the glide met the pad");
+    }
+
+    [Fact]
+    public void The_pad_bounces_a_player_that_stepped_on_it_from_standing_up_onto_the_ledge()
+    {
+        LevelFile level = One;
+        LevelObject pad = Assert.Single(level.Objects, o => o.Prefab.Name == "jump-pad");
+        SceneHarness h = LevelHarness.Create();
+        BuiltLevel built = LevelHarness.Load(h, level);
+        PlayerController player = built.Rig.Player.Controller;
+
+        // Standing still on island C beside the pad, then one step onto it and a steer to the ledge.
+        player.Transform.Position = pad.At + new Vector3(0f, 0f, -1.6f);
+        h.StepSeconds(0.5);
+        Assert.True(player.isGrounded);
+        RouteBot.Play(h, [new RouteStep(0, RouteAction.Move, pad.At, 0f), new RouteStep(1, RouteAction.Move, new Vector3(0.8f, 6.5f, 66f), 0f)]);
+
+        Assert.Equal(0, built.Fall.falls);
+        Assert.True(player.isGrounded);
+        Assert.Equal(6.5f, player.Transform.Position.Y, 1);
     }
 
     [Fact]

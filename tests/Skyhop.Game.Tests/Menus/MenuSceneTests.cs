@@ -109,6 +109,54 @@ public sealed class MenuSceneTests(MenuSoundsFixture sounds) : IClassFixture<Men
         Assert.Equal(("4/27", "2/30", "3/33"), (Tally("World 1"), Tally("World 2"), Tally("World 3")));
     }
 
+    [Theory]
+    [InlineData(24, true)]
+    [InlineData(25, false)]
+    public void Buying_without_enough_coins_shakes_the_button_and_says_so(int coins, bool refused)
+    {
+        var store = new MemoryStore();
+        store.SetInt(ProgressKeys.TotalCoins, coins);
+        SceneHarness h = Harness(store);
+        MenuController m = LoadMenu(h).Menu;
+        Click(h, Control(m.startTab, "Shop"));
+        SceneObject card = Control(m.shopTab, "Items");
+        SceneObject buy = Control(card, "Buy Head");
+        RectTransform rect = buy.GetRequiredComponent<RectTransform>();
+        Vector2 rest = rect.AnchoredPosition;
+
+        Vector2 at = rect.ScreenRect.Center;
+        h.PointerDown(at);
+        h.Step();
+        h.PointerUp(at);
+        h.Step(3);
+        SceneObject line = Control(card, "Buy Head Refusal");
+        Assert.Equal(refused, line.ActiveSelf);
+        Assert.Equal(refused, rect.AnchoredPosition != rest);
+        if (refused) Assert.Equal(RefusedPress.NotEnoughCoins, line.GetRequiredComponent<UiText>().Text);
+
+        h.StepSeconds(RefusedPress.LineSeconds);
+        Assert.Equal(rest, rect.AnchoredPosition);
+        Assert.False(line.ActiveSelf);
+    }
+
+    [Fact]
+    public void Equipping_with_a_locked_item_on_show_says_it_stays_unequipped()
+    {
+        SceneHarness h = Harness();
+        MenuRig rig = LoadMenu(h);
+        Click(h, Control(rig.Menu.startTab, "Outfits"));
+        SceneObject card = Control(rig.Menu.outfitTab, "Lists");
+        SceneObject line = Control(card, "Equip Refusal");
+        Click(h, Control(card, "Equip"));
+        Assert.False(line.ActiveSelf);
+
+        rig.Outfit.NextHead();
+        h.Step();
+        Click(h, Control(card, "Equip"));
+        Assert.True(line.ActiveSelf);
+        Assert.Equal(RefusedPress.LockedItems, line.GetRequiredComponent<UiText>().Text);
+    }
+
     [Fact]
     public void Keys_and_the_gamepad_reach_world_3_and_come_back_to_the_button_that_led_away()
     {

@@ -46,14 +46,7 @@ internal sealed class PlatformScene
         return o;
     }
 
-    public static BoxCollider Volume(SceneObject owner, Vector3 size, Vector3 centre = default)
-    {
-        BoxCollider box = owner.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Size = size;
-        box.Center = centre;
-        return box;
-    }
+    public static BoxCollider Volume(SceneObject owner, Vector3 size, Vector3 centre = default) => Skyhop.Game.Prefabs.PlatformParts.Volume(owner, size, centre);
 
     public static AudioSource Sound(SceneObject owner, string name)
     {

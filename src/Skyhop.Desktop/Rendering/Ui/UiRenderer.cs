@@ -66,8 +66,35 @@ internal sealed unsafe class UiRenderer : IDisposable
                     case UiText text: DrawText(text, scale); break;
                 }
             }
+            // The focus ring goes over its own canvas and under the ones above it.
+            if (scene.Ui.ShowFocus && scene.Ui.Focused is { } focused && focused.RectTransform.Canvas == canvas) DrawFocusRing(focused, scale);
         }
         _graphics.Clear();
+    }
+
+    // ---- Keyboard and gamepad focus ----
+
+    private static readonly RlColor FocusLight = new(255, 255, 255, 255);
+    private static readonly RlColor FocusDark = new(20, 28, 48, 255);
+
+    /// <summary>
+    /// A ring around the focused control, its own mark apart from the pointer's hover: a white band
+    /// edged in dark, so that it reads on light panels and on the sky alike.
+    /// </summary>
+    private static void DrawFocusRing(UiSelectable focused, float canvasScale)
+    {
+        UiRect r = (focused.TargetGraphic?.RectTransform ?? focused.RectTransform).Rect.Scaled(canvasScale);
+        if (r.Width <= 1f || r.Height <= 1f) return;
+        float band = MathF.Max(4f, 16f * canvasScale), gap = MathF.Max(2f, 8f * canvasScale);
+        bool round = focused.TargetGraphic is UiImage { DisplaySprite.Shape: SpriteShape.Circle or SpriteShape.Ring or SpriteShape.Coin }
+            || MathF.Abs(r.Width - r.Height) < 0.1f * r.Width;
+        float roundness = round ? 1f : 0.5f;
+        // raylib draws the lines outward from the rectangle: dark, then the white band over its middle.
+        var inner = new Rectangle(r.X - gap, r.Y - gap, r.Width + 2f * gap, r.Height + 2f * gap);
+        float edge = band * 0.2f;
+        var light = new Rectangle(inner.X - edge, inner.Y - edge, inner.Width + 2f * edge, inner.Height + 2f * edge);
+        Raylib.DrawRectangleRoundedLinesEx(inner, roundness, 16, band, FocusDark);
+        Raylib.DrawRectangleRoundedLinesEx(light, roundness, 16, band - 2f * edge, FocusLight);
     }
 
     // ---- Images ----

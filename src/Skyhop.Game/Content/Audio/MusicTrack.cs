@@ -14,4 +14,7 @@ public enum MusicTrack
 
     /// <summary>Sparkling and spacious, for world 3 (ice under a night sky).</summary>
     FrostNight,
+
+    /// <summary>Light and skipping, world 1's second tune.</summary>
+    KiteBreeze,
 }

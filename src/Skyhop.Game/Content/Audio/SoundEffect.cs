@@ -33,6 +33,8 @@ public enum SoundEffect
     Finish,
     LevelLoad,
     CannonFuse,
+    Checkpoint,
+    FallOff,
 
     /// <summary>A seamless loop: the clip's end runs straight on into its start.</summary>
     WindLoop,

@@ -36,7 +36,6 @@ public static class CannonPrefab
     private static readonly Color Brass = Color.Hex("#d9a441");
     private static readonly Color Wood = Color.Hex("#9a5a2c");
     private static readonly Color WoodDark = Color.Hex("#6b3a1a");
-    private static readonly Vector3 Hidden = new(0.001f);
     private static readonly Vector3 BarrelRest = new(0f, 0.95f, 0.2f);
 
     private static readonly AnimatorController Controller = BuildController();
@@ -118,9 +117,9 @@ public static class CannonPrefab
         CharacterModel.Part(barrel, "Lip", Shape.Torus, new Vector3(0f, 0f, 1.28f), new Vector3(0.78f, 0.16f, 0.78f), IronLight, new Vector3(90f, 0f, 0f));
         CharacterModel.Part(barrel, "Bore", Shape.Cylinder, new Vector3(0f, 0f, 1.3f), new Vector3(0.42f, 0.02f, 0.42f), Color.Hex("#0c0d10"), new Vector3(90f, 0f, 0f));
         // The warning: the bore glows hot, and a spark crawls down the fuse on the breech.
-        EnemyParts.Glow(barrel, Glow, Shape.Sphere, new Vector3(0f, 0f, 1.3f), Hidden, Color.Hex("#ffb13b"));
+        EnemyParts.Glow(barrel, Glow, Shape.Sphere, new Vector3(0f, 0f, 1.3f), EnemyParts.Hidden, Color.Hex("#ffb13b"));
         CharacterModel.Part(barrel, "Fuse", Shape.Cylinder, new Vector3(0f, 0.38f, -0.62f), new Vector3(0.05f, 0.24f, 0.05f), Color.Hex("#2b2118"), new Vector3(-20f, 0f, 0f));
-        EnemyParts.Glow(barrel, Spark, Shape.StarPrism, new Vector3(0f, 0.52f, -0.66f), Hidden, Color.Hex("#ffe066"));
+        EnemyParts.Glow(barrel, Spark, Shape.StarPrism, new Vector3(0f, 0.52f, -0.66f), EnemyParts.Hidden, Color.Hex("#ffe066"));
     }
 
     private static AnimatorController BuildController()
@@ -146,9 +145,9 @@ public static class CannonPrefab
         clip.AddCurve(Barrel, ClipProperty.LocalScale, CurveInterpolation.Smooth,
             new Keyframe(0f, Vector3.One), new Keyframe(W, Vector3.One), new Keyframe(T - 0.05f, new Vector3(1.1f, 1.1f, 0.97f)), new Keyframe(T, Vector3.One));
         clip.AddCurve(Glow, ClipProperty.LocalScale, CurveInterpolation.Linear,
-            new Keyframe(0f, afterShot ? new Vector3(0.5f) : Hidden), new Keyframe(0.25f, Hidden), new Keyframe(W, Hidden), new Keyframe(T, new Vector3(0.5f, 0.5f, 0.35f)));
+            new Keyframe(0f, afterShot ? new Vector3(0.5f) : EnemyParts.Hidden), new Keyframe(0.25f, EnemyParts.Hidden), new Keyframe(W, EnemyParts.Hidden), new Keyframe(T, new Vector3(0.5f, 0.5f, 0.35f)));
         clip.AddCurve(Spark, ClipProperty.LocalScale, CurveInterpolation.Step,
-            new Keyframe(0f, Hidden), new Keyframe(W, new Vector3(0.22f, 0.22f, 0.08f)), new Keyframe(W + 0.1f, new Vector3(0.3f, 0.3f, 0.08f)),
+            new Keyframe(0f, EnemyParts.Hidden), new Keyframe(W, new Vector3(0.22f, 0.22f, 0.08f)), new Keyframe(W + 0.1f, new Vector3(0.3f, 0.3f, 0.08f)),
             new Keyframe(W + 0.2f, new Vector3(0.2f, 0.2f, 0.08f)), new Keyframe(W + 0.3f, new Vector3(0.32f, 0.32f, 0.08f)),
             new Keyframe(W + 0.4f, new Vector3(0.24f, 0.24f, 0.08f)));
         clip.AddCurve(Spark, ClipProperty.LocalPosition, CurveInterpolation.Linear,

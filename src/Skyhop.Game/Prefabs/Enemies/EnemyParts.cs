@@ -13,6 +13,9 @@ namespace Skyhop.Game.Prefabs;
 /// <summary>What both enemy prefabs and the cannon are made of: the body the player meets, the controller with its death, sounds heard near them.</summary>
 internal static class EnemyParts
 {
+    /// <summary>The scale of a part that stays out of sight until a clip grows it.</summary>
+    public static readonly Vector3 Hidden = new(0.001f);
+
     /// <summary>
     /// Makes <paramref name="enemy"/> the object the player runs into: tagged, on the enemy layer, a
     /// solid upright capsule standing on its ground point, a blob shadow, and a "Model" child with the
@@ -47,6 +50,10 @@ internal static class EnemyParts
         enemy.Scene!.Prewarm(controller.explodeEffect, 1);
         return controller;
     }
+
+    /// <summary>The death of an enemy's controller: from any state on "enemy_die", which the controller sets, into the clip whose end removes the enemy.</summary>
+    public static void Death(AnimatorController controller, AnimationClip clip) =>
+        controller.AddAnyStateTransition(controller.AddState("Die", clip)).OnTrigger("enemy_die").WithDuration(0.05f);
 
     /// <summary>A sound heard near its source.</summary>
     public static AudioSource Sound(SceneObject parent, SoundBank sounds, SoundEffect effect)

@@ -42,7 +42,6 @@ public static class PatrolEnemyPrefab
     private static readonly Color Pupil = Color.Hex("#1d1a2b");
 
     private static readonly Vector3 BodyRest = new(0f, 0.62f, 0f);
-    private static readonly Vector3 Hidden = new(0.001f);
     private static readonly Vector3[] FeetRest =
     [
         new(-0.34f, 0.14f, 0.3f), new(0.34f, 0.14f, 0.3f), new(-0.34f, 0.14f, -0.3f), new(0.34f, 0.14f, -0.3f),
@@ -87,7 +86,7 @@ public static class PatrolEnemyPrefab
         CharacterModel.Part(body, "Shell", Shape.Sphere, Vector3.Zero, new Vector3(1.12f, 0.92f, 1.16f), Hide);
         CharacterModel.Part(body, "Belly", Shape.Sphere, new Vector3(0f, -0.1f, 0.34f), new Vector3(0.7f, 0.56f, 0.42f), Belly);
         // A glow that swells round the body as it rears up to charge.
-        EnemyParts.Glow(body, Rage, Shape.Sphere, Vector3.Zero, Hidden, Color.Hex("#ff5a1f").WithAlpha(0.45f));
+        EnemyParts.Glow(body, Rage, Shape.Sphere, Vector3.Zero, EnemyParts.Hidden, Color.Hex("#ff5a1f").WithAlpha(0.45f));
 
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
@@ -126,7 +125,6 @@ public static class PatrolEnemyPrefab
         AnimatorState idle = c.AddState("Idle", IdleClip(), loop: true);
         AnimatorState walk = c.AddState("Walk", WalkClip(), loop: true);
         AnimatorState attack = c.AddState("Attack", AttackClip());
-        AnimatorState die = c.AddState("Die", DieClip());
         idle.AddTransition(walk).When("enemy_walk").WithDuration(0.1f);
         walk.AddTransition(idle).When("enemy_walk", false).WithDuration(0.1f);
         // Attacks start from walking or standing, never from the death.
@@ -134,7 +132,7 @@ public static class PatrolEnemyPrefab
         walk.AddTransition(attack).OnTrigger("enemy_attack").WithDuration(0.05f);
         attack.AddTransition(walk).AfterExitTime().When("enemy_walk").WithDuration(0.1f);
         attack.AddTransition(idle).AfterExitTime().WithDuration(0.1f);
-        c.AddAnyStateTransition(die).OnTrigger("enemy_die").WithDuration(0.05f);
+        EnemyParts.Death(c, DieClip());
         return c;
     }
 
@@ -185,8 +183,8 @@ public static class PatrolEnemyPrefab
             new Keyframe(0f, Vector3.One), new Keyframe(W, new Vector3(1.12f, 1.1f, 0.95f)), new Keyframe(W + 0.12f, new Vector3(0.92f, 0.95f, 1.15f)),
             new Keyframe(AttackSeconds, Vector3.One));
         clip.AddCurve(Rage, ClipProperty.LocalScale, CurveInterpolation.Smooth,
-            new Keyframe(0f, Hidden), new Keyframe(W * 0.5f, new Vector3(1.2f, 1f, 1.25f)), new Keyframe(W, new Vector3(1.45f, 1.25f, 1.5f)),
-            new Keyframe(W + 0.3f, new Vector3(1.2f, 1f, 1.25f)), new Keyframe(W + 0.45f, Hidden), new Keyframe(AttackSeconds, Hidden));
+            new Keyframe(0f, EnemyParts.Hidden), new Keyframe(W * 0.5f, new Vector3(1.2f, 1f, 1.25f)), new Keyframe(W, new Vector3(1.45f, 1.25f, 1.5f)),
+            new Keyframe(W + 0.3f, new Vector3(1.2f, 1f, 1.25f)), new Keyframe(W + 0.45f, EnemyParts.Hidden), new Keyframe(AttackSeconds, EnemyParts.Hidden));
         return clip;
     }
 
@@ -199,7 +197,7 @@ public static class PatrolEnemyPrefab
             new Keyframe(0f, Vector3.Zero), new Keyframe(D, new Vector3(0f, 720f, 0f)));
         clip.AddCurve(Body, ClipProperty.LocalScale, CurveInterpolation.Smooth,
             new Keyframe(0f, Vector3.One), new Keyframe(D * 0.3f, new Vector3(0.8f, 1.35f, 0.8f)), new Keyframe(D * 0.7f, new Vector3(1.4f, 0.35f, 1.4f)),
-            new Keyframe(D, Hidden));
+            new Keyframe(D, EnemyParts.Hidden));
         clip.AddCurve(Body, ClipProperty.LocalPosition, CurveInterpolation.Smooth,
             new Keyframe(0f, BodyRest), new Keyframe(D * 0.3f, BodyRest + new Vector3(0f, 0.45f, 0f)), new Keyframe(D, new Vector3(0f, 0.1f, 0f)));
         clip.AddEvent(D, nameof(EnemyAnimationsClose.DestroyEnemyFromAnimation));

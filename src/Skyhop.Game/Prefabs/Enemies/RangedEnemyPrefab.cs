@@ -44,7 +44,6 @@ public static class RangedEnemyPrefab
     private static readonly Vector3 HandLRest = new(-0.5f, 0.95f, 0.2f);
     private static readonly Vector3 HandRRest = new(0.5f, 0.95f, 0.2f);
     private static readonly Vector3 OrbAt = new(0f, 1.05f, 0.62f);
-    private static readonly Vector3 Hidden = new(0.001f);
 
     /// <summary>Where spells leave: ahead of the body, clear of its collider and of the orb.</summary>
     public static readonly Vector3 FirePoint = new(0f, 1.05f, 0.95f);
@@ -56,11 +55,7 @@ public static class RangedEnemyPrefab
         Name = "ranged-enemy",
         Summary = "A hooded caster floating at \"at\" that turns toward a player in range and casts glowing spells straight ahead.",
         Args = [PrefabArg.Integer("pool", PoolSize, 1, 8, "How many spells it has: each cast fires the next.")],
-        Build = (c, at, a) =>
-        {
-            EnemyDistance caster = Build(c.Scene, at, pool: a.Integer("pool"));
-            return new Built<EnemyDistance>(caster.Object.Parent!, caster);
-        },
+        Build = (c, at, a) => Built.OnChild(Build(c.Scene, at, pool: a.Integer("pool"))),
     };
 
     /// <summary>
@@ -144,7 +139,7 @@ public static class RangedEnemyPrefab
         CharacterModel.Part(body, "Clasp", Shape.StarPrism, new Vector3(0f, 0.92f, 0.27f), new Vector3(0.16f, 0.16f, 0.05f), RobeTrim, emission: 0.3f);
         Hand(body, HandL, HandLRest);
         Hand(body, HandR, HandRRest);
-        EnemyParts.Glow(body, Orb, Shape.Sphere, OrbAt, Hidden, Spell.WithAlpha(0.8f));
+        EnemyParts.Glow(body, Orb, Shape.Sphere, OrbAt, EnemyParts.Hidden, Spell.WithAlpha(0.8f));
     }
 
     private static void Hand(SceneObject body, string name, Vector3 at)
@@ -160,10 +155,9 @@ public static class RangedEnemyPrefab
         c.AddTrigger("enemy_attack").AddTrigger("enemy_die");
         AnimatorState idle = c.AddState("Idle", IdleClip(), loop: true);
         AnimatorState cast = c.AddState("Cast", CastClip());
-        AnimatorState die = c.AddState("Die", DieClip());
         idle.AddTransition(cast).OnTrigger("enemy_attack").WithDuration(0.05f);
         cast.AddTransition(idle).AfterExitTime().WithDuration(0.15f);
-        c.AddAnyStateTransition(die).OnTrigger("enemy_die").WithDuration(0.05f);
+        EnemyParts.Death(c, DieClip());
         return c;
     }
 
@@ -195,8 +189,8 @@ public static class RangedEnemyPrefab
             new Keyframe(0f, HandRRest), new Keyframe(S * 0.6f, gatherR), new Keyframe(S, gatherR),
             new Keyframe(S + 0.1f, gatherR + new Vector3(-0.1f, 0f, 0.3f)), new Keyframe(CastSeconds, HandRRest));
         clip.AddCurve(Orb, ClipProperty.LocalScale, CurveInterpolation.Linear,
-            new Keyframe(0f, Hidden), new Keyframe(S * 0.85f, new Vector3(0.5f)), new Keyframe(S, new Vector3(0.6f)),
-            new Keyframe(S + 0.02f, Hidden), new Keyframe(CastSeconds, Hidden));
+            new Keyframe(0f, EnemyParts.Hidden), new Keyframe(S * 0.85f, new Vector3(0.5f)), new Keyframe(S, new Vector3(0.6f)),
+            new Keyframe(S + 0.02f, EnemyParts.Hidden), new Keyframe(CastSeconds, EnemyParts.Hidden));
         clip.AddCurve(Float, ClipProperty.LocalEulerAngles, CurveInterpolation.Smooth,
             new Keyframe(0f, Vector3.Zero), new Keyframe(S, new Vector3(-8f, 0f, 0f)), new Keyframe(S + 0.12f, new Vector3(10f, 0f, 0f)),
             new Keyframe(CastSeconds, Vector3.Zero));
@@ -214,7 +208,7 @@ public static class RangedEnemyPrefab
         clip.AddCurve(Float, ClipProperty.LocalPosition, CurveInterpolation.Smooth,
             new Keyframe(0f, FloatRest), new Keyframe(D, FloatRest + new Vector3(0f, 1.2f, 0f)));
         clip.AddCurve(Float, ClipProperty.LocalScale, CurveInterpolation.Smooth,
-            new Keyframe(0f, Vector3.One), new Keyframe(D * 0.4f, new Vector3(1.15f)), new Keyframe(D, Hidden));
+            new Keyframe(0f, Vector3.One), new Keyframe(D * 0.4f, new Vector3(1.15f)), new Keyframe(D, EnemyParts.Hidden));
         clip.AddEvent(D, nameof(EnemyAnimationCalls.CallDestroyFromAnimation));
         return clip;
     }

@@ -52,6 +52,7 @@ public static class EndScreensPrefab
     private const float TitleSize = 66f;
     private const float PauseTop = 110f;
     private const float PauseRow = 150f;
+    private const float PauseButtonHeight = 124f;
     private const float LabelSize = 54f;
 
     public static EndScreens Build(Scene scene)
@@ -178,8 +179,9 @@ public static class EndScreensPrefab
         SceneObject view = UiBuilder.CreateStretched(panel, "SettingsView").Object;
         view.SetActive(false);
         menu.settingsView = view;
+        // The rows keep the buttons' pitch, so that nothing below overlaps them.
         menu.musicSlider = VolumeRow(view, "Music", IconGlyph.Music, PauseTop);
-        menu.effectsSlider = VolumeRow(view, "Sound", IconGlyph.Sound, PauseTop + 1.2f * PauseRow);
+        menu.effectsSlider = VolumeRow(view, "Sound", IconGlyph.Sound, PauseTop + PauseRow);
         // The host's whole settings screen (window, controls, camera) where it has one.
         if (scene.Services.Get<ISettingsScreen>() is { } all)
             PauseButton(view, "AllSettingsButton", ScreenSprites.Gold, IconGlyph.Settings, "ALL SETTINGS", 2, all.Open);
@@ -188,7 +190,7 @@ public static class EndScreensPrefab
 
     private static UiSlider VolumeRow(SceneObject view, string name, IconGlyph icon, float y)
     {
-        UiImage row = UiBuilder.CreateImage(view, name + "Row", ScreenSprites.Inset, Color.White, UiAnchor.TopCenter, new Vector2(0f, y), new Vector2(640f, 140f));
+        UiImage row = UiBuilder.CreateImage(view, name + "Row", ScreenSprites.Inset, Color.White, UiAnchor.TopCenter, new Vector2(0f, y), new Vector2(640f, PauseButtonHeight));
         row.RaycastTarget = false;
         UiImage glyph = Decoration(row.Object, "Icon", ScreenSprites.Icon(icon), UiAnchor.MiddleLeft, new Vector2(30f, 0f), new Vector2(80f, 80f));
         glyph.Color = ScreenSprites.Ink;
@@ -234,7 +236,7 @@ public static class EndScreensPrefab
     }
 
     private static UiButton PauseButton(SceneObject view, string name, Color color, IconGlyph icon, string label, int row, Action onClick) =>
-        Button(view, name, color, icon, label, UiAnchor.TopCenter, new Vector2(0f, PauseTop + row * PauseRow), new Vector2(540f, 124f), onClick);
+        Button(view, name, color, icon, label, UiAnchor.TopCenter, new Vector2(0f, PauseTop + row * PauseRow), new Vector2(540f, PauseButtonHeight), onClick);
 
     private static UiButton Button(SceneObject parent, string name, Color color, IconGlyph icon, string? label,
         Vector2 anchor, Vector2 position, Vector2 size, Action onClick)

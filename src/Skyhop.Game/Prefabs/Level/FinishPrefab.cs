@@ -33,11 +33,7 @@ public static class FinishPrefab
         Name = PrefabCatalog.Finish,
         Summary = "The finish gate standing at \"at\"; walking through it wins the level.",
         MaxCount = 1,
-        Build = (c, at, _) =>
-        {
-            FinishScript finish = Build(c.Scene, at);
-            return new Built<FinishScript>(finish.Object.Transform.Parent!.Object, finish);
-        },
+        Build = (c, at, _) => Built.OnChild(Build(c.Scene, at)),
     };
 
     /// <summary>The gate at a ground position, its opening facing along its yaw.</summary>
@@ -76,10 +72,7 @@ public static class FinishPrefab
         FlowEffects.Confetti(celebration, "ConfettiRight", new Vector3(Half, Height, 0f)).Object.SetActive(true);
 
         SceneObject zone = root.CreateChild("Zone", new Vector3(0f, Height * 0.45f, 0f));
-        zone.Layer = Layers.Trigger;
-        BoxCollider trigger = zone.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Size = new Vector3(Width - 0.5f, Height * 0.9f, 1.2f);
+        PrefabParts.TriggerZone(zone, new Vector3(Width - 0.5f, Height * 0.9f, 1.2f));
         AddSolidPillar(root, -Half);
         AddSolidPillar(root, Half);
 
@@ -113,9 +106,7 @@ public static class FinishPrefab
                 new Keyframe(0.6f, new Vector3(0f, 18f, 0f)),
                 new Keyframe(1.2f, new Vector3(0f, -18f, 0f)));
         }
-        var controller = new AnimatorController("finish-flags");
-        controller.AddState("Wave", clip, loop: true);
-        return controller;
+        return AnimatorController.Looping("Wave", clip);
     }
 
 }

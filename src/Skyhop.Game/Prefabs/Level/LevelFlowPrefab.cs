@@ -1,7 +1,6 @@
 using System.Numerics;
 using Skyhop.Engine;
 using Skyhop.Engine.Audio;
-using Skyhop.Engine.Physics;
 using Skyhop.Engine.Rendering;
 using Skyhop.Engine.UI;
 using Skyhop.Game.Content;
@@ -29,6 +28,12 @@ public sealed class LevelFlow
 
     /// <summary>The canvas the tutorial prompts show on, over the display and under the screens.</summary>
     public required Canvas Prompts { get; init; }
+
+    /// <summary>The short line across the screen ("Checkpoint!"), switched off until shown.</summary>
+    public required Banner Banner { get; init; }
+
+    /// <summary>A dark image over the whole course, clear until a fall fades it in.</summary>
+    public required UiImage Curtain { get; init; }
 }
 
 /// <summary>
@@ -39,7 +44,11 @@ public sealed class LevelFlow
 public static class LevelFlowPrefab
 {
     public const int PromptSortOrder = 5;
-    private static readonly Vector2 PromptSize = new(820f, 200f);
+    public const int CurtainSortOrder = 8;
+    // Narrow enough to end well left of the player, who stands in the middle of the screen.
+    private static readonly Vector2 PromptSize = new(780f, 200f);
+    private const float PromptTextLeft = 36f;
+    private const float PromptTextGap = 16f;
     public const float MusicVolume = 0.6f;
 
     /// <param name="scene">The level.</param>
@@ -68,13 +77,45 @@ public static class LevelFlowPrefab
         screens.PauseMenu.gameController = controller;
         screens.Pause.pauseTab.AddComponent<ControlsCover>().coveredControls = rig.Hud.TouchControls;
 
+        Canvas prompts = UiBuilder.CreateCanvas(scene, "Prompts", PromptSortOrder);
+        Banner banner = BuildBanner(prompts);
+        AudioSource chime = PrefabParts.Sound(controller.Object, LevelRig.Sounds(scene), SoundEffect.Checkpoint);
+        foreach (SceneObject point in checkpoints)
+        {
+            if (point.GetComponent<CheckpointFlag>() is not { } flag) continue;
+            flag.chime = chime;
+            flag.banner = banner;
+        }
+        // Over the display and the prompts, under the screens.
+        Canvas curtainCanvas = UiBuilder.CreateCanvas(scene, "Curtain", CurtainSortOrder);
+        RectTransform curtain = UiBuilder.CreateStretched(curtainCanvas.Object, "Curtain");
+        curtain.IgnoreSafeArea = true;
+        UiImage dark = curtain.Object.AddComponent<UiImage>();
+        dark.Color = Color.Hex("#0b1020").WithAlpha(0f);
+        dark.RaycastTarget = false;
+
         return new LevelFlow
         {
             GameController = controller,
             Screens = screens,
             Music = music is null ? null : BuildMusic(scene, music),
-            Prompts = UiBuilder.CreateCanvas(scene, "Prompts", PromptSortOrder),
+            Prompts = prompts,
+            Banner = banner,
+            Curtain = dark,
         };
+    }
+
+    private static Banner BuildBanner(Canvas prompts)
+    {
+        SceneObject card = UiBuilder.CreateStretched(prompts.Object, "Banner").Object;
+        UiText text = UiBuilder.CreateText(card, "Text", "", 92f, Color.Hex("#ffe46b"), UiAnchor.Center, new Vector2(0f, -200f), new Vector2(1400f, 130f));
+        text.Bold = true;
+        text.OutlineColor = Color.Hex("#1d2a4a");
+        text.OutlineWidth = 5f;
+        Banner banner = card.AddComponent<Banner>();
+        banner.text = text;
+        card.SetActive(false);
+        return banner;
     }
 
     /// <summary>
@@ -87,10 +128,7 @@ public static class LevelFlowPrefab
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(flow);
         SceneObject zone = scene.CreateObject(typeof(T).Name, center);
-        zone.Layer = Layers.Trigger;
-        BoxCollider box = zone.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Size = size;
+        PrefabParts.TriggerZone(zone, size);
         T tutorial = zone.AddComponent<T>();
         tutorial.popupScreen = panel ?? PromptPanel(flow, control, title);
         return tutorial;
@@ -107,14 +145,22 @@ public static class LevelFlowPrefab
         return panel.AddComponent<TutorialMovement>();
     }
 
-    /// <summary>A switched-off prompt panel at the top of the screen: a title and the control for the device in use.</summary>
+    /// <summary>
+    /// A switched-off prompt panel in the lower left of the screen, beside the player and clear of the
+    /// course ahead (the top of the screen is where the next platform shows): a title and the control
+    /// for the device in use.
+    /// </summary>
     public static SceneObject PromptPanel(LevelFlow flow, PromptControl control, string title)
     {
         ArgumentNullException.ThrowIfNull(flow);
         UiImage panel = UiBuilder.CreateImage(flow.Prompts.Object, "Prompt" + control, ScreenSprites.PromptPanel, Color.White,
-            UiAnchor.TopCenter, new Vector2(0f, 190f), PromptSize);
+            UiAnchor.BottomLeft, new Vector2(24f, -300f), PromptSize);
         panel.RaycastTarget = false;
-        UiText text = UiBuilder.CreateText(panel.Object, "Title", title, 58f, Color.White, UiAnchor.MiddleLeft, new Vector2(40f, 0f), new Vector2(440f, 180f));
+        // The title takes all the card left of the control's view (as narrow as that control's widest
+        // picture), so that it breaks only where it must.
+        float titleWidth = PromptSize.X - PromptTextLeft - PromptViews.WidthFor(control) - PromptTextGap;
+        UiText text = UiBuilder.CreateText(panel.Object, "Title", title, 50f, Color.White, UiAnchor.MiddleLeft,
+            new Vector2(PromptTextLeft, 0f), new Vector2(titleWidth, PromptSize.Y - 20f));
         text.Alignment = TextAlignment.MiddleLeft;
         text.Bold = true;
 
@@ -146,12 +192,21 @@ public static class LevelFlowPrefab
 /// <summary>The three views of a prompt's control: keys, gamepad, on-screen control, in the right half of its panel.</summary>
 internal static class PromptViews
 {
-    private static readonly Vector2 Area = new(300f, 170f);
-    private static readonly Vector2 AreaAt = new(-30f, 0f);
+    private const float AreaHeight = 170f;
+    private const float AreaInset = 24f;
+
+    /// <summary>How much of the panel's width, from its right edge, the views of a control take: its widest picture (keys, pad or touch).</summary>
+    public static float WidthFor(PromptControl control) => AreaInset + control switch
+    {
+        PromptControl.Move => 222f,   // W over A S D
+        PromptControl.Look => 184f,   // Q and E
+        PromptControl.Jump => 250f,   // the space bar
+        _ => 166f,                    // the pad's four face buttons
+    };
 
     public static SceneObject Keys(SceneObject panel, PromptControl control)
     {
-        SceneObject view = View(panel, "Keyboard");
+        SceneObject view = View(panel, "Keyboard", control);
         switch (control)
         {
             case PromptControl.Move:
@@ -176,7 +231,7 @@ internal static class PromptViews
 
     public static SceneObject Pad(SceneObject panel, PromptControl control)
     {
-        SceneObject view = View(panel, "Gamepad");
+        SceneObject view = View(panel, "Gamepad", control);
         if (control is PromptControl.Move or PromptControl.Look)
         {
             Image(view, "Stick", ScreenSprites.PadButton(true), Vector2.Zero, new Vector2(130f, 130f));
@@ -196,7 +251,7 @@ internal static class PromptViews
 
     public static SceneObject Touch(SceneObject panel, PromptControl control)
     {
-        SceneObject view = View(panel, "Touch");
+        SceneObject view = View(panel, "Touch", control);
         Sprite sprite = control switch
         {
             PromptControl.Jump => new Sprite("prompt-jump", SpriteShape.Icon) { Glyph = IconGlyph.Jump, IconOnDisc = true, Fill = ScreenSprites.Sky, Detail = Color.White },
@@ -211,9 +266,10 @@ internal static class PromptViews
         return view;
     }
 
-    private static SceneObject View(SceneObject panel, string name)
+    private static SceneObject View(SceneObject panel, string name, PromptControl control)
     {
-        SceneObject view = UiBuilder.CreateRect(panel, name, UiAnchor.MiddleRight, AreaAt, Area).Object;
+        float width = WidthFor(control) - AreaInset;
+        SceneObject view = UiBuilder.CreateRect(panel, name, UiAnchor.MiddleRight, new Vector2(-AreaInset, 0f), new Vector2(width, AreaHeight)).Object;
         view.SetActive(false);
         return view;
     }

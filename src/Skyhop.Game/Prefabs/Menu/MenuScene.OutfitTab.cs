@@ -36,7 +36,11 @@ public static partial class MenuScene
         UiButton first = head.Previous;
         FocusFirst(tab, first);
 
-        Button(card, "Equip", MenuSprites.Green, UiAnchor.BottomCenter, new Vector2(0f, -34f), new Vector2(520f, 120f), outfit.EquipOutfit, "EQUIP", IconGlyph.Check, 60f);
+        UiButton equip = Button(card, "Equip", MenuSprites.Green, UiAnchor.BottomCenter, new Vector2(0f, -34f), new Vector2(520f, 120f), null, "EQUIP", IconGlyph.Check, 60f);
+        RefusedPress refusal = Refusal(card, equip, new Vector2(0f, -168f));
+        refusal.outfitMenu = outfit;
+        equip.AddListener(refusal.EquipPressed);
+        equip.AddListener(outfit.EquipOutfit);
         Label(card, "Hint", "Locked items are bought in the shop or won in the star pass.", SmallFont - 2f, MenuSprites.InkSoft,
             UiAnchor.BottomCenter, new Vector2(0f, -168f), new Vector2(ListCardWidth - 80f, 40f), bold: false);
     }

@@ -79,14 +79,14 @@ public static partial class MenuScene
             SceneObject reward = Picture(board, "Reward " + k, MenuSprites.ButtonFace(look.Main.Shade(0.85f)), UiAnchor.TopLeft,
                 new Vector2(x - RewardCardWidth / 2f, 80f), new Vector2(RewardCardWidth, 270f)).Object;
             EffectIcon(reward, jump, look.Accent.Shade(0.75f), UiAnchor.TopCenter, new Vector2(0f, 24f), 120f);
-            RimmedLabel(reward, "Name", look.Name, 32f, UiAnchor.TopCenter, new Vector2(0f, 160f), new Vector2(RewardCardWidth - 12f, 44f));
-            RimmedLabel(reward, "Kind", jump ? "Jump" : "Glide", 26f, UiAnchor.TopCenter, new Vector2(0f, 206f), new Vector2(RewardCardWidth - 12f, 36f));
-
-            // The lock dims the card until the reward is reached; the padlock sits over the icon, so the name stays readable.
+            // The lock dims the card until the reward is reached; the padlock sits over the icon, and the
+            // labels are drawn over the dimming, so that they keep their full contrast.
             UiImage shade = Picture(reward, "Lock", MenuSprites.ButtonFace(Color.Hex("#1d2640")), UiAnchor.Center, Vector2.Zero, Vector2.Zero, Color.White.WithAlpha(0.6f));
             shade.RectTransform.Stretch();
             Picture(shade.Object, "Padlock", MenuSprites.Lock, UiAnchor.TopCenter, new Vector2(0f, 34f), new Vector2(86f, 100f));
             menu.passLocks[k] = shade.Object;
+            RimmedLabel(reward, "Name", look.Name, 32f, UiAnchor.TopCenter, new Vector2(0f, 160f), new Vector2(RewardCardWidth - 12f, 44f));
+            RimmedLabel(reward, "Kind", jump ? "Jump" : "Glide", 26f, UiAnchor.TopCenter, new Vector2(0f, 206f), new Vector2(RewardCardWidth - 12f, 36f));
         }
 
         Label(board, "Hint", "Every 10 stars unlock the next reward. Earn stars in the levels, then open the pass to claim them.", SmallFont, MenuSprites.InkSoft,

@@ -41,7 +41,11 @@ public static partial class MenuScene
     private static SceneObject BuyControl(SceneObject card, string kind, float top, Action buy)
     {
         var size = new Vector2(420f, 120f);
-        UiButton button = Button(card, "Buy " + kind, MenuSprites.Orange, UiAnchor.TopCenter, new Vector2(0f, top), size, buy, "BUY", IconGlyph.Shop, 54f);
+        UiButton button = Button(card, "Buy " + kind, MenuSprites.Orange, UiAnchor.TopCenter, new Vector2(0f, top), size, null, "BUY", IconGlyph.Shop, 54f);
+        // The shop plays its own fail sound; the refusal adds the shake and the line, under the button.
+        RefusedPress refusal = Refusal(card, button, new Vector2(0f, top + size.Y + 6f), UiAnchor.TopCenter);
+        button.AddListener(refusal.BuyPressed);
+        button.AddListener(buy);
         UiText caption = button.Object.FindChild("Label")!.GetComponent<UiText>()!;
         caption.RectTransform.Stretch(left: size.Y * 0.9f, right: 170f);
         UiImage price = Picture(button.Object, "Price", MenuSprites.Plate, UiAnchor.MiddleRight, new Vector2(-16f, 0f), new Vector2(150f, 76f));

@@ -59,6 +59,18 @@ public static partial class MenuScene
     private static SceneObject Card(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
         Picture(parent, name, MenuSprites.Panel, anchor, position, size).Object;
 
+    /// <summary>The answer to a refused press of <paramref name="button"/>: its shake and a line at <paramref name="linePosition"/> on <paramref name="card"/>, hidden until needed.</summary>
+    private static RefusedPress Refusal(SceneObject card, UiButton button, Vector2 linePosition, Vector2? anchor = null)
+    {
+        UiText line = Label(card, button.Object.Name + " Refusal", "", SmallFont, MenuSprites.Refusal, anchor ?? UiAnchor.BottomCenter, linePosition,
+            new Vector2(ListCardWidth - 80f, 44f));
+        line.Object.SetActive(false);
+        RefusedPress refusal = button.Object.AddComponent<RefusedPress>();
+        refusal.shaken = button.RectTransform;
+        refusal.line = line;
+        return refusal;
+    }
+
     /// <summary>A coloured button with an optional glyph on its left and a rimmed caption.</summary>
     private static UiButton Button(SceneObject parent, string name, Color color, Vector2 anchor, Vector2 position, Vector2 size, Action? onClick,
         string label, IconGlyph glyph = IconGlyph.None, float fontSize = ButtonFont)

@@ -81,7 +81,7 @@ public static class GroundModifierPrefabs
         {
             var sign = new Vector3(size.X * 0.5f + 0.35f, 0f, s * (size.Y * 0.5f - 0.4f));
             PrefabParts.StaticMesh(o, "SignPost", sign + new Vector3(0f, 0.6f, 0f), new Vector3(0.1f, 1.2f, 0.1f), Shape.Cylinder, PlatformParts.DarkMetal);
-            PrefabParts.StaticMesh(o, "SignDisc", sign + new Vector3(0f, 1.55f, 0f), new Vector3(0.9f, 0.9f, 0.08f), Shape.Cylinder, NoJumpRed, euler: new Vector3(90f, 0f, 0f));
+            PrefabParts.StaticMesh(o, "SignDisc", sign + new Vector3(0f, 1.55f, 0f), new Vector3(0.9f, 0.08f, 0.9f), Shape.Cylinder, NoJumpRed, euler: new Vector3(90f, 0f, 0f));
             PrefabParts.StaticMesh(o, "ArrowShaft", sign + new Vector3(0f, 1.48f, -0.06f), new Vector3(0.1f, 0.36f, 0.05f), Shape.Box, NoJumpArrow, shadow: false);
             PrefabParts.StaticMesh(o, "ArrowHead", sign + new Vector3(0f, 1.74f, -0.06f), new Vector3(0.3f, 0.18f, 0.05f), Shape.Cone, NoJumpArrow, shadow: false);
             PrefabParts.StaticMesh(o, "Strike", sign + new Vector3(0f, 1.55f, -0.09f), new Vector3(0.1f, 0.8f, 0.05f), Shape.Box, NoJumpArrow, euler: new Vector3(0f, 0f, 45f), shadow: false);

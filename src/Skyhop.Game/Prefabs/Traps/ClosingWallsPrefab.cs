@@ -32,23 +32,19 @@ public static class ClosingWallsPrefab
         Build = (c, at, _, parts) =>
         {
             ClosingWallParent row = Build(c.Scene, at, [.. parts.Select(p => new Pair(p.At, p.Args.Number("open"), p.Args.Number("height"), p.Args.Number("depth"), p.Rotation))]);
-            return new BuiltGroup<ClosingWallParent, ClosingWallsTrap>(row.Object, row, row.closingWalls);
+            return BuiltGroup.Of(row, row.closingWalls);
         },
     };
 
     /// <summary>Builds the row with its default timing: a step of 0.1 a frame, pairs 0.5 s apart, a pause of 1.2 s between phases.</summary>
     public static ClosingWallParent Build(Scene scene, Vector3 at, IReadOnlyList<Pair> pairs, string name = "ClosingWalls")
     {
-        ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(pairs);
-        SceneObject row = scene.CreateObject(name, at);
-        ClosingWallParent parent = row.AddComponent<ClosingWallParent>();
+        ClosingWallParent parent = PrefabParts.Group<ClosingWallParent>(scene, name, at);
         parent.speed = 0.1f;
         parent.wallsWaitTime = 0.5f;
         parent.openCloseWaitTime = 1.2f;
-        var traps = new ClosingWallsTrap[pairs.Count];
-        for (int i = 0; i < pairs.Count; i++) traps[i] = BuildPair(row, pairs[i], parent);
-        parent.closingWalls = traps;
+        parent.closingWalls = PrefabParts.Members(pairs, p => BuildPair(parent.Object, p, parent));
         return parent;
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skyhop.Engine;
-using Skyhop.Engine.Physics;
 using Skyhop.Engine.Rendering;
 using Skyhop.Game.Levels;
 using Skyhop.Game.Content.Audio;
@@ -39,11 +38,7 @@ public static class FallingWallPrefab
     {
         ArgumentNullException.ThrowIfNull(scene);
         SceneObject root = scene.CreateObject(name, at);
-        root.Layer = Layers.Trigger;
-        BoxCollider zone = root.AddComponent<BoxCollider>();
-        zone.IsTrigger = true;
-        zone.Size = zoneSize;
-        zone.Center = zoneOffset + new Vector3(0f, zoneSize.Y * 0.5f, 0f);
+        PrefabParts.TriggerZone(root, zoneSize, zoneOffset + new Vector3(0f, zoneSize.Y * 0.5f, 0f));
 
         SceneObject wall = root.CreateChild("Wall");
         var centre = new Vector3(size.X * 0.5f, size.Y * 0.5f, 0f);

@@ -4,6 +4,7 @@ using Skyhop.Engine.Animation;
 using Skyhop.Engine.Particles;
 using Skyhop.Engine.Rendering;
 using Skyhop.Game.Levels;
+using Skyhop.Game.Content;
 using Skyhop.Game.Content.Audio;
 using Skyhop.Game.Traps;
 
@@ -70,10 +71,7 @@ public static class FireTrapPrefab
 
     private static ParticleEmitter Flames(SceneObject root, Vector2 size)
     {
-        SceneObject o = root.CreateChild("Flames", new Vector3(0f, 0.1f, 0f));
-        o.Layer = Layers.Effects;
-        ParticleEmitter e = o.AddComponent<ParticleEmitter>();
-        e.MaxParticles = 120;
+        ParticleEmitter e = EffectParts.Emitter(root, "Flames", new Vector3(0f, 0.1f, 0f), maxParticles: 120);
         e.Space = SimulationSpace.World;
         e.Shape = EmitterShape.Box;
         e.BoxSize = new Vector3(size.X * 0.8f, 0.1f, size.Y * 0.8f);
@@ -98,8 +96,6 @@ public static class FireTrapPrefab
             new Keyframe(0.12f, new Vector3(1.08f, 0.88f, 1.08f)),
             new Keyframe(0.24f, new Vector3(0.94f, 1.1f, 0.94f)),
             new Keyframe(0.36f, Vector3.One));
-        var controller = new AnimatorController("fire-flicker");
-        controller.AddState("Flicker", clip, loop: true);
-        return controller;
+        return AnimatorController.Looping("Flicker", clip);
     }
 }

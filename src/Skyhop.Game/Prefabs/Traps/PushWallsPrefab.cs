@@ -25,24 +25,20 @@ public static class PushWallsPrefab
         Build = (c, at, _, parts) =>
         {
             PushWallParent row = Build(c.Scene, at, [.. parts.Select(p => new Wall(p.At, p.Args.Vector3("size")))]);
-            return new BuiltGroup<PushWallParent, PushWallMovement>(row.Object, row, row.pushWallMovements);
+            return BuiltGroup.Of(row, row.pushWallMovements);
         },
     };
 
     /// <summary>Builds the row with its default timing: out to local x 0 at 0.12 a frame, walls 0.4 s apart, a pause of 1 s between phases.</summary>
     public static PushWallParent Build(Scene scene, Vector3 at, IReadOnlyList<Wall> walls, string name = "PushWalls")
     {
-        ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(walls);
-        SceneObject row = scene.CreateObject(name, at);
-        PushWallParent parent = row.AddComponent<PushWallParent>();
+        PushWallParent parent = PrefabParts.Group<PushWallParent>(scene, name, at);
         parent.speed = 0.12f;
         parent.targetPosX = 0f;
         parent.wallsWaitTime = 0.4f;
         parent.openCloseWaitTime = 1f;
-        var moving = new PushWallMovement[walls.Count];
-        for (int i = 0; i < walls.Count; i++) moving[i] = BuildWall(row, walls[i], parent);
-        parent.pushWallMovements = moving;
+        parent.pushWallMovements = PrefabParts.Members(walls, w => BuildWall(parent.Object, w, parent));
         return parent;
     }
 

@@ -29,7 +29,7 @@ public static class SmashingRocksPrefab
         Build = (c, at, _, parts) =>
         {
             VerticalSmashingRockParent row = Build(c.Scene, at, [.. parts.Select(p => new Rock(p.At, p.Args.Number("size")))]);
-            return new BuiltGroup<VerticalSmashingRockParent, VerticalSmashingRock>(row.Object, row, row.verticalSmashingRocks);
+            return BuiltGroup.Of(row, row.verticalSmashingRocks);
         },
     };
 
@@ -40,10 +40,9 @@ public static class SmashingRocksPrefab
     /// <summary>Builds the row with its default values: a drop every 1.1 s, falling 0.24 and climbing 0.12 a frame, down to the row's ground.</summary>
     public static VerticalSmashingRockParent Build(Scene scene, Vector3 at, IReadOnlyList<Rock> rocks, string name = "SmashingRocks")
     {
-        ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(rocks);
-        SceneObject root = scene.CreateObject(name, at);
-        VerticalSmashingRockParent parent = root.AddComponent<VerticalSmashingRockParent>();
+        VerticalSmashingRockParent parent = PrefabParts.Group<VerticalSmashingRockParent>(scene, name, at);
+        SceneObject root = parent.Object;
         parent.waitTimeBetweenRocks = 1.1f;
         parent.speedFalling = 0.12f;
         parent.targetYRock = 0f;

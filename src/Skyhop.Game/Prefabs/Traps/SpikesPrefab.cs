@@ -21,11 +21,7 @@ public static class SpikesPrefab
         Name = "spikes",
         Summary = "A bed of spikes under a plate in the ground at \"at\": they rise, pause, sink and pause for ever; \"set\" changes the moving spikes.",
         Args = [PrefabArg.Number("width", 4f, 0.5f, 30f, "Width of the bed."), PrefabArg.Number("depth", 3f, 0.5f, 30f, "Depth of the bed.")],
-        Build = (c, at, a) =>
-        {
-            SpikeTrapMovement spikes = Build(c.Scene, at, new Vector2(a.Number("width"), a.Number("depth")));
-            return new Built<SpikeTrapMovement>(spikes.Object.Parent!, spikes);
-        },
+        Build = (c, at, a) => Built.OnChild(Build(c.Scene, at, new Vector2(a.Number("width"), a.Number("depth")))),
     };
 
     // Hidden, the tips stay this far below the ground so that a player standing on the plate does not touch them.

@@ -33,24 +33,20 @@ public static class TwistBlocksPrefab
         {
             TwistBlockParent group = Build(c.Scene, at,
                 [.. parts.Select(p => new Block(p.At, new Vector2(p.Args.Number("width"), p.Args.Number("depth")), p.Args.Number("height")))]);
-            return new BuiltGroup<TwistBlockParent, TwistBlocks>(group.Object, group, group.twistBlocks);
+            return BuiltGroup.Of(group, group.twistBlocks);
         },
     };
 
     /// <summary>Builds the group with its default values: delays from 2.4 s down by 0.6 s, a rise of 2.2 at 0.08 a frame.</summary>
     public static TwistBlockParent Build(Scene scene, Vector3 at, IReadOnlyList<Block> blocks, string name = "TwistBlocks")
     {
-        ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(blocks);
-        SceneObject group = scene.CreateObject(name, at);
-        TwistBlockParent parent = group.AddComponent<TwistBlockParent>();
+        TwistBlockParent parent = PrefabParts.Group<TwistBlockParent>(scene, name, at);
         parent.maxWaitTime = 2.4f;
         parent.delayBetween = 0.6f;
         parent.maxDistance = 2.2f;
         parent.speed = 0.08f;
-        var made = new TwistBlocks[blocks.Count];
-        for (int i = 0; i < blocks.Count; i++) made[i] = BuildBlock(group, blocks[i], parent);
-        parent.twistBlocks = made;
+        parent.twistBlocks = PrefabParts.Members(blocks, b => BuildBlock(parent.Object, b, parent));
         return parent;
     }
 

@@ -6,6 +6,7 @@ using Skyhop.Engine.Particles;
 using Skyhop.Engine.Physics;
 using Skyhop.Engine.Rendering;
 using Skyhop.Game.Levels;
+using Skyhop.Game.Content;
 using Skyhop.Game.Content.Audio;
 using Skyhop.Game.Traps;
 
@@ -34,11 +35,7 @@ public static class WindZonePrefab
     {
         ArgumentNullException.ThrowIfNull(scene);
         SceneObject root = scene.CreateObject(name, at);
-        root.Layer = Layers.Trigger;
-        BoxCollider box = root.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Size = size;
-        box.Center = new Vector3(0f, size.Y * 0.5f, 0f);
+        BoxCollider box = PrefabParts.TriggerZone(root, size, new Vector3(0f, size.Y * 0.5f, 0f));
 
         Fans(root, size);
         for (float z = -size.Z * 0.5f + 1f; z < size.Z * 0.5f; z += 2f)
@@ -91,11 +88,8 @@ public static class WindZonePrefab
     // White streaks flying across the zone towards −X.
     private static ParticleEmitter Streaks(SceneObject root, Vector3 size)
     {
-        SceneObject o = root.CreateChild("WindStreaks", new Vector3(size.X * 0.5f, size.Y * 0.5f, 0f));
-        o.Layer = Layers.Effects;
-        o.Transform.LocalRotation = Angles.FromEuler(0f, 0f, 90f);
-        ParticleEmitter e = o.AddComponent<ParticleEmitter>();
-        e.MaxParticles = 120;
+        ParticleEmitter e = EffectParts.Emitter(root, "WindStreaks", new Vector3(size.X * 0.5f, size.Y * 0.5f, 0f), maxParticles: 120);
+        e.Transform.LocalRotation = Angles.FromEuler(0f, 0f, 90f);
         e.Shape = EmitterShape.Box;
         e.BoxSize = new Vector3(size.Y * 0.8f, 0.2f, size.Z * 0.9f);
         e.Space = SimulationSpace.World;
@@ -113,10 +107,7 @@ public static class WindZonePrefab
     // Steam puffing up from the floor vents and leaning with the wind.
     private static ParticleEmitter Steam(SceneObject root, Vector3 size)
     {
-        SceneObject o = root.CreateChild("Steam", new Vector3(size.X * 0.25f, 0.1f, 0f));
-        o.Layer = Layers.Effects;
-        ParticleEmitter e = o.AddComponent<ParticleEmitter>();
-        e.MaxParticles = 60;
+        ParticleEmitter e = EffectParts.Emitter(root, "Steam", new Vector3(size.X * 0.25f, 0.1f, 0f), maxParticles: 60);
         e.Shape = EmitterShape.Box;
         e.BoxSize = new Vector3(0.8f, 0.1f, size.Z * 0.9f);
         e.Space = SimulationSpace.World;
@@ -138,8 +129,6 @@ public static class WindZonePrefab
         clip.AddCurve("", ClipProperty.LocalEulerAngles, CurveInterpolation.Linear,
             new Keyframe(0f, Vector3.Zero),
             new Keyframe(0.4f, new Vector3(0f, 360f, 0f)));
-        var controller = new AnimatorController("fan-spin");
-        controller.AddState("Spin", clip, loop: true);
-        return controller;
+        return AnimatorController.Looping("Spin", clip);
     }
 }

@@ -52,7 +52,8 @@ public sealed class MusicTests(MusicFixture fixture) : IClassFixture<MusicFixtur
         float[] brightness = fixture.Clips.Select(c => Brightness(c.Samples)).ToArray();
 
         Assert.Equal(brightness.Length, brightness.Select(b => MathF.Round(b, 3)).Distinct().Count());
-        Assert.True(brightness[(int)MusicTrack.CloudDrift] < brightness[(int)MusicTrack.SkyMeadow], string.Join(", ", brightness));
+        // World 1's tracks are both brighter than the menu's calm one.
+        Assert.All(Worlds.Get(1).Music, t => Assert.True(brightness[(int)MusicTrack.CloudDrift] < brightness[(int)t], $"{t}: {string.Join(", ", brightness)}"));
     }
 
     [Fact]

@@ -47,6 +47,8 @@ public sealed class SoundBankTests(SoundBankFixture fixture) : IClassFixture<Sou
         { SoundEffect.Finish, 1f, 2.5f },
         { SoundEffect.LevelLoad, 0.5f, 1.5f },
         { SoundEffect.CannonFuse, 0.3f, 0.6f },
+        { SoundEffect.Checkpoint, 0.3f, 1.5f },
+        { SoundEffect.FallOff, 0.4f, 1.2f },
         { SoundEffect.WindLoop, 4f, 4f },
         { SoundEffect.FireLoop, 3f, 3f },
     };

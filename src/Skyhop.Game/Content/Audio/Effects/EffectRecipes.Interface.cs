@@ -45,6 +45,22 @@ internal static partial class EffectRecipes
     }
 
     // "Eh-eh": two low buzzes, slightly beating.
+    // Three bells climbing a major chord: a place is safe now.
+    private static EffectRecipe Checkpoint() => new(
+    [
+        Bell(Hz("c6"), 0f, 0.3f, 0.3f),
+        Bell(Hz("e6"), 0.08f, 0.3f, 0.3f),
+        Bell(Hz("g6"), 0.16f, 0.6f, 0.35f),
+        new Tone { Wave = Waveform.Triangle, Frequency = Hz("c7"), Start = 0.16f, Envelope = Adsr.Pluck(0.4f), Gain = 0.15f },
+    ], Peak: 0.5f) { Room = 0.15f };
+
+    // A long falling whistle: the player is off the course.
+    private static EffectRecipe FallOff() => new(
+    [
+        new Tone { Wave = Waveform.Triangle, Frequency = 1200f, TargetFrequency = 220f, SlideSeconds = 0.55f, Seconds = 0.55f, Envelope = new Adsr(0.01f, 0.1f, 0.8f, 0.1f), Gain = 0.35f },
+        NoiseBurst(1500f, 300f, 0.5f, 0.12f),
+    ], Peak: 0.45f);
+
     private static EffectRecipe Fail()
     {
         var buzz = new Tone { Wave = Waveform.Saw, Frequency = 185f, Filter = FilterMode.LowPass, Cutoff = 1800f, Seconds = 0.09f, Envelope = new Adsr(0.005f, 0.05f, 0.8f, 0.03f), Gain = 0.3f };

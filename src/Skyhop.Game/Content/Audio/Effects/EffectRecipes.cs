@@ -44,6 +44,8 @@ internal static partial class EffectRecipes
         SoundEffect.Finish => Finish(),
         SoundEffect.LevelLoad => LevelLoad(),
         SoundEffect.CannonFuse => CannonFuse(),
+        SoundEffect.Checkpoint => Checkpoint(),
+        SoundEffect.FallOff => FallOff(),
         _ => throw new ArgumentOutOfRangeException(nameof(effect), effect, "not a one-shot effect"),
     };
 

@@ -11,6 +11,7 @@ internal static class SongBook
         MusicTrack.SkyMeadow => SkyMeadow.Create(),
         MusicTrack.DuneCanyon => DuneCanyon.Create(),
         MusicTrack.FrostNight => FrostNight.Create(),
+        MusicTrack.KiteBreeze => KiteBreeze.Create(),
         _ => throw new ArgumentOutOfRangeException(nameof(track), track, null),
     };
 }
