@@ -10,9 +10,13 @@ public static class Program
         {
             // A quick measure of every shipped level's route and of the menu, in this process.
             var sounds = Skyhop.Game.Content.Audio.SoundBank.Render(8000);
+            // A first pass gives each scene's first load in this process and brings every path to its
+            // optimised code, as minutes of play would; the second pass is the one reported.
+            var firstLoads = new Dictionary<string, double>();
+            foreach (string scene in RoutePlay.SceneNames()) firstLoads[scene] = LevelFrames.Measure(RoutePlay.LevelOf(scene), sounds, warmRuns: 0).FirstLoadMs;
             foreach (string scene in RoutePlay.SceneNames())
             {
-                var f = LevelFrames.Measure(RoutePlay.LevelOf(scene), sounds);
+                var f = LevelFrames.Measure(RoutePlay.LevelOf(scene), sounds) with { FirstLoadMs = firstLoads[scene] };
                 System.Console.WriteLine($"{f.Level}: {f.Objects} objects, {f.Frames} frames, median {f.MedianMs:0.000} ms, p99 {f.P99Ms:0.000}, max {f.MaxMs:0.000}, first load {f.FirstLoadMs:0.0} ms, load {f.LoadMs:0.0} ms, {f.BytesAfterStart} B in {f.AllocatingFrames} frames");
                 foreach (var (fr, b) in f.Worst) System.Console.WriteLine($"   frame {fr}: {b} B");
             }

@@ -97,11 +97,20 @@ public sealed class RoutePlay
             h.Step();
             return new RoutePlay(h, null, null, null);
         }
-        h.Load(scene => LevelBuilder.Build(scene, level, music: null), level.Scene);
+        h.Load(scene => LevelBuilder.Build(scene, Reread(level), music: null), level.Scene);
         h.Step();
         var player = h.Scene.FindWithTag(PlayerController.SceneTag)!.GetComponent<PlayerController>()!;
         var controller = h.Scene.FindWithTag(GameController.SceneTag)!.GetComponent<GameController>()!;
         return new RoutePlay(h, new RouteBot(level.Route), player, controller);
+    }
+
+    /// <summary>As the game does, a shipped level reads its file again as it loads (a made-up level keeps its own objects).</summary>
+    private static LevelFile Reread(LevelFile level)
+    {
+        string file = Path.Combine(LevelLibrary.DefaultDirectory, Path.GetFileName(level.Source));
+        if (!File.Exists(file)) return level;
+        LevelFile? read = LevelLoader.LoadFile(file, PrefabCatalog.Default).Level;
+        return read is not null && read.Scene == level.Scene ? read : level;
     }
 
     /// <summary>The route bot sets the input for the next frame.</summary>
