@@ -22,6 +22,19 @@ public static class Program
             }
             return 0;
         }
+        if (args.Length > 0 && args[0] == "--first-load")
+        {
+            // The first level load of a fresh process, as a player meets it: after the menu, with the
+            // game's warm-up done first (or without it, with --cold).
+            var sounds = Skyhop.Game.Content.Audio.SoundBank.Render(8000);
+            RoutePlay.Start(RoutePlay.Menu, sounds);
+            if (!args.Contains("--cold")) Skyhop.Game.Levels.LoadWarmup.Start(sounds).Wait();
+            string scene = RoutePlay.ShippedLevels().First(l => Skyhop.Game.Flow.LevelScenes.TryGetNumber(l.Scene, out _)).Scene;
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            RoutePlay.Start(scene, sounds);
+            System.Console.WriteLine($"first load of level {scene}{(args.Contains("--cold") ? " without the warm-up" : "")}: {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.0} ms");
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "--enemy-frames")
         {
             // Which frames of the enemies' scene allocate once warm, and how much.
