@@ -16,6 +16,9 @@ public static class Program
             foreach (string scene in RoutePlay.SceneNames()) firstLoads[scene] = LevelFrames.Measure(RoutePlay.LevelOf(scene), sounds, warmRuns: 0).FirstLoadMs;
             foreach (string scene in RoutePlay.SceneNames())
             {
+                // The scene before leaves garbage behind; its collection is not this scene's load.
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
                 var f = LevelFrames.Measure(RoutePlay.LevelOf(scene), sounds) with { FirstLoadMs = firstLoads[scene] };
                 System.Console.WriteLine($"{f.Level}: {f.Objects} objects, {f.Frames} frames, median {f.MedianMs:0.000} ms, p99 {f.P99Ms:0.000}, max {f.MaxMs:0.000}, first load {f.FirstLoadMs:0.0} ms, load {f.LoadMs:0.0} ms, {f.BytesAfterStart} B in {f.AllocatingFrames} frames");
                 foreach (var (fr, b) in f.Worst) System.Console.WriteLine($"   frame {fr}: {b} B");
