@@ -8,7 +8,8 @@ namespace Skyhop.Desktop.Audio;
 /// <summary>
 /// The engine's voices on raylib's audio device: one sound per clip, an alias of it per playback so
 /// that a clip can overlap itself, volume from the voice times the master and group settings, pan
-/// and pitch per frame. Loops restart when they end.
+/// and pitch per frame. Loops restart when they end. Music kept in a file is streamed from it instead:
+/// a sound holds its clip in the device's own format, 17 MB for a minute of stereo music.
 /// </summary>
 internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 {
@@ -18,6 +19,8 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     private readonly List<(AudioSource, int)> _ended = [];
     private int _frame;
     private bool _paused;
+
+    private const int StreamFrames = 4096;
 
     private RaylibAudioOutput(Settings settings) => _settings = settings;
 
@@ -31,6 +34,8 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             return null;
         }
         log.Write("Sound: playing on the default audio device");
+        // Streams are refilled once per game frame: their halves must outlast one at 60 frames a second, with room to spare.
+        Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
         return new RaylibAudioOutput(settings);
     }
 
@@ -45,17 +50,14 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             var key = (v.Source, v.PlayCount);
             if (!_playing.TryGetValue(key, out Playback? p))
             {
-                p = new Playback(Raylib.LoadSoundAlias(SoundOf(v.Clip)), v.Loop || v.Group == AudioGroup.Music);
+                p = Start(v);
                 _playing[key] = p;
-                if (!_paused) Raylib.PlaySound(p.Sound);
             }
             p.SeenFrame = _frame;
             float group = v.Group == AudioGroup.Music ? _settings.MusicVolume : _settings.EffectsVolume;
-            Raylib.SetSoundVolume(p.Sound, v.Gain * group * _settings.MasterVolume);
             // raylib's pan runs from 1 (left) to 0 (right).
-            Raylib.SetSoundPan(p.Sound, 0.5f - 0.5f * v.Pan);
-            Raylib.SetSoundPitch(p.Sound, v.Pitch);
-            if (v.Loop && !_paused && !Raylib.IsSoundPlaying(p.Sound)) Raylib.PlaySound(p.Sound);
+            p.Set(v.Gain * group * _settings.MasterVolume, 0.5f - 0.5f * v.Pan, v.Pitch);
+            if (!_paused) p.Continue(v.Loop);
         }
         // A playback missing from this frame's voices has stopped, except a one-shot effect whose
         // object was destroyed (a broken crate, the menu left for a level): that one plays out.
@@ -63,14 +65,12 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         foreach (((AudioSource s, int n) key, Playback p) in _playing)
         {
             if (p.SeenFrame == _frame) continue;
-            bool playsOut = key.s.IsDestroyed && !p.Lasting && Raylib.IsSoundPlaying(p.Sound);
+            bool playsOut = key.s.IsDestroyed && !p.Lasting && p.IsPlaying;
             if (!playsOut) _ended.Add(key);
         }
         foreach ((AudioSource, int) key in _ended)
         {
-            Playback p = _playing[key];
-            Raylib.StopSound(p.Sound);
-            Raylib.UnloadSoundAlias(p.Sound);
+            _playing[key].Unload();
             _playing.Remove(key);
         }
         _ended.Clear();
@@ -81,20 +81,13 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         if (paused == _paused) return;
         _paused = paused;
-        foreach (Playback p in _playing.Values)
-        {
-            if (paused) Raylib.PauseSound(p.Sound);
-            else Raylib.ResumeSound(p.Sound);
-        }
+        foreach (Playback p in _playing.Values) p.SetPaused(paused);
     }
 
     private unsafe Sound SoundOf(AudioClip clip)
     {
         if (_clips.TryGetValue(clip, out Sound sound)) return sound;
-        float[] samples = clip.Samples;
-        var pcm = new short[samples.Length];
-        for (int i = 0; i < samples.Length; i++) pcm[i] = (short)(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
-        fixed (short* data = pcm)
+        fixed (short* data = clip.Pcm)
         {
             var wave = new Wave
             {
@@ -114,23 +107,102 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public void Dispose()
     {
-        foreach (Playback p in _playing.Values)
-        {
-            Raylib.StopSound(p.Sound);
-            Raylib.UnloadSoundAlias(p.Sound);
-        }
+        foreach (Playback p in _playing.Values) p.Unload();
         _playing.Clear();
         foreach (Sound s in _clips.Values) Raylib.UnloadSound(s);
         _clips.Clear();
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
     }
 
-    private sealed class Playback(Sound sound, bool lasting)
+    private Playback Start(AudioVoice v)
     {
-        public Sound Sound { get; } = sound;
+        bool lasting = v.Loop || v.Group == AudioGroup.Music;
+        if (v.Group == AudioGroup.Music && v.Clip.FilePath is { } path && File.Exists(path))
+        {
+            Music music = Raylib.LoadMusicStream(path);
+            if (Raylib.IsMusicValid(music))
+            {
+                music.Looping = v.Loop;
+                if (!_paused) Raylib.PlayMusicStream(music);
+                return new StreamedPlayback(music);
+            }
+        }
+        var sound = new SoundPlayback(Raylib.LoadSoundAlias(SoundOf(v.Clip)), lasting);
+        if (!_paused) Raylib.PlaySound(sound.Sound);
+        return sound;
+    }
 
+    private abstract class Playback(bool lasting)
+    {
         /// <summary>A loop or music: it never outlives its object.</summary>
         public bool Lasting { get; } = lasting;
         public int SeenFrame { get; set; }
+        public abstract bool IsPlaying { get; }
+
+        public abstract void Set(float volume, float pan, float pitch);
+
+        /// <summary>Once a frame while not paused: keeps a loop going, or a stream fed.</summary>
+        public abstract void Continue(bool loop);
+
+        public abstract void SetPaused(bool paused);
+
+        public abstract void Unload();
+    }
+
+    private sealed class SoundPlayback(Sound sound, bool lasting) : Playback(lasting)
+    {
+        public Sound Sound { get; } = sound;
+        public override bool IsPlaying => Raylib.IsSoundPlaying(Sound);
+
+        public override void Set(float volume, float pan, float pitch)
+        {
+            Raylib.SetSoundVolume(Sound, volume);
+            Raylib.SetSoundPan(Sound, pan);
+            Raylib.SetSoundPitch(Sound, pitch);
+        }
+
+        public override void Continue(bool loop)
+        {
+            if (loop && !Raylib.IsSoundPlaying(Sound)) Raylib.PlaySound(Sound);
+        }
+
+        public override void SetPaused(bool paused)
+        {
+            if (paused) Raylib.PauseSound(Sound);
+            else Raylib.ResumeSound(Sound);
+        }
+
+        public override void Unload()
+        {
+            Raylib.StopSound(Sound);
+            Raylib.UnloadSoundAlias(Sound);
+        }
+    }
+
+    /// <summary>Music read from its file a little at a time; raylib loops it when asked to.</summary>
+    private sealed class StreamedPlayback(Music music) : Playback(lasting: true)
+    {
+        public override bool IsPlaying => Raylib.IsMusicStreamPlaying(music);
+
+        public override void Set(float volume, float pan, float pitch)
+        {
+            Raylib.SetMusicVolume(music, volume);
+            Raylib.SetMusicPan(music, pan);
+            Raylib.SetMusicPitch(music, pitch);
+        }
+
+        public override void Continue(bool loop) => Raylib.UpdateMusicStream(music);
+
+        public override void SetPaused(bool paused)
+        {
+            if (paused) Raylib.PauseMusicStream(music);
+            else Raylib.ResumeMusicStream(music);
+        }
+
+        public override void Unload()
+        {
+            Raylib.StopMusicStream(music);
+            Raylib.UnloadMusicStream(music);
+        }
     }
 }

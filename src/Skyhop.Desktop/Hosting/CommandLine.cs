@@ -62,10 +62,17 @@ internal static class CommandLine
         var winLoop = new Option<bool>("--win-loop") { Description = "With --headless and --level: the route bot plays the level's route again and again, each win paid into the saved progress (prints each win)" };
         var bench = new Option<int?>("--bench-render")
         {
-            Description = "Draw N frames of the scene (default sandbox-render) and print the median frame time, then the same geometry as one batched mesh",
+            Description = "Draw N frames of the scene (default sandbox-render) with its interface and print the median frame time, then the same geometry as one batched mesh",
             HelpName = "N",
             CustomParser = r => WholeNumber(r, "--bench-render", 1, MaxBenchFrames),
         };
+        var benchCopies = new Option<int?>("--bench-copies")
+        {
+            Description = "With --bench-render: lay N copies of the scene's objects side by side first (16 for the large-level figure)",
+            HelpName = "N",
+            CustomParser = r => WholeNumber(r, "--bench-copies", 1, 64),
+        };
+        var benchStartup = new Option<bool>("--bench-startup") { Description = "Start as a player does and print the time to the first menu frame, the load times of a level (--level, default 1) and the peak resident memory" };
         dataDir.Validators.Add(r =>
         {
             if (r.Tokens.Count == 1 && string.IsNullOrWhiteSpace(r.Tokens[0].Value)) r.AddError("--data-dir: expected a folder, got an empty value");
@@ -77,7 +84,7 @@ internal static class CommandLine
 
         var root = new RootCommand("Skyhop, a 3D action platformer")
         {
-            level, dataDir, screenshot, frames, headless, fullscreen, windowed, size, seed, noAudio, bench,
+            level, dataDir, screenshot, frames, headless, fullscreen, windowed, size, seed, noAudio, bench, benchCopies, benchStartup,
             checkLevels, levelsDir, playRoute, watch, winLoop,
         };
         root.Validators.Add(r =>
@@ -86,6 +93,9 @@ internal static class CommandLine
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null) r.AddError("--screenshot needs a window; it cannot be used with --headless");
             if (r.GetValue(winLoop) && !r.GetValue(headless)) r.AddError("--win-loop runs without a window: use it with --headless");
             if (r.GetValue(headless) && r.GetResult(bench) is not null) r.AddError("--bench-render needs a window; it cannot be used with --headless");
+            if (r.GetResult(benchCopies) is not null && r.GetResult(bench) is null) r.AddError("--bench-copies needs --bench-render");
+            if (r.GetValue(benchStartup) && (r.GetValue(headless) || r.GetResult(bench) is not null || r.GetResult(screenshot) is not null || r.GetResult(frames) is not null))
+                r.AddError("--bench-startup runs by itself: it cannot be used with --headless, --bench-render, --screenshot or --frames");
             if (r.GetValue(playRoute) is not null && !r.GetValue(headless)) r.AddError("--play-route runs without a window: use it with --headless");
             if (r.GetValue(playRoute) is not null && r.GetValue(checkLevels)) r.AddError("--play-route and --check-levels cannot be used together");
             if (r.GetValue(watch) && r.GetValue(level) is null) r.AddError("--watch needs --level: the level whose file it watches");
@@ -107,6 +117,8 @@ internal static class CommandLine
                 Seed = r.GetValue(seed),
                 NoAudio = r.GetValue(noAudio),
                 BenchRenderFrames = r.GetValue(bench),
+                BenchCopies = r.GetValue(benchCopies) ?? 1,
+                BenchStartup = r.GetValue(benchStartup),
                 CheckLevels = r.GetValue(checkLevels),
                 LevelsDirectory = r.GetValue(levelsDir),
                 PlayRoute = r.GetValue(playRoute),

@@ -25,6 +25,12 @@ internal sealed record HostOptions
     /// <summary>Frames to draw for the render benchmark; null when not benchmarking.</summary>
     public int? BenchRenderFrames { get; init; }
 
+    /// <summary>How many copies of the scene's objects the render benchmark lays side by side.</summary>
+    public int BenchCopies { get; init; } = 1;
+
+    /// <summary>Measure the start, a level's loads and the peak memory, then exit.</summary>
+    public bool BenchStartup { get; init; }
+
     /// <summary>Check the level files and exit.</summary>
     public bool CheckLevels { get; init; }
 

@@ -57,18 +57,23 @@ internal static class LevelTools
             output.WriteLine(which == "all" ? $"no levels in {dir}" : $"there is no level \"{which}\" in {dir}; levels: {string.Join(", ", library.Levels.Select(l => l.Scene))}");
             return Failed;
         }
-        int finished = 0;
+        int finished = 0, sandboxes = 0, sandboxesFinished = 0;
         foreach (LevelFile level in levels)
         {
             RouteReport r = RouteRun.Play(level);
-            if (r.Finished) finished += 1;
+            bool numbered = int.TryParse(level.Scene, NumberStyles.None, CultureInfo.InvariantCulture, out _);
+            if (!numbered) sandboxes += 1;
+            if (r.Finished && numbered) finished += 1;
+            if (r.Finished && !numbered) sandboxesFinished += 1;
             string what = r.Finished ? "finished" : "NOT FINISHED";
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"level {level.Scene} \"{level.Title}\": {what} in {r.Seconds:0.0} s, coins {r.Coins}, stars {r.Stars}{(r.Finished ? "" : " — " + r.Outcome.Failure)}"));
         }
-        // Files with faults have no route to play: they count as not finished.
-        int total = levels.Count + (which == "all" ? library.Errors.Select(e => e.File).Distinct(StringComparer.Ordinal).Count() : 0);
-        output.WriteLine($"routes: {finished}/{total} finished");
-        return finished == total ? 0 : Failed;
+        // The game's levels are counted apart from the sandboxes, which are level files too. Files with
+        // faults have no route to play: they count as levels not finished.
+        int total = levels.Count - sandboxes + (which == "all" ? library.Errors.Select(e => e.File).Distinct(StringComparer.Ordinal).Count() : 0);
+        if (sandboxes > 0) output.WriteLine($"sandbox routes: {sandboxesFinished}/{sandboxes} finished");
+        if (total > 0 || sandboxes == 0) output.WriteLine($"routes: {finished}/{total} finished");
+        return finished == total && sandboxesFinished == sandboxes ? 0 : Failed;
     }
 }

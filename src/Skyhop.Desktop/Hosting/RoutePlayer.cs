@@ -2,6 +2,7 @@ using System.Globalization;
 using Skyhop.Engine;
 using Skyhop.Game.Flow;
 using Skyhop.Game.Levels;
+using Skyhop.Game.Platforms;
 using Skyhop.Game.Player;
 
 namespace Skyhop.Desktop.Hosting;
@@ -10,6 +11,8 @@ namespace Skyhop.Desktop.Hosting;
 /// Plays the active level's route with the route bot, again and again: after each win (paid into the
 /// saved progress like any other) the level loads anew. Headless runs use it to play real wins
 /// unattended, as the kill trials do; each win is reported on a line of its own once it is paid.
+/// Each lap starts when the level's sliding platforms are back where the route was timed to meet
+/// them (<see cref="RouteClock"/>): the clock runs on across the laps.
 /// </summary>
 internal sealed class RoutePlayer(SceneManager manager, IReadOnlyList<RouteStep> route, TextWriter output)
 {
@@ -21,6 +24,7 @@ internal sealed class RoutePlayer(SceneManager manager, IReadOnlyList<RouteStep>
     private PlayerController? _player;
     private GameController? _controller;
     private int _afterWin = -1;
+    private int _reloadIn = -1;
 
     public int Wins { get; private set; }
 
@@ -33,12 +37,17 @@ internal sealed class RoutePlayer(SceneManager manager, IReadOnlyList<RouteStep>
     {
         if (!ReferenceEquals(manager.ActiveScene, _scene)) Begin();
         if (_player is null || _controller is null || _bot is null) return;
+        if (_reloadIn >= 0)
+        {
+            if (_reloadIn-- == 0) manager.LoadScene(_scene!.Name);
+            return;
+        }
         if (_afterWin >= 0)
         {
             if (++_afterWin >= FramesAfterWin)
             {
                 _afterWin = -1;
-                manager.LoadScene(_scene!.Name);
+                Reload(dt);
             }
             return;
         }
@@ -53,10 +62,19 @@ internal sealed class RoutePlayer(SceneManager manager, IReadOnlyList<RouteStep>
         // A run that ends lost or falls off starts again rather than standing still.
         if (_controller.isGameOver || _bot.IsDone && _bot.SecondsInStep > RouteBot.FinishSeconds)
         {
-            manager.LoadScene(_scene!.Name);
+            Reload(dt);
             return;
         }
         _bot.Drive(_scene!, _player, dt);
+    }
+
+    /// <summary>Loads the level again once its sliding platforms are in phase; the load comes in the frame after the call.</summary>
+    private void Reload(float dt)
+    {
+        var platforms = new List<PlatformMovement>();
+        _scene!.FindComponents(platforms);
+        _reloadIn = Math.Max(0, RouteClock.FramesUntilInPhase(platforms, _scene.Time.TimeExact + dt, dt));
+        if (_reloadIn-- == 0) manager.LoadScene(_scene.Name);
     }
 
     private void Begin()
@@ -66,5 +84,6 @@ internal sealed class RoutePlayer(SceneManager manager, IReadOnlyList<RouteStep>
         _controller = _scene?.FindWithTag(GameController.SceneTag)?.GetComponent<GameController>();
         _bot = new RouteBot(route);
         _afterWin = -1;
+        _reloadIn = -1;
     }
 }

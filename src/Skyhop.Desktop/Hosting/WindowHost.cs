@@ -51,7 +51,10 @@ internal sealed class WindowHost : IDisposable
     public static int Run(HostOptions options)
     {
         using var session = new GameSession(options, Console.Out);
-        string? level = session.ResolveLevel(options.Level ?? (options.BenchRenderFrames is not null ? RenderBench.DefaultScene : null), out string? error);
+        string? requested = options.BenchStartup ? null : options.Level ?? (options.BenchRenderFrames is not null ? RenderBench.DefaultScene : null);
+        string? level = session.ResolveLevel(requested, out string? error);
+        // The start benchmark loads this one after the menu.
+        if (level is not null && options.BenchStartup && session.ResolveLevel(options.Level ?? StartupBench.DefaultLevel, out error) is null) level = null;
         if (level is null)
         {
             Console.Error.WriteLine("skyhop: --level: " + error);
@@ -89,6 +92,8 @@ internal sealed class WindowHost : IDisposable
 
     private int Loop(string level)
     {
+        // The sounds and the music render on worker threads while the window opens and the shaders compile.
+        _session.Services.StartRendering();
         OpenWindow();
         _renderer = new SceneRenderer(_session.Log);
         _uiResources = new UiResources(_session.Log);
@@ -98,10 +103,11 @@ internal sealed class WindowHost : IDisposable
         _settingsScreen = new SettingsScreen(_session, _uiResources, ApplyDisplaySettings);
         _notice = new HostNotice(_uiResources);
         SetUpServices();
+        _session.Services.OfferSounds();
         _session.Manager.LoadNow(level);
         if (_options.BenchRenderFrames is { } benchFrames)
         {
-            RenderBench.Run(_session, _renderer, benchFrames, Console.Out);
+            RenderBench.Run(_session, _renderer, _ui, benchFrames, _options.BenchCopies, Console.Out);
             return 0;
         }
 
@@ -156,14 +162,7 @@ internal sealed class WindowHost : IDisposable
             _touchControls.Mode = _session.Settings.TouchControls;
 
             Raylib.BeginDrawing();
-            _renderer.Draw(_session.Manager.ActiveScene, width, height);
-            if (_session.Manager.ActiveScene is { } shown) _ui.Draw(shown);
-            if (_session.Settings.ShowFrameRate) DrawFrameRate();
-            if (_watch is { Faults.Count: > 0 }) DrawWatchFaults(_watch.Faults, width);
-            _settingsScreen.UpdateAndDraw(width, height, _devices.Mouse);
-            _cardPresenter.UpdateAndDraw(width, height, _devices.Mouse);
-            _notice.Draw(width, height);
-            DrawSaveNotice(watch.Elapsed.TotalSeconds, width, height);
+            Draw(width, height, watch.Elapsed.TotalSeconds);
             drawn++;
             bool lastFrame = scripted && drawn >= _options.Frames;
             if (lastFrame && _options.ScreenshotPath is { } shot && !SaveScreenshot(Path.GetFullPath(shot))) exitCode = ScreenshotFailedExitCode;
@@ -176,6 +175,14 @@ internal sealed class WindowHost : IDisposable
             Raylib.EndDrawing();
             SettleFullscreen();
             freshInput = true;
+            // A player at the menu will load a level next; its code compiles meanwhile on a worker.
+            if (drawn == 1 && !scripted && _session.Manager.ActiveSceneName == LevelScenes.Menu && _session.Manager.Exists(WarmLevel))
+                LoadWarmup.Start(WarmLevel, _options.LevelsDirectory, _session.Context.Services.Get<Game.Content.Audio.SoundBank>());
+            if (_options.BenchStartup)
+            {
+                StartupBench.Run(_session, BenchFrame, _options.Level ?? StartupBench.DefaultLevel, Console.Out);
+                break;
+            }
             if (Raylib.IsKeyPressed(KeyboardKey.F12)) ClearRaylibShots();
             if (lastFrame) break;
             if (paused) Thread.Sleep(away ? 1000 / BackgroundFramesPerSecond : 10);
@@ -183,6 +190,36 @@ internal sealed class WindowHost : IDisposable
         RememberWindowSize();
         return exitCode;
     }
+
+    /// <summary>Everything a frame shows: the scene, its interface, and the host's own layers over them.</summary>
+    private void Draw(int width, int height, double now)
+    {
+        _renderer!.Draw(_session.Manager.ActiveScene, width, height);
+        if (_session.Manager.ActiveScene is { } shown) _ui!.Draw(shown);
+        if (_session.Settings.ShowFrameRate) DrawFrameRate();
+        if (_watch is { Faults.Count: > 0 }) DrawWatchFaults(_watch.Faults, width);
+        _settingsScreen!.UpdateAndDraw(width, height, _devices.Mouse);
+        _cardPresenter!.UpdateAndDraw(width, height, _devices.Mouse);
+        _notice!.Draw(width, height);
+        DrawSaveNotice(now, width, height);
+    }
+
+    /// <summary>One scripted frame for the benchmarks: a simulation frame, drawn and shown.</summary>
+    private void BenchFrame()
+    {
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        _session.Context.Input.ScreenSize = new Vector2(width, height);
+        _session.RunFrame();
+        _session.Services.Offer();
+        Raylib.BeginDrawing();
+        Draw(width, height, _benchClock.Elapsed.TotalSeconds);
+        Raylib.EndDrawing();
+    }
+
+    private readonly Stopwatch _benchClock = Stopwatch.StartNew();
+
+    // Any level warms the load path that all of them share; the first is there in every build.
+    private static readonly string WarmLevel = LevelScenes.NameOf(1);
 
     private bool _screenshotWanted;
     private readonly string _raylibShots = Path.Combine(Path.GetTempPath(), $"skyhop-{Environment.ProcessId}");
@@ -244,7 +281,6 @@ internal sealed class WindowHost : IDisposable
         _touchControls.Mode = _session.Settings.TouchControls;
         services.Set(_touchControls);
         services.Set<IVolumeSettings>(new SettingsVolumes(_session));
-        _session.Services.StartRendering();
     }
 
     private void OpenWindow()

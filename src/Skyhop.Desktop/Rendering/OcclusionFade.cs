@@ -81,6 +81,13 @@ internal sealed class OcclusionFade
         return alpha;
     }
 
+    /// <summary>
+    /// Whether something inside the sphere can stand between the camera and the player, or at the
+    /// lens, this frame: the cheap first test of <see cref="Hides"/>, for walking many objects.
+    /// </summary>
+    public bool MayHide(Vector3 centre, float radius) =>
+        Vector3.Distance(centre, _eye) <= radius + NearDistance || (_targetRoot is not null && DistanceToSight(centre) <= radius);
+
     /// <summary>Whether the object stands between the camera and the player, or at the lens, this frame.</summary>
     public bool Hides(MeshRenderer renderer, in Matrix4x4 world, Vector3 boundsCentre = default, float boundsHalf = 0.5f)
     {
@@ -89,8 +96,7 @@ internal sealed class OcclusionFade
         // Most objects are far from the line of sight: a bounding sphere rules them out cheaply.
         Vector3 centre = Vector3.Transform(boundsCentre, world);
         float radius = boundsHalf * 1.7321f * MaxAxisScale(world);
-        if (Vector3.Distance(centre, _eye) > radius + NearDistance
-            && (_targetRoot is null || DistanceToSight(centre) > radius)) return false;
+        if (!MayHide(centre, radius)) return false;
         if (!Matrix4x4.Invert(world, out Matrix4x4 toLocal)) return false;
         // In the bounds' own frame, where they are the box from −0.5 to 0.5.
         Matrix4x4 toBox = toLocal * Matrix4x4.CreateTranslation(-boundsCentre) * Matrix4x4.CreateScale(0.5f / boundsHalf);

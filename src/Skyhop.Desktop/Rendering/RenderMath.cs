@@ -42,6 +42,18 @@ internal static class RenderMath
         0f, 1f / halfHeight, 0f, 0f,
         0f, 0f, 2f / (far - near), 0f,
         0f, 0f, -(far + near) / (far - near), 1f);
+
+    public static Vector3 SafeNormalize(Vector3 v, Vector3 fallback) =>
+        v.LengthSquared() > 1e-8f ? Vector3.Normalize(v) : Vector3.Normalize(fallback);
+
+    /// <summary>The largest factor by which the matrix stretches any axis.</summary>
+    public static float MaxAxisScale(in Matrix4x4 m)
+    {
+        float x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        float z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
 }
 
 /// <summary>The six planes of a view-projection, for sphere tests.</summary>

@@ -102,7 +102,7 @@ internal static class Shaders
         """;
 
     /// <summary>Blob shadows one frame can show; MAX_BLOBS in <see cref="LitFragment"/> must match.</summary>
-    public const int MaxBlobs = 16;
+    public const int MaxBlobs = Engine.Rendering.BlobShadowPlacer.MaxShown;
 
     /// <summary>
     /// The lit fragment program, or with <paramref name="ground"/> the ground's: a grid for its colour,

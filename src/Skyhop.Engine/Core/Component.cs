@@ -30,6 +30,9 @@ public abstract class Component
 
     internal bool Registered { get; set; }
 
+    /// <summary>The scene of the object, when attached to one that lives in a scene.</summary>
+    private protected Scene? SceneIfAny => _object?.Scene;
+
     public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
 
     internal void Attach(SceneObject owner) => _object = owner;

@@ -51,6 +51,7 @@ public sealed class SceneManager(EngineContext context)
         scene.IsLoading = false;
         scene.FlushCreated();
         scene.BindAnimators();
+        scene.Physics.LoadFinished();
         SceneLoaded?.Invoke(scene);
         return scene;
     }
@@ -58,8 +59,8 @@ public sealed class SceneManager(EngineContext context)
     /// <summary>
     /// One frame of the engine, in order: (1) input was sampled by the caller, work posted from other threads runs; (2) a pending load;
     /// (3) starts; (4) fixed steps with physics and triggers; (5) pointer events on controls;
-    /// (6) per-frame calls; (7) routines; (8) animators, particles and sounds; (9) late calls and
-    /// delayed destructions, then the sound output is brought up to date. Drawing (10) is the host's.
+    /// (6) per-frame calls; (7) routines; (8) animators, particles and sounds; (9) late calls,
+    /// delayed destructions and the blob shadows placed, then the sound output is brought up to date. Drawing (10) is the host's.
     /// </summary>
     public void RunFrame(float deltaTime)
     {

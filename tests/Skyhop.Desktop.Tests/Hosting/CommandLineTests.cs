@@ -48,6 +48,10 @@ public sealed class CommandLineTests
     [InlineData("--bench-render abc", "--bench-render: expected a whole number from 1 to 1000000, got \"abc\"")]
     [InlineData("--data-dir", "--data-dir")]
     [InlineData("--no-such-option", "--no-such-option")]
+    [InlineData("--bench-startup --headless", "runs by itself")]
+    [InlineData("--bench-startup --bench-render 10", "runs by itself")]
+    [InlineData("--bench-copies 16", "needs --bench-render")]
+    [InlineData("--bench-render 10 --bench-copies 0", "--bench-copies: expected a whole number from 1 to 64")]
     public void Contradictory_or_bad_options_are_refused_in_one_line_with_exit_code_2(string args, string reason)
     {
         (int code, HostOptions? o, string errors) = Parse(args.Split(' '));

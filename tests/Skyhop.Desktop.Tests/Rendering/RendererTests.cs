@@ -129,6 +129,38 @@ public sealed class RendererTests(WindowFixture window)
         Assert.True(with < without * 0.85f, $"ground reads {with:F0} with the blob shadow and {without:F0} without");
     }
 
+    [DisplayFact]
+    public void Merged_static_boxes_show_their_changes_though_drawing_walks_renderers_only_after_one()
+    {
+        MeshRenderer left = null!, right = null!;
+        Scene scene = Build(s =>
+        {
+            s.Environment.SunDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
+            AddCamera(s, new Vector3(0f, 1f, -5f), Vector3.Zero);
+            left = AddShape(s, Shape.Box, new Vector3(-1.2f, 0f, 0f), Vector3.One * 1.6f, "#e05050", isStatic: true);
+            right = AddShape(s, Shape.Box, new Vector3(1.2f, 0f, 0f), Vector3.One * 1.6f, "#e05050", isStatic: true);
+        });
+        int cy = WindowFixture.Height / 2, lx = WindowFixture.Width / 2 - 70, rx = WindowFixture.Width / 2 + 70;
+        static bool Red(Raylib_cs.Color c) => c.R > c.B + 60;
+        Frame merged = window.Draw(scene);
+        Assert.True(Red(merged.At(lx, cy)) && Red(merged.At(rx, cy)), $"both red when merged: {merged.At(lx, cy)}, {merged.At(rx, cy)}");
+
+        // A frame with no change, then the left one's colour: from then on it is drawn as a moving object.
+        window.Draw(scene);
+        left.Color = Color.Hex("#4060e0");
+        Raylib_cs.Color changed = window.Draw(scene).At(lx, cy);
+        Assert.True(changed.B > changed.R + 60, $"blue once changed: {changed}");
+
+        // Once that has been merged again and nothing changes, the right one is switched off: it leaves
+        // the merged geometry at the next merge, a short while later.
+        for (int i = 0; i < 40; i++) window.Draw(scene);
+        right.Object.SetActive(false);
+        Frame later = null!;
+        for (int i = 0; i < 40; i++) later = window.Draw(scene);
+        Assert.False(Red(later.At(rx, cy)), $"the right box is gone: {later.At(rx, cy)}");
+        Assert.True(later.At(lx, cy).B > later.At(lx, cy).R + 60, "the left box is still blue");
+    }
+
     // Row of the world origin seen from (0, 3, -5) looking at it: the centre of the screen.
     private static int ProjectGroundRow() => WindowFixture.Height / 2;
 

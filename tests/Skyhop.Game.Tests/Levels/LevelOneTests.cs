@@ -10,6 +10,8 @@ using Skyhop.Game.Player;
 using Skyhop.Game.Prefabs;
 using Skyhop.Game.Tests.Flow;
 
+using static Skyhop.Game.Tests.Levels.ScreenControls;
+
 namespace Skyhop.Game.Tests.Levels;
 
 public sealed class LevelOneTests
@@ -148,7 +150,7 @@ public sealed class LevelOneTests
         GameController controller = h.Scene.FindWithTag(SceneTags.GameController)!.GetComponent<GameController>()!;
         int coins = controller.currentCoinsAmount;
         h.StepSeconds(GameController.PleaseWaitSeconds + 0.1);
-        FlowLevel.Click(h, FindButton(controller.winnerGameOverTab, "MenuButton"));
+        FlowLevel.Click(h, Button(controller.winnerGameOverTab, "MenuButton"));
         Assert.Equal(LevelScenes.Menu, h.Manager.ActiveSceneName);
 
         menu = h.Scene.FindComponent<MenuController>()!;
@@ -163,21 +165,5 @@ public sealed class LevelOneTests
         Assert.True(h.StepUntil(() => h.Manager.ActiveSceneName == "1", 10));
         h.Step();
         Assert.Equal(0, h.Scene.FindWithTag(SceneTags.GameController)!.GetComponent<GameController>()!.currentCoinsAmount);
-    }
-
-    private static UiButton FindButton(SceneObject within, string name)
-    {
-        var buttons = new List<UiButton>();
-        within.GetComponentsInChildren(buttons);
-        return buttons.FirstOrDefault(b => b.Object.Name == name) ?? throw new InvalidOperationException($"no button '{name}' on {within.Name}");
-    }
-
-    private static SceneObject Control(SceneObject within, string name) =>
-        within.FindChild(name) ?? throw new InvalidOperationException($"no '{name}' under '{within.Name}'");
-
-    private static void Click(SceneHarness h, SceneObject control)
-    {
-        Assert.True(control.ActiveInHierarchy, control.Name + " is on screen");
-        FlowLevel.Click(h, control.GetComponent<UiButton>()!);
     }
 }

@@ -37,6 +37,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     private readonly Shader _radial;
     private readonly int _radialFill;
     private readonly Texture2D _white;
+    private Scene? _prepared;
 
     public UiRenderer(UiResources resources)
     {
@@ -50,6 +51,11 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     public void Draw(Scene scene)
     {
+        if (!ReferenceEquals(scene, _prepared))
+        {
+            _prepared = scene;
+            Prepare(scene);
+        }
         IReadOnlyList<Canvas> canvases = scene.Ui.Canvases;
         for (int c = 0; c < canvases.Count; c++)
         {
@@ -70,6 +76,27 @@ internal sealed unsafe class UiRenderer : IDisposable
             if (scene.Ui.ShowFocus && scene.Ui.Focused is { } focused && focused.RectTransform.Canvas == canvas) DrawFocusRing(focused, scale);
         }
         _graphics.Clear();
+    }
+
+    /// <summary>Makes the pictures of a scene's first frame together, before drawing it.</summary>
+    private void Prepare(Scene scene)
+    {
+        IReadOnlyList<Canvas> canvases = scene.Ui.Canvases;
+        for (int c = 0; c < canvases.Count; c++)
+        {
+            Canvas canvas = canvases[c];
+            if (!canvas.IsActiveAndEnabled) continue;
+            _graphics.Clear();
+            canvas.CollectGraphics(_graphics);
+            for (int i = 0; i < _graphics.Count; i++)
+            {
+                if (_graphics[i] is not UiImage image || !Shown(image, canvas.Scale, out UiRect r) || image.DisplaySprite is not { } sprite) continue;
+                if (IsPanel(image, sprite)) _resources.WantPanel(sprite, r.Width, r.Height);
+                else _resources.WantPicture(sprite, r.Width, r.Height);
+            }
+        }
+        _graphics.Clear();
+        _resources.RasterizeWanted();
     }
 
     // ---- Keyboard and gamepad focus ----
@@ -99,23 +126,31 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     // ---- Images ----
 
-    private void DrawImage(UiImage image, float canvasScale)
+    /// <summary>Whether the image shows anything, and where on screen.</summary>
+    private static bool Shown(UiImage image, float canvasScale, out UiRect r)
     {
-        UiRect r = image.RectTransform.Rect.Scaled(canvasScale);
-        if (r.Width <= 0.5f || r.Height <= 0.5f) return;
-        Engine.Color color = image.DisplayColor;
-        if (color.A <= 0f) return;
-        if (image.FillMethod != FillMethod.None && image.FillAmount <= 0f) return;
-        Sprite? sprite = image.DisplaySprite;
+        r = image.RectTransform.Rect.Scaled(canvasScale);
+        if (r.Width <= 0.5f || r.Height <= 0.5f) return false;
+        if (image.DisplayColor.A <= 0f) return false;
+        if (image.FillMethod != FillMethod.None && image.FillAmount <= 0f) return false;
         if (image.PreserveAspect)
         {
             float side = MathF.Min(r.Width, r.Height);
             r = new UiRect(r.X + (r.Width - side) / 2f, r.Y + (r.Height - side) / 2f, side, side);
         }
-        RlColor tint = ToRl(color);
-        if (sprite is { Shape: SpriteShape.RoundedPanel } && image.FillMethod == FillMethod.None)
+        return true;
+    }
+
+    private static bool IsPanel(UiImage image, Sprite? sprite) => sprite is { Shape: SpriteShape.RoundedPanel } && image.FillMethod == FillMethod.None;
+
+    private void DrawImage(UiImage image, float canvasScale)
+    {
+        if (!Shown(image, canvasScale, out UiRect r)) return;
+        Sprite? sprite = image.DisplaySprite;
+        RlColor tint = ToRl(image.DisplayColor);
+        if (IsPanel(image, sprite))
         {
-            (Texture2D panel, int border) = _resources.Panel(sprite, r.Width, r.Height);
+            (Texture2D panel, int border) = _resources.Panel(sprite!, r.Width, r.Height);
             var patch = new NPatchInfo
             {
                 Source = new Rectangle(0, 0, panel.Width, panel.Height),

@@ -11,8 +11,12 @@ internal sealed class UiResources : IDisposable
     /// <summary>Glyphs are rasterised at this height and scaled down (with mipmaps) for smaller texts.</summary>
     public const int FontBaseSize = 72;
 
+    // Space around each glyph in the atlas, as raylib's own font loading leaves.
+    private const int GlyphPadding = 4;
+
     private readonly Dictionary<(Sprite Sprite, int Width, int Height), Texture2D> _sprites = [];
     private readonly Dictionary<(Sprite Sprite, int Corner, int Outline), (Texture2D Texture, int Border)> _panels = [];
+    private readonly List<Wanted> _wanted = [];
     private readonly bool _ownsRegular;
     private readonly bool _ownsBold;
 
@@ -33,19 +37,46 @@ internal sealed class UiResources : IDisposable
 
     private static (Font Font, bool Owned) LoadFont(string? path, int[] codepoints, Log log, string face)
     {
-        if (path is not null)
+        if (path is not null && TryLoadFont(path, codepoints) is { } f)
         {
-            Font f = Raylib.LoadFontEx(path, FontBaseSize, codepoints, codepoints.Length);
-            if (f.GlyphCount > 0 && f.Texture.Id != 0)
-            {
-                Raylib.GenTextureMipmaps(ref f.Texture);
-                Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
-                log.Write($"Font ({face}): {path}");
-                return (f, true);
-            }
+            Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+            log.Write($"Font ({face}): {path}");
+            return (f, true);
         }
         log.Warn($"no TrueType font found for the {face} face; using raylib's built-in font");
         return (Raylib.GetFontDefault(), false);
+    }
+
+    /// <summary>
+    /// What raylib's own font loading does, but with the atlas's smaller levels made on the CPU
+    /// (see <see cref="MipChain"/>): null when the file cannot be read or holds no font.
+    /// </summary>
+    private static unsafe Font? TryLoadFont(string path, int[] codepoints)
+    {
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* points = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(data, file.Length, FontBaseSize, points, codepoints.Length, FontType.Default);
+        }
+        if (glyphs is null) return null;
+        Rectangle* recs;
+        Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, FontBaseSize, GlyphPadding, 0);
+        Texture2D texture = Upload(MipChain.Of(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height, 2), PixelFormat.UncompressedGrayAlpha);
+        Raylib.UnloadImage(atlas);
+        var font = new Font { BaseSize = FontBaseSize, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
+        if (texture.Id != 0) return font;
+        Raylib.UnloadFont(font);
+        return null;
     }
 
     /// <summary>Latin-1 and the few symbols the game writes.</summary>
@@ -63,9 +94,9 @@ internal sealed class UiResources : IDisposable
     /// <summary>The sprite drawn at about this size: pictures come in steps of 16 pixels and are scaled between them.</summary>
     public Texture2D Picture(Sprite sprite, float width, float height)
     {
-        int w = Step(width), h = Step(height);
+        (int w, int h) = (Step(width), Step(height));
         if (_sprites.TryGetValue((sprite, w, h), out Texture2D t)) return t;
-        t = Upload(SpriteRasterizer.Rasterize(sprite, w, h), w, h);
+        t = Upload(Rasterize(new Wanted(sprite, w, h, 0)));
         _sprites[(sprite, w, h)] = t;
         return t;
     }
@@ -76,34 +107,90 @@ internal sealed class UiResources : IDisposable
     /// </summary>
     public (Texture2D Texture, int Border) Panel(Sprite sprite, float width, float height)
     {
+        Wanted panel = PanelOf(sprite, width, height);
+        if (_panels.TryGetValue((sprite, panel.Corner, panel.Outline), out var known)) return known;
+        return AddPanel(panel, Upload(Rasterize(panel)));
+    }
+
+    /// <summary>Notes a picture that <see cref="RasterizeWanted"/> is to make, unless it is made already.</summary>
+    public void WantPicture(Sprite sprite, float width, float height)
+    {
+        var wanted = new Wanted(sprite, Step(width), Step(height), 0);
+        if (!_sprites.ContainsKey((sprite, wanted.Width, wanted.Height)) && !_wanted.Contains(wanted)) _wanted.Add(wanted);
+    }
+
+    /// <summary>Notes a panel that <see cref="RasterizeWanted"/> is to make, unless it is made already.</summary>
+    public void WantPanel(Sprite sprite, float width, float height)
+    {
+        Wanted panel = PanelOf(sprite, width, height);
+        if (!_panels.ContainsKey((sprite, panel.Corner, panel.Outline)) && !_wanted.Contains(panel)) _wanted.Add(panel);
+    }
+
+    /// <summary>
+    /// Makes every wanted picture and panel at once: drawn with their smaller sizes on worker threads,
+    /// then uploaded here, so that a new screen's first frame does not draw its sprites one by one.
+    /// </summary>
+    public void RasterizeWanted()
+    {
+        if (_wanted.Count == 0) return;
+        var pixels = new Pixels[_wanted.Count];
+        Parallel.For(0, _wanted.Count, i => pixels[i] = Rasterize(_wanted[i]));
+        for (int i = 0; i < _wanted.Count; i++)
+        {
+            Wanted w = _wanted[i];
+            Texture2D t = Upload(pixels[i]);
+            if (w.IsPanel) AddPanel(w, t);
+            else _sprites[(w.Sprite, w.Width, w.Height)] = t;
+        }
+        _wanted.Clear();
+    }
+
+    private (Texture2D Texture, int Border) AddPanel(Wanted panel, Texture2D texture)
+    {
+        // The border keeps clear of the corner and the outline, with two pixels to spare.
+        int border = (panel.Width - 2) / 2;
+        _panels[(panel.Sprite, panel.Corner, panel.Outline)] = (texture, border);
+        return (texture, border);
+    }
+
+    private static Wanted PanelOf(Sprite sprite, float width, float height)
+    {
         float side = MathF.Min(width, height);
         int corner = Math.Max(1, (int)MathF.Round(Math.Clamp(sprite.CornerRadius, 0f, 0.5f) * side));
         int outline = sprite.OutlineWidth > 0f ? Math.Max(1, (int)MathF.Round(sprite.OutlineWidth * side)) : 0;
-        if (_panels.TryGetValue((sprite, corner, outline), out var panel)) return panel;
         int border = Math.Max(corner, outline) + 2;
         int size = border * 2 + 2;
-        // Drawn as a panel of exactly this pixel size, so that its corner radius and outline come out in pixels.
-        Sprite shaped = sprite with { CornerRadius = (float)corner / size, OutlineWidth = (float)outline / size };
-        Texture2D t = Upload(SpriteRasterizer.Rasterize(shaped, size, size), size, size);
-        _panels[(sprite, corner, outline)] = (t, border);
-        return (t, border);
+        return new Wanted(sprite, size, size, corner, outline, IsPanel: true);
+    }
+
+    private static Pixels Rasterize(Wanted w)
+    {
+        // A panel is drawn at exactly its pixel size, so that its corner radius and outline come out in pixels.
+        Sprite shape = w.IsPanel ? w.Sprite with { CornerRadius = (float)w.Corner / w.Width, OutlineWidth = (float)w.Outline / w.Width } : w.Sprite;
+        return MipChain.Of(SpriteRasterizer.Rasterize(shape, w.Width, w.Height), w.Width, w.Height);
     }
 
     private static int Step(float pixels) => Math.Clamp(((int)MathF.Ceiling(pixels / 16f) + 1) * 16, 16, 1024);
 
-    private static unsafe Texture2D Upload(byte[] rgba, int width, int height)
+    private static Texture2D Upload(Pixels p)
     {
-        Texture2D t;
-        fixed (byte* p = rgba)
-        {
-            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            t = Raylib.LoadTextureFromImage(image);
-        }
-        Raylib.GenTextureMipmaps(ref t);
+        Texture2D t = Upload(p, PixelFormat.UncompressedR8G8B8A8);
         Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(t, TextureWrap.Clamp);
         return t;
     }
+
+    private static unsafe Texture2D Upload(Pixels p, PixelFormat format)
+    {
+        fixed (byte* data = p.Data)
+        {
+            var image = new Image { Data = data, Width = p.Width, Height = p.Height, Mipmaps = p.Levels, Format = format };
+            return Raylib.LoadTextureFromImage(image);
+        }
+    }
+
+    /// <summary>A picture or panel to make: its sprite, its size in pixels, and for a panel its corner and outline.</summary>
+    private readonly record struct Wanted(Sprite Sprite, int Width, int Height, int Corner, int Outline = 0, bool IsPanel = false);
 
     public void Dispose()
     {

@@ -21,6 +21,11 @@ public sealed class MusicLibrary
     private readonly int _sampleRate;
     private readonly Lock _gate = new();
     private readonly Task<AudioClip>?[] _tracks = new Task<AudioClip>?[Tracks.Count];
+    // Rendering takes a track's size in floats four times over: one render at a time, with one set of
+    // buffers while more are waiting, keeps a first launch's memory to one track's worth.
+    private readonly Lock _renderGate = new();
+    private SongBuffers? _buffers;
+    private int _waitingToRender;
 
     /// <param name="cacheDirectory">Folder for rendered tracks (created when needed); null renders every time.</param>
     /// <param name="log">Where loading, rendering and cache trouble are reported; null keeps quiet.</param>
@@ -44,9 +49,8 @@ public sealed class MusicLibrary
     public void StartRendering()
     {
         Task<AudioClip> menu = GetAsync(MenuTrack);
-        // With fewer cores than tracks the others would slow the menu's down, so they wait for it.
-        if (Environment.ProcessorCount >= Tracks.Count) StartAll();
-        else menu.ContinueWith(_ => StartAll(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        // Tracks render one at a time anyway (see Produce); the others start once the menu's is ready.
+        menu.ContinueWith(_ => StartAll(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
     private void StartAll()
@@ -99,13 +103,13 @@ public sealed class MusicLibrary
             if (problem is not null) Report($"Music cache file {_cache.PathFor(name)} is not usable ({problem}); rendering it again");
         }
 
-        AudioClip clip = SongRenderer.Render(song, name, _sampleRate);
+        AudioClip clip = Render(song, name, clock);
         Report($"Music \"{name}\" rendered in {Seconds(clock)} s ({clip.Length.ToString("F1", CultureInfo.InvariantCulture)} s long)");
         if (_cache is not null)
         {
             try
             {
-                _cache.Write(clip, fingerprint);
+                clip = _cache.Write(clip, fingerprint);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -113,6 +117,31 @@ public sealed class MusicLibrary
             }
         }
         return clip;
+    }
+
+    private AudioClip Render(Song song, string name, Stopwatch clock)
+    {
+        Interlocked.Increment(ref _waitingToRender);
+        lock (_renderGate)
+        {
+            // The time reported is the render's own, not the wait for the one before.
+            clock.Restart();
+            try
+            {
+                _buffers ??= new SongBuffers(Tracks.Max(t => SongRenderer.FrameCount(SongBook.For(t), _sampleRate)), SongRenderer.Channels);
+                return SongRenderer.Render(song, name, _sampleRate, _buffers);
+            }
+            finally
+            {
+                // The last one waiting lets the buffers go, once every track has been asked for.
+                if (Interlocked.Decrement(ref _waitingToRender) == 0 && AllAskedFor()) _buffers = null;
+            }
+        }
+    }
+
+    private bool AllAskedFor()
+    {
+        lock (_gate) return Array.TrueForAll(_tracks, t => t is not null);
     }
 
     private static string Seconds(Stopwatch clock) => clock.Elapsed.TotalSeconds.ToString("F2", CultureInfo.InvariantCulture);

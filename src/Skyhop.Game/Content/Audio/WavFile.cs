@@ -5,7 +5,7 @@ using Skyhop.Engine.Audio;
 namespace Skyhop.Game.Content.Audio;
 
 /// <summary>What a WAV file holds: interleaved samples, their layout, and our own label chunk if present.</summary>
-public sealed record WavContent(float[] Samples, int Channels, int SampleRate, byte[]? Label);
+public sealed record WavContent(short[] Pcm, int Channels, int SampleRate, byte[]? Label);
 
 /// <summary>
 /// Reads and writes 16-bit PCM WAV files, with an optional "skyh" label chunk that other players skip.
@@ -16,7 +16,6 @@ public static class WavFile
     private const string LabelChunk = "skyh";
     private const int BytesPerSample = 2;
     private const int MaxLabelBytes = 4096;
-    private const float FullScale = 32767f;
 
     public static void Write(string path, AudioClip clip, ReadOnlySpan<byte> label = default)
     {
@@ -28,7 +27,7 @@ public static class WavFile
     {
         ArgumentNullException.ThrowIfNull(stream);
         ArgumentNullException.ThrowIfNull(clip);
-        long dataBytes = (long)clip.Samples.Length * BytesPerSample;
+        long dataBytes = (long)clip.Pcm.Length * BytesPerSample;
         int labelBytes = label.IsEmpty ? 0 : 8 + label.Length + (label.Length & 1);
         long riffSize = 4 + (8 + 16) + labelBytes + 8 + dataBytes + (dataBytes & 1);
         if (riffSize > uint.MaxValue) throw new ArgumentException("the clip is too long for a WAV file", nameof(clip));
@@ -57,12 +56,12 @@ public static class WavFile
         writer.Flush();
 
         var block = new byte[64 * 1024];
-        float[] samples = clip.Samples;
+        short[] samples = clip.Pcm;
         for (int start = 0; start < samples.Length; start += block.Length / BytesPerSample)
         {
             int count = Math.Min(block.Length / BytesPerSample, samples.Length - start);
             for (int i = 0; i < count; i++)
-                BinaryPrimitives.WriteInt16LittleEndian(block.AsSpan(i * BytesPerSample), Quantize(samples[start + i]));
+                BinaryPrimitives.WriteInt16LittleEndian(block.AsSpan(i * BytesPerSample), samples[start + i]);
             stream.Write(block, 0, count * BytesPerSample);
         }
         if ((dataBytes & 1) == 1) stream.WriteByte(0);
@@ -71,7 +70,7 @@ public static class WavFile
     public static AudioClip ReadClip(string path, string name)
     {
         WavContent content = Read(path);
-        return new AudioClip(name, content.Samples, content.Channels, content.SampleRate);
+        return new AudioClip(name, content.Pcm, content.Channels, content.SampleRate);
     }
 
     public static WavContent Read(string path)
@@ -95,8 +94,7 @@ public static class WavFile
     }
 
     /// <summary>The 16-bit value a sample is stored as (clamped to full scale).</summary>
-    public static short Quantize(float sample) =>
-        (short)Math.Clamp(MathF.Round(sample * FullScale), -FullScale, FullScale);
+    public static short Quantize(float sample) => AudioClip.Quantize(sample);
 
     private static WavContent ReadChunks(BinaryReader reader, Stream stream)
     {
@@ -150,9 +148,9 @@ public static class WavFile
         return (channels, (int)sampleRate);
     }
 
-    private static float[] ReadSamples(BinaryReader reader, uint size)
+    private static short[] ReadSamples(BinaryReader reader, uint size)
     {
-        var samples = new float[size / BytesPerSample];
+        var samples = new short[size / BytesPerSample];
         var block = new byte[64 * 1024];
         int done = 0;
         while (done < samples.Length)
@@ -160,7 +158,7 @@ public static class WavFile
             int count = Math.Min(block.Length / BytesPerSample, samples.Length - done);
             reader.BaseStream.ReadExactly(block, 0, count * BytesPerSample);
             for (int i = 0; i < count; i++)
-                samples[done + i] = BinaryPrimitives.ReadInt16LittleEndian(block.AsSpan(i * BytesPerSample)) / FullScale;
+                samples[done + i] = BinaryPrimitives.ReadInt16LittleEndian(block.AsSpan(i * BytesPerSample));
             done += count;
         }
         return samples;

@@ -43,10 +43,8 @@ public sealed class MusicCacheTests(CachedTrackFixture fixture) : IClassFixture<
     {
         Assert.Equal(fixture.Clip.Channels, clip.Channels);
         Assert.Equal(fixture.Clip.SampleRate, clip.SampleRate);
-        Assert.Equal(fixture.Clip.Samples.Length, clip.Samples.Length);
-        // The cache stores 16 bits, so a read-back clip is within one step of the rendered one.
-        for (int i = 0; i < clip.Samples.Length; i++)
-            Assert.True(MathF.Abs(clip.Samples[i] - fixture.Clip.Samples[i]) <= 1.01f / 32767f, $"sample {i}");
+        // Clips and the cache both hold 16-bit samples: a read-back clip is the rendered one exactly.
+        Assert.True(clip.Pcm.AsSpan().SequenceEqual(fixture.Clip.Pcm), "the samples differ");
     }
 
     private bool Logged(string start) => _log.Lines.Any(l => l.StartsWith(start, StringComparison.Ordinal));
@@ -64,6 +62,8 @@ public sealed class MusicCacheTests(CachedTrackFixture fixture) : IClassFixture<
         Assert.True(Logged("Music \"cloud-drift\" read from the cache in "), string.Join("\n", _log.Lines));
         Assert.False(Logged("Music \"cloud-drift\" rendered"));
         AssertSameMusic(clip);
+        // An output may stream the clip from the file that holds it.
+        Assert.Equal(CacheFile, clip.FilePath);
         Assert.True(library.TryGet(CachedTrackFixture.Track, out AudioClip? ready));
         Assert.Same(clip, ready);
     }
@@ -92,6 +92,7 @@ public sealed class MusicCacheTests(CachedTrackFixture fixture) : IClassFixture<
         Assert.True(Logged("Music \"cloud-drift\" rendered in "));
         AssertSameMusic(clip);
         Assert.Equal(fixture.FileBytes, File.ReadAllBytes(CacheFile));
+        Assert.Equal(CacheFile, clip.FilePath);
     }
 
     [Fact]
@@ -104,5 +105,6 @@ public sealed class MusicCacheTests(CachedTrackFixture fixture) : IClassFixture<
 
         Assert.True(Logged($"Music cache file {CacheFile} cannot be written: "), string.Join("\n", _log.Lines));
         AssertSameMusic(clip);
+        Assert.Null(clip.FilePath);
     }
 }

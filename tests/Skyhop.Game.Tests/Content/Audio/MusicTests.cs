@@ -33,8 +33,8 @@ public sealed class MusicTests(MusicFixture fixture) : IClassFixture<MusicFixtur
         Assert.Equal(2, clip.Channels);
         Assert.Equal(MusicLibrary.DefaultSampleRate, clip.SampleRate);
         Assert.True(clip.Length >= 30f, $"{clip.Name} is {clip.Length} s");
-        Assert.InRange(Dsp.Peak(clip.Samples), 0.3f, 1f);
-        Assert.InRange(Dsp.Rms(clip.Samples), 0.1f, 0.25f);
+        Assert.InRange(Dsp.Peak(clip.ReadSamples()), 0.3f, 1f);
+        Assert.InRange(Dsp.Rms(clip.ReadSamples()), 0.1f, 0.25f);
     }
 
     [Fact]
@@ -49,7 +49,7 @@ public sealed class MusicTests(MusicFixture fixture) : IClassFixture<MusicFixtur
     public void The_tracks_differ_in_pace_and_colour()
     {
         // Brightness stands in for mood: the share of sign changes separates a dark calm mix from a bright busy one.
-        float[] brightness = fixture.Clips.Select(c => Brightness(c.Samples)).ToArray();
+        float[] brightness = fixture.Clips.Select(c => Brightness(c.ReadSamples())).ToArray();
 
         Assert.Equal(brightness.Length, brightness.Select(b => MathF.Round(b, 3)).Distinct().Count());
         // World 1's tracks are both brighter than the menu's calm one.
@@ -63,7 +63,22 @@ public sealed class MusicTests(MusicFixture fixture) : IClassFixture<MusicFixtur
         AudioClip first = new MusicLibrary(sampleRate: 11025).Get(MusicTrack.SkyMeadow);
         AudioClip second = new MusicLibrary(sampleRate: 11025).Get(MusicTrack.SkyMeadow);
 
-        Assert.True(first.Samples.AsSpan().SequenceEqual(second.Samples));
+        Assert.True(first.Pcm.AsSpan().SequenceEqual(second.Pcm));
+    }
+
+    [Fact]
+    public void Tracks_rendered_one_after_another_in_the_same_buffers_sound_as_rendered_alone()
+    {
+        // The longest track first, so that the next ones reuse buffers longer than they need.
+        const int Rate = 11025;
+        MusicTrack[] order = [.. MusicLibrary.Tracks.OrderByDescending(t => SongRenderer.FrameCount(SongBook.For(t), Rate))];
+        var buffers = new SongBuffers();
+        foreach (MusicTrack track in order)
+        {
+            AudioClip shared = SongRenderer.Render(SongBook.For(track), "shared", Rate, buffers);
+            AudioClip alone = SongRenderer.Render(SongBook.For(track), "alone", Rate);
+            Assert.True(shared.Pcm.AsSpan().SequenceEqual(alone.Pcm), $"{track} differs");
+        }
     }
 
     [Fact]
@@ -83,12 +98,12 @@ public sealed class MusicTests(MusicFixture fixture) : IClassFixture<MusicFixtur
         AudioClip clip = SongRenderer.Render(song, "seam", 22050);
 
         Assert.Equal(2f, clip.Length, 0.001f);
-        float start = Dsp.Rms(clip.Samples.AsSpan(0, 2 * 2205));
-        float beforeTheNote = Dsp.Rms(clip.Samples.AsSpan(2 * 22050, 2 * 2205));
+        float start = Dsp.Rms(clip.ReadSamples().AsSpan(0, 2 * 2205));
+        float beforeTheNote = Dsp.Rms(clip.ReadSamples().AsSpan(2 * 22050, 2 * 2205));
         // The bell struck at 1.5 s rings until 3 s, which is 1 s into the next time round.
         Assert.True(start > 0.02f, $"the ring over the seam is missing: {start}");
         Assert.True(beforeTheNote < 0.001f, $"{beforeTheNote}");
-        Assert.True(MathF.Abs(clip.Samples[0] - clip.Samples[^2]) < 0.05f, "the seam jumps");
+        Assert.True(MathF.Abs(clip.ReadSamples()[0] - clip.ReadSamples()[^2]) < 0.05f, "the seam jumps");
     }
 
     private static float Brightness(float[] samples)

@@ -69,8 +69,8 @@ public sealed class SoundBankTests(SoundBankFixture fixture) : IClassFixture<Sou
         Assert.Equal(1, clip.Channels);
         Assert.Equal(SoundBank.DefaultSampleRate, clip.SampleRate);
         Assert.InRange(clip.Length, minSeconds - 0.001f, maxSeconds + 0.001f);
-        Assert.True(Dsp.Rms(clip.Samples) > SilenceRms, $"{clip.Name} is nearly silent");
-        Assert.InRange(Dsp.Peak(clip.Samples), 0.2f, 1f);
+        Assert.True(Dsp.Rms(clip.ReadSamples()) > SilenceRms, $"{clip.Name} is nearly silent");
+        Assert.InRange(Dsp.Peak(clip.ReadSamples()), 0.2f, 1f);
     }
 
     public static TheoryData<SoundEffect> OneShots => [.. SoundBank.Effects.Where(e => !SoundBank.IsLoop(e))];
@@ -79,7 +79,7 @@ public sealed class SoundBankTests(SoundBankFixture fixture) : IClassFixture<Sou
     [MemberData(nameof(OneShots))]
     public void One_shots_fade_to_silence_at_their_end(SoundEffect effect)
     {
-        float[] samples = fixture.Bank[effect].Samples;
+        float[] samples = fixture.Bank[effect].ReadSamples();
 
         // A sound that stops on a non-zero sample clicks.
         Assert.True(MathF.Abs(samples[^1]) < 0.001f, $"last sample {samples[^1]}");
@@ -90,7 +90,7 @@ public sealed class SoundBankTests(SoundBankFixture fixture) : IClassFixture<Sou
     [InlineData(SoundEffect.FireLoop)]
     public void Loops_run_from_their_end_into_their_start_without_a_jump(SoundEffect effect)
     {
-        float[] samples = fixture.Bank[effect].Samples;
+        float[] samples = fixture.Bank[effect].ReadSamples();
         double stepPower = 0;
         for (int i = 1; i < samples.Length; i++) stepPower += Math.Pow(samples[i] - samples[i - 1], 2);
         float typicalStep = (float)Math.Sqrt(stepPower / (samples.Length - 1));
@@ -111,7 +111,7 @@ public sealed class SoundBankTests(SoundBankFixture fixture) : IClassFixture<Sou
         SoundBank again = SoundBank.Render();
 
         foreach (SoundEffect effect in SoundBank.Effects)
-            Assert.True(fixture.Bank[effect].Samples.AsSpan().SequenceEqual(again[effect].Samples), $"{effect} differs");
+            Assert.True(fixture.Bank[effect].Pcm.AsSpan().SequenceEqual(again[effect].Pcm), $"{effect} differs");
     }
 
     [Fact]

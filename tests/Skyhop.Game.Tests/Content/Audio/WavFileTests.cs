@@ -26,7 +26,7 @@ public sealed class WavFileTests
         Assert.Equal(22050, content.SampleRate);
         Assert.Equal(label, content.Label);
         // Full scale and beyond are stored clamped.
-        Assert.Equal(new[] { 0f, 0.5f, -0.5f, 1f, -1f, 0.25f, 1f, -1f }, content.Samples, (a, b) => MathF.Abs(a - b) < 1f / 32000f);
+        Assert.Equal(new[] { 0f, 0.5f, -0.5f, 1f, -1f, 0.25f, 1f, -1f }, content.Pcm.Select(v => v / AudioClip.FullScale), (a, b) => MathF.Abs(a - b) < 1f / 32000f);
     }
 
     [Fact]
@@ -40,7 +40,7 @@ public sealed class WavFileTests
 
         WavContent content = WavFile.Read(new MemoryStream(withList));
 
-        Assert.Equal(Stereo.Samples.Length, content.Samples.Length);
+        Assert.Equal(Stereo.Pcm, content.Pcm);
         Assert.Null(content.Label);
     }
 

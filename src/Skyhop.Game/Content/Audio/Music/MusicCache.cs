@@ -37,26 +37,31 @@ internal sealed class MusicCache(string directory)
             return null;
         }
         problem = Check(content, fingerprint, channels, sampleRate, frames);
-        return problem is null ? new AudioClip(name, content.Samples, channels, sampleRate) : null;
+        return problem is null ? new AudioClip(name, content.Pcm, channels, sampleRate) { FilePath = path } : null;
     }
 
-    /// <summary>Writes the clip under a temporary name and moves it into place, so that readers never see half a file.</summary>
-    public void Write(AudioClip clip, ulong fingerprint)
+    /// <summary>
+    /// Writes the clip under a temporary name and moves it into place, so that readers never see half a
+    /// file; returns the clip with the file's path.
+    /// </summary>
+    public AudioClip Write(AudioClip clip, ulong fingerprint)
     {
         ArgumentNullException.ThrowIfNull(clip);
         Directory.CreateDirectory(directory);
-        byte[] label = Label(fingerprint, clip.FrameCount, Checksum(clip.Samples));
-        AtomicFile.Write(PathFor(clip.Name), stream => WavFile.Write(stream, clip, label));
+        string path = PathFor(clip.Name);
+        byte[] label = Label(fingerprint, clip.FrameCount, Checksum(clip.Pcm));
+        AtomicFile.Write(path, stream => WavFile.Write(stream, clip, label));
+        return new AudioClip(clip.Name, clip.Pcm, clip.Channels, clip.SampleRate) { FilePath = path };
     }
 
     /// <summary>A checksum of the samples as stored (16-bit), so a clip and its file read back agree.</summary>
-    public static ulong Checksum(ReadOnlySpan<float> samples)
+    public static ulong Checksum(ReadOnlySpan<short> samples)
     {
         var print = new Fingerprint();
         Span<byte> pair = stackalloc byte[2];
-        foreach (float sample in samples)
+        foreach (short sample in samples)
         {
-            BinaryPrimitives.WriteInt16LittleEndian(pair, WavFile.Quantize(sample));
+            BinaryPrimitives.WriteInt16LittleEndian(pair, sample);
             print.Add(pair);
         }
         return print.Value;
@@ -81,8 +86,8 @@ internal sealed class MusicCache(string directory)
         if (BinaryPrimitives.ReadUInt64LittleEndian(label.AsSpan(8)) != fingerprint) return "it was made from an older version of the music";
         if (content.Channels != channels || content.SampleRate != sampleRate) return $"it holds {content.Channels} channels at {content.SampleRate} Hz";
         int labelledFrames = BinaryPrimitives.ReadInt32LittleEndian(label.AsSpan(16));
-        if (labelledFrames != frames || content.Samples.Length != (long)frames * channels) return "its length is wrong";
-        if (BinaryPrimitives.ReadUInt64LittleEndian(label.AsSpan(20)) != Checksum(content.Samples)) return "its samples do not match their checksum";
+        if (labelledFrames != frames || content.Pcm.Length != (long)frames * channels) return "its length is wrong";
+        if (BinaryPrimitives.ReadUInt64LittleEndian(label.AsSpan(20)) != Checksum(content.Pcm)) return "its samples do not match their checksum";
         return null;
     }
 }

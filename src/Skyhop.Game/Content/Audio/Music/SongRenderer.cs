@@ -33,7 +33,7 @@ public sealed class SongRenderer
     private float[] _scratch = new float[4096];
     private NoiseGenerator _chance;
 
-    private SongRenderer(Song song, int sampleRate)
+    private SongRenderer(Song song, int sampleRate, SongBuffers buffers)
     {
         _song = song;
         _sampleRate = sampleRate;
@@ -55,10 +55,11 @@ public sealed class SongRenderer
             if (unknown is not null) throw new FormatException($"{song.Title}: part '{part.Name}' plays in a section '{unknown}' that is not written");
         }
         _frames = FrameCount(song, sampleRate);
-        _out = new float[_frames * Channels];
-        _reverbSend = new float[_frames];
-        _echoSend = new float[_frames];
+        (_out, _reverbSend, _echoSend) = buffers.Take(_frames, Channels);
     }
+
+    /// <summary>The mix, exactly as long as the song (the buffers may be longer).</summary>
+    private Span<float> Out => _out.AsSpan(0, _frames * Channels);
 
     /// <summary>Number of frames the song renders to, worked out from its chart without rendering.</summary>
     public static int FrameCount(Song song, int sampleRate)
@@ -68,14 +69,15 @@ public sealed class SongRenderer
         return (int)Math.Round(steps * (double)song.SecondsPerStep * sampleRate);
     }
 
-    public static AudioClip Render(Song song, string name, int sampleRate)
+    /// <param name="buffers">Mixing buffers to reuse from one song to the next; null takes new ones.</param>
+    public static AudioClip Render(Song song, string name, int sampleRate, SongBuffers? buffers = null)
     {
         ArgumentNullException.ThrowIfNull(song);
         ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 8000);
-        var renderer = new SongRenderer(song, sampleRate);
+        var renderer = new SongRenderer(song, sampleRate, buffers ?? new SongBuffers());
         foreach (Part part in song.Parts) renderer.Play(part);
         renderer.Finish();
-        return new AudioClip(name, renderer._out, Channels, sampleRate);
+        return new AudioClip(name, AudioClip.Quantize(renderer.Out), Channels, sampleRate);
     }
 
     private void Play(Part part)
@@ -255,9 +257,9 @@ public sealed class SongRenderer
             _out[2 * i + 1] += right * ReverbWetGain;
         }
 
-        float rms = Dsp.Rms(_out);
-        if (_song.Loudness > 0f && rms > 0f) Dsp.Scale(_out, _song.Loudness / rms);
-        Dsp.SoftClip(_out, ClipKnee);
+        float rms = Dsp.Rms(Out);
+        if (_song.Loudness > 0f && rms > 0f) Dsp.Scale(Out, _song.Loudness / rms);
+        Dsp.SoftClip(Out, ClipKnee);
     }
 
     private readonly record struct Placement(Section Section, int FirstStep, int Bars);

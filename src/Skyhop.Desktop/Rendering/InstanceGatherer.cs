@@ -1,0 +1,204 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Skyhop.Engine;
+using Skyhop.Engine.Rendering;
+using Material = Skyhop.Engine.Rendering.Material;
+
+namespace Skyhop.Desktop.Rendering;
+
+/// <summary>
+/// The renderers not merged into static geometry, gathered each frame into one batch per mesh (for the
+/// main pass where they are in view, for the shadow map where their shadow can show) and a list of
+/// transparent ones drawn farthest first; then drawn instanced from one stream.
+/// </summary>
+internal sealed class InstanceGatherer(MeshLibrary meshes)
+{
+    private static readonly Comparison<TransparentItem> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+
+    private readonly Dictionary<MeshKey, InstanceBatch> _batchByKey = [];
+    private readonly Dictionary<MeshKey, InstanceBatch> _mirroredBatchByKey = [];
+    private readonly List<InstanceBatch> _batches = [];
+    private readonly List<TransparentItem> _transparent = [];
+    // The switched-on renderers that are not merged, in the scene's order; looked for again only after a change.
+    private readonly List<MeshRenderer> _candidates = [];
+    private Scene? _candidatesScene;
+    private int _candidatesChanges;
+    private int _candidatesMerges = -1;
+
+    /// <summary>This frame's batches.</summary>
+    public ReadOnlySpan<InstanceBatch> Batches => CollectionsMarshal.AsSpan(_batches);
+
+    public void Clear()
+    {
+        foreach (InstanceBatch b in _batches) b.Reset();
+        _batches.Clear();
+        _transparent.Clear();
+    }
+
+    /// <param name="occlusion">Fades what hides the player; begun for this frame.</param>
+    public void Gather(Scene scene, in FrameView view, in Frustum lightFrustum, ShadowMap shadow, StaticGeometry merged, OcclusionFade occlusion)
+    {
+        FindCandidates(scene, merged);
+        List<MeshRenderer> renderers = _candidates;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer r = renderers[i];
+            if (!r.IsActiveAndEnabled) continue;
+            Material material = r.Material;
+            bool seeThrough = material.Color.A < 0.999f;
+            Engine.Transform t = r.Transform;
+            Matrix4x4 world = t.LocalToWorld;
+            LibraryMesh? own = r.Shape == Shape.Custom ? meshes.Get(MeshLibrary.KeyOf(r, t.LossyScale, 0)) : null;
+            float fade = own is null
+                ? occlusion.AlphaFor(r, world)
+                : occlusion.AlphaFor(r, world, own.Gpu.BoundCentre, own.Gpu.BoundRadius);
+            bool transparent = seeThrough || fade < 0.999f;
+            Vector3 scale = t.LossyScale;
+            // Every shape fits the unit cube, so half its diagonal bounds it before the mesh is known.
+            Vector3 centre = world.Translation;
+            float radius = 0.8661f * RenderMath.MaxAxisScale(world);
+            if (r.Shape == Shape.Custom)
+            {
+                LibraryMesh? custom = meshes.Get(MeshLibrary.KeyOf(r, scale, 0));
+                if (custom is null) continue;
+                centre = Vector3.Transform(custom.Gpu.BoundCentre, world);
+                radius = custom.Gpu.BoundRadius * RenderMath.MaxAxisScale(world);
+            }
+            bool inView = view.Frustum.Intersects(centre, radius);
+            bool casts = r.CastsShadow && !seeThrough && lightFrustum.Intersects(centre, radius) && shadow.ShadowCanShow(centre, radius);
+            if (!inView && !casts) continue;
+
+            // A mirroring transform turns the mesh's winding round: such objects get batches culled the other way.
+            bool mirrored = world.GetDeterminant() < 0f;
+            InstanceData inst = InstanceData.From(world, new Vector4(material.Color.R, material.Color.G, material.Color.B, material.Color.A * fade),
+                new Vector4(material.Emission.R, material.Emission.G, material.Emission.B, material.Rim), material.Unlit);
+            float distance = Vector3.Distance(centre, view.Eye);
+            int level = ObjectLevel(distance, radius, view.PixelsPerUnit);
+            if (casts)
+            {
+                // Not coarser than the object itself, or it would shade its own surface in facets.
+                MeshKey shadowKey = MeshLibrary.KeyOf(r, scale, Math.Max(level, 1));
+                if (meshes.Get(shadowKey) is { } shadowMesh) BatchFor(shadowKey, shadowMesh, mirrored).AddShadow(inst);
+            }
+            if (!inView) continue;
+            MeshKey key = MeshLibrary.KeyOf(r, scale, level);
+            LibraryMesh? mesh = meshes.Get(key);
+            if (mesh is null) continue;
+            InstanceBatch batch = BatchFor(key, mesh, mirrored);
+            if (transparent) _transparent.Add(new TransparentItem(distance, batch, inst));
+            else batch.AddMain(inst, centre, radius);
+        }
+    }
+
+    private void FindCandidates(Scene scene, StaticGeometry merged)
+    {
+        if (ReferenceEquals(scene, _candidatesScene) && scene.RendererChanges == _candidatesChanges && merged.Merges == _candidatesMerges) return;
+        _candidatesScene = scene;
+        _candidatesChanges = scene.RendererChanges;
+        _candidatesMerges = merged.Merges;
+        _candidates.Clear();
+        IReadOnlyList<MeshRenderer> renderers = scene.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer r = renderers[i];
+            if (!r.IsActiveAndEnabled) continue;
+            if (r.IsStatic && r.Material.Color.A >= 0.999f && merged.Contains(r)) continue;
+            _candidates.Add(r);
+        }
+    }
+
+    /// <summary>Puts the gathered instances into the stream: shadow casters, then the main pass, then the transparent ones farthest first.</summary>
+    public void AddTo(InstanceStream stream, ref RenderStats stats)
+    {
+        foreach (InstanceBatch b in _batches)
+        {
+            b.ShadowFirst = AddAll(stream, b.Shadow, b.ShadowCount);
+            stats.ShadowCasters += b.ShadowCount;
+        }
+        foreach (InstanceBatch b in _batches) b.MainFirst = AddAll(stream, b.Main, b.MainCount);
+        _transparent.Sort(FarthestFirst);
+        for (int i = 0; i < _transparent.Count; i++)
+        {
+            TransparentItem t = _transparent[i];
+            t.Index = stream.Add(t.Instance);
+            _transparent[i] = t;
+        }
+    }
+
+    public void DrawOpaque(LitPrograms lit, uint instances, ref RenderStats stats)
+    {
+        lit.PrepareObjects();
+        foreach (InstanceBatch b in _batches)
+        {
+            if (b.MainCount == 0) continue;
+            lit.UseObjects(b.MainMin, b.MainMax);
+            CullFor(b);
+            b.Mesh.Gpu.DrawInstanced(instances, b.MainFirst, b.MainCount);
+            stats.DrawCalls++;
+            stats.Instances += b.MainCount;
+            stats.Triangles += b.MainCount * b.Mesh.Gpu.IndexCount / 3;
+        }
+        Rlgl.SetCullFace(0);
+    }
+
+    /// <summary>Blended over everything else, farthest first, without writing depth.</summary>
+    public void DrawTransparent(LitPrograms lit, uint instances, ref RenderStats stats)
+    {
+        if (_transparent.Count == 0) return;
+        lit.Forget();
+        lit.UseObjects(new Vector3(float.MinValue), new Vector3(float.MaxValue));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        foreach (TransparentItem t in _transparent)
+        {
+            CullFor(t.Batch);
+            t.Batch.Mesh.Gpu.DrawInstanced(instances, t.Index, 1);
+            stats.DrawCalls++;
+            stats.Instances++;
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>Detail by how large an object looks: its radius on screen in pixels.</summary>
+    private static int ObjectLevel(float distance, float radius, float pixelsPerUnit)
+    {
+        float pixels = radius * pixelsPerUnit / MathF.Max(distance, 0.01f);
+        return pixels > 30f ? 0 : pixels > 8f ? 1 : 2;
+    }
+
+    /// <summary>
+    /// Our outward faces reach the screen clockwise, which OpenGL calls the back, so the front is culled;
+    /// a mirrored object's faces reach it the other way round.
+    /// </summary>
+    private static void CullFor(InstanceBatch b) => Rlgl.SetCullFace(b.Mirrored ? 1 : 0);
+
+    private static int AddAll(InstanceStream stream, InstanceData[] items, int count)
+    {
+        int first = stream.Count;
+        for (int i = 0; i < count; i++) stream.Add(items[i]);
+        return first;
+    }
+
+    private InstanceBatch BatchFor(in MeshKey key, LibraryMesh mesh, bool mirrored)
+    {
+        Dictionary<MeshKey, InstanceBatch> byKey = mirrored ? _mirroredBatchByKey : _batchByKey;
+        if (!byKey.TryGetValue(key, out InstanceBatch? batch))
+        {
+            batch = new InstanceBatch(mesh, mirrored);
+            byKey[key] = batch;
+        }
+        if (!batch.Listed)
+        {
+            batch.Listed = true;
+            _batches.Add(batch);
+        }
+        return batch;
+    }
+
+    private record struct TransparentItem(float Distance, InstanceBatch Batch, InstanceData Instance)
+    {
+        public int Index;
+    }
+}

@@ -1,0 +1,198 @@
+using Skyhop.Engine;
+using Skyhop.Engine.Rendering;
+using Material = Skyhop.Engine.Rendering.Material;
+using System.Numerics;
+
+namespace Skyhop.Desktop.Rendering;
+
+/// <summary>
+/// A scene's static renderers merged into a <see cref="StaticBatch"/>, merged again when they change
+/// (a static renderer that changes after merging is drawn as a moving one from then on), and the
+/// merged patches in view drawn near to far.
+/// </summary>
+internal sealed class StaticGeometry(MeshLibrary meshes, Log log) : IDisposable
+{
+    // Merging again waits this long after a change, so that a burst of changes costs one merge.
+    private const int RebakeDelayFrames = 30;
+
+    private static readonly Comparison<(float Distance, StaticBatch.Chunk Chunk)> NearestFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
+
+    private readonly StaticBatch _merged = new();
+    private readonly Dictionary<MeshRenderer, Material> _baked = [];
+    private readonly HashSet<MeshRenderer> _demoted = [];
+    private readonly List<StaticBatch.Piece> _pieces = [];
+    // What was merged, with the sphere around each (they never move), for the test of what hides the player.
+    private readonly List<(MeshRenderer Renderer, Vector3 Centre, float Radius)> _mergedBounds = [];
+    private readonly List<(float Distance, StaticBatch.Chunk Chunk)> _visible = [];
+    private Scene? _bakedScene;
+    private int _seenChanges;
+    private int _framesSinceBake;
+    private bool _bakeWanted;
+
+    /// <summary>The merged geometry of the scene last updated.</summary>
+    public StaticBatch Merged => _merged;
+
+    /// <summary>Counts the merges, so that a walker of the renderers not merged knows when to look again.</summary>
+    public int Merges { get; private set; }
+
+    /// <summary>Whether the renderer is drawn as part of the merged geometry.</summary>
+    public bool Contains(MeshRenderer r) => _baked.ContainsKey(r);
+
+    /// <summary>
+    /// Follows the scene's static renderers: merges them at first, and again after changes. Their
+    /// renderers are walked only in frames after one of them changed (see <see cref="Scene.RendererChanges"/>).
+    /// </summary>
+    public void Update(Scene scene)
+    {
+        if (!ReferenceEquals(scene, _bakedScene))
+        {
+            _bakedScene = scene;
+            _baked.Clear();
+            _demoted.Clear();
+            _merged.Clear();
+            _bakeWanted = true;
+            _framesSinceBake = RebakeDelayFrames;
+            _seenChanges = scene.RendererChanges - 1;
+        }
+        _framesSinceBake++;
+        if (scene.RendererChanges != _seenChanges)
+        {
+            _seenChanges = scene.RendererChanges;
+            FindChanges(scene);
+        }
+        if (_bakeWanted && _framesSinceBake >= RebakeDelayFrames) Bake(scene);
+    }
+
+    private void FindChanges(Scene scene)
+    {
+        int seen = 0;
+        IReadOnlyList<MeshRenderer> renderers = scene.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer r = renderers[i];
+            if (!r.IsStatic) continue;
+            bool bakeable = r.IsActiveAndEnabled && r.Material.Color.A >= 0.999f && !_demoted.Contains(r);
+            if (_baked.TryGetValue(r, out Material? bakedWith))
+            {
+                seen++;
+                if (bakeable && ReferenceEquals(bakedWith, r.Material)) continue;
+                // It changed after merging: from now on it is drawn like a moving object.
+                _demoted.Add(r);
+                _baked.Remove(r);
+                seen--;
+                _bakeWanted = true;
+            }
+            else if (bakeable)
+            {
+                _bakeWanted = true;
+            }
+        }
+        // Destroyed renderers leave the scene's list; the merged mesh must lose them too.
+        if (seen != _baked.Count) _bakeWanted = true;
+    }
+
+    private void Bake(Scene scene)
+    {
+        Merges++;
+        _bakeWanted = false;
+        _framesSinceBake = 0;
+        _baked.Clear();
+        _pieces.Clear();
+        _mergedBounds.Clear();
+        IReadOnlyList<MeshRenderer> renderers = scene.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer r = renderers[i];
+            if (!r.IsStatic || !r.IsActiveAndEnabled || r.Material.Color.A < 0.999f || _demoted.Contains(r)) continue;
+            if (LevelsOf(r) is not { } levels) continue;
+            Matrix4x4 world = r.Transform.LocalToWorld;
+            _pieces.Add(new StaticBatch.Piece(levels, world, r.Material, r.CastsShadow));
+            _baked[r] = r.Material;
+            // Custom meshes stay merged (they have no unit box to test); the rest is tested against its unit cube.
+            if (r.Shape != Shape.Custom) _mergedBounds.Add((r, world.Translation, 0.5f * 1.7321f * RenderMath.MaxAxisScale(world)));
+        }
+        _merged.Rebuild(_pieces);
+        _pieces.Clear();
+        if (_baked.Count > 0) log.Write($"Merged {_baked.Count} static objects into {_merged.Chunks.Count} meshes ({_merged.VertexCount} vertices)");
+    }
+
+    /// <summary>
+    /// Merged geometry cannot fade: merged objects that have come to hide the player leave the merge
+    /// and are drawn on their own from then on, and the rest is merged again at once, so that none is
+    /// drawn both merged and faded. Only the spheres around them are walked, which rules out nearly all.
+    /// </summary>
+    public void LeaveMergeIfHiding(Scene scene, OcclusionFade occlusion)
+    {
+        bool left = false;
+        for (int i = 0; i < _mergedBounds.Count; i++)
+        {
+            (MeshRenderer r, Vector3 centre, float radius) = _mergedBounds[i];
+            if (!occlusion.MayHide(centre, radius) || !_baked.ContainsKey(r) || !occlusion.Hides(r, r.Transform.LocalToWorld)) continue;
+            _demoted.Add(r);
+            _baked.Remove(r);
+            left = true;
+        }
+        if (left) Bake(scene);
+    }
+
+    /// <summary>Every renderer of the scene, as it stands now, merged into one batch.</summary>
+    public StaticBatch MergeAll(Scene scene)
+    {
+        var pieces = new List<StaticBatch.Piece>();
+        foreach (MeshRenderer r in scene.Renderers)
+        {
+            if (!r.IsActiveAndEnabled) continue;
+            if (LevelsOf(r) is { } levels) pieces.Add(new StaticBatch.Piece(levels, r.Transform.LocalToWorld, r.Material, r.CastsShadow));
+        }
+        var batch = new StaticBatch();
+        batch.Rebuild(pieces);
+        return batch;
+    }
+
+    /// <summary>The patches of <paramref name="batch"/> in view, near to far: what is hidden behind them is never shaded.</summary>
+    public void Draw(StaticBatch batch, in FrameView view, LitPrograms lit, ref RenderStats stats)
+    {
+        lit.PrepareMerged();
+        _visible.Clear();
+        // Indexed, not foreach: an enumerator through the read-only list interface is a new object each frame.
+        IReadOnlyList<StaticBatch.Chunk> chunks = batch.Chunks;
+        for (int i = 0; i < chunks.Count; i++)
+        {
+            StaticBatch.Chunk c = chunks[i];
+            if (view.Frustum.Intersects(c.Centre, c.Radius)) _visible.Add((Vector3.DistanceSquared(c.Centre, view.Eye), c));
+        }
+        _visible.Sort(NearestFirst);
+        foreach ((_, StaticBatch.Chunk c) in _visible)
+        {
+            GpuMesh mesh = c.Level(ChunkLevel(c, view.Eye));
+            lit.UseMerged(c.Centre - new Vector3(c.Radius), c.Centre + new Vector3(c.Radius));
+            mesh.Draw();
+            stats.Triangles += mesh.IndexCount / 3;
+            stats.DrawCalls++;
+            stats.StaticChunks++;
+        }
+    }
+
+    /// <summary>Merged patches close by get the detailed meshes; far ones the simple ones.</summary>
+    private static int ChunkLevel(StaticBatch.Chunk c, Vector3 eye)
+    {
+        float d = Vector3.Distance(c.Centre, eye) - c.Radius;
+        return d < 8f ? 0 : d < 30f ? 1 : 2;
+    }
+
+    /// <summary>A renderer's unit mesh at every level of detail, or null when it has none to draw.</summary>
+    private MeshData[]? LevelsOf(MeshRenderer r)
+    {
+        var levels = new MeshData[ShapeMeshes.LevelCount];
+        Vector3 scale = r.Transform.LossyScale;
+        for (int level = 0; level < levels.Length; level++)
+        {
+            LibraryMesh? mesh = meshes.Get(MeshLibrary.KeyOf(r, scale, level));
+            if (mesh is null) return null;
+            levels[level] = mesh.Data;
+        }
+        return levels;
+    }
+
+    public void Dispose() => _merged.Dispose();
+}
