@@ -16,9 +16,16 @@ internal sealed class AdCardPresenter(AdCardQueue cards, UiResources pictures)
     public const double CloseAfterSeconds = 2.0;
     public const double RewardedSeconds = 5.0;
 
+    // The countdown's numbers and the body's wrapped lines are made once, not at every frame a card shows.
+    private static readonly string[] Countdown = [.. Enumerable.Range(0, (int)RewardedSeconds + 1).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture))];
+
     private AdCard? _shown;
     private readonly Stopwatch _since = new();
     private readonly PressGate _gate = new();
+    private readonly List<string> _lines = [];
+    private string? _wrappedText;
+    private float _wrappedSize;
+    private float _wrappedWidth;
 
     /// <summary>Whether a card covers the game (the game loop does not advance meanwhile).</summary>
     public bool IsShowing => cards.Current is not null;
@@ -51,7 +58,7 @@ internal sealed class AdCardPresenter(AdCardQueue cards, UiResources pictures)
             var centre = new Vector2(panel.X + panel.Width / 2f, panel.Y + panel.Height - 150f * s);
             float sweep = (float)(360.0 * Math.Clamp(left / RewardedSeconds, 0, 1));
             Raylib.DrawRing(centre, 70f * s, 90f * s, -90f, -90f + sweep, 48, new Color(255, 179, 71, 255));
-            Text(Math.Max(0, (int)Math.Ceiling(left)).ToString(System.Globalization.CultureInfo.InvariantCulture), centre - new Vector2(18f, 36f) * s, 72f * s, new Color(40, 50, 70, 255), bold: true);
+            Text(Countdown[Math.Clamp((int)Math.Ceiling(left), 0, Countdown.Length - 1)], centre - new Vector2(18f, 36f) * s, 72f * s, new Color(40, 50, 70, 255), bold: true);
             if (left <= 0) cards.FinishCurrent();
             return;
         }
@@ -79,15 +86,28 @@ internal sealed class AdCardPresenter(AdCardQueue cards, UiResources pictures)
             Raylib.DrawTextEx(font, text, at, size, 0f, color);
             return;
         }
-        // Cards are few and short: a simple word wrap by measuring is enough here.
+        if (!ReferenceEquals(text, _wrappedText) || size != _wrappedSize || wrap != _wrappedWidth) Wrap(font, text, size, wrap);
+        foreach (string line in _lines)
+        {
+            Raylib.DrawTextEx(font, line, at, size, 0f, color);
+            at.Y += size * 1.25f;
+        }
+    }
+
+    // Cards are few and short: a simple word wrap by measuring is enough here.
+    private void Wrap(Font font, string text, float size, float wrap)
+    {
+        _wrappedText = text;
+        _wrappedSize = size;
+        _wrappedWidth = wrap;
+        _lines.Clear();
         string line = "";
         foreach (string word in text.Split(' '))
         {
             string next = line.Length == 0 ? word : line + " " + word;
             if (Raylib.MeasureTextEx(font, next, size, 0f).X > wrap && line.Length > 0)
             {
-                Raylib.DrawTextEx(font, line, at, size, 0f, color);
-                at.Y += size * 1.25f;
+                _lines.Add(line);
                 line = word;
             }
             else
@@ -95,6 +115,6 @@ internal sealed class AdCardPresenter(AdCardQueue cards, UiResources pictures)
                 line = next;
             }
         }
-        if (line.Length > 0) Raylib.DrawTextEx(font, line, at, size, 0f, color);
+        if (line.Length > 0) _lines.Add(line);
     }
 }

@@ -43,7 +43,7 @@ internal sealed class GameSession : IDisposable
         Context = new EngineContext(new GameClock(), new Engine.Input(), random, store, Log, Application);
         Manager = new SceneManager(Context);
         GameScenes.RegisterAll(Manager, options.LevelsDirectory);
-        Services = new ContentServices(Context, DataDirectory, Log);
+        Services = new ContentServices(Context, DataDirectory, Log, options.LevelsDirectory);
     }
 
     private readonly DataFolderLock? _lock;

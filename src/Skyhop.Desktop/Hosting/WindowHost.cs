@@ -175,9 +175,6 @@ internal sealed class WindowHost : IDisposable
             Raylib.EndDrawing();
             SettleFullscreen();
             freshInput = true;
-            // A player at the menu will load a level next; its code compiles meanwhile on a worker.
-            if (drawn == 1 && !scripted && _session.Manager.ActiveSceneName == LevelScenes.Menu && _session.Manager.Exists(WarmLevel))
-                LoadWarmup.Start(WarmLevel, _options.LevelsDirectory, _session.Context.Services.Get<Game.Content.Audio.SoundBank>());
             if (_options.BenchStartup)
             {
                 StartupBench.Run(_session, BenchFrame, _options.Level ?? StartupBench.DefaultLevel, Console.Out);
@@ -219,7 +216,6 @@ internal sealed class WindowHost : IDisposable
     private readonly Stopwatch _benchClock = Stopwatch.StartNew();
 
     // Any level warms the load path that all of them share; the first is there in every build.
-    private static readonly string WarmLevel = LevelScenes.NameOf(1);
 
     private bool _screenshotWanted;
     private readonly string _raylibShots = Path.Combine(Path.GetTempPath(), $"skyhop-{Environment.ProcessId}");

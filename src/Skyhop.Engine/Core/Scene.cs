@@ -29,11 +29,19 @@ public sealed class Scene
     private readonly Dictionary<SceneObject, Stack<SceneObject>> _warmCopies = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Objects whose switch changed and whose components are still to hear of it.</summary>
-    internal List<SceneObject> ActivationScratch { get; } = [];
-    private readonly List<(SceneObject Target, double At)> _delayedDestroys = [];
+    internal List<SceneObject> ActivationScratch { get; } = new(256);
+    private readonly List<(SceneObject Target, double At)> _delayedDestroys = new(64);
     private readonly EngineContext _context;
     private float _fixedAccumulator;
-    private bool _listsDirty;
+
+    // Destroyed entries wait in the object and behaviour lists (every walk over them skips what is
+    // switched off) until they are a good part of them: taking each out at once would walk a big
+    // level's lists at every pickup. Lists others read (the drawn ones) are compacted at once.
+    private const int CompactionFloor = 64;
+    private int _destroyedObjects;
+    private int _destroyedBehaviours;
+    private bool _advancersDirty;
+    private bool _drawnDirty;
 
     internal Scene(string name, EngineContext context, SceneManager? manager)
     {
@@ -64,7 +72,15 @@ public sealed class Scene
     public AudioSystem Audio { get; }
     public SceneEnvironment Environment { get; } = new();
 
-    public IReadOnlyList<SceneObject> Objects => _objects;
+    /// <summary>Every object in the scene, none destroyed.</summary>
+    public IReadOnlyList<SceneObject> Objects
+    {
+        get
+        {
+            CompactObjects();
+            return _objects;
+        }
+    }
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
     public IReadOnlyList<ParticleEmitter> ParticleEmitters => _emitters;
     public IReadOnlyList<BlobShadow> BlobShadows => _blobShadows;
@@ -97,6 +113,9 @@ public sealed class Scene
     /// <summary>True while the scene is being built at load; creation calls wait until it is done.</summary>
     public bool IsLoading { get; internal set; }
 
+    /// <summary>How many objects the scene holds, switched off ones and children included.</summary>
+    public int ObjectCount => Objects.Count;
+
     public SceneObject CreateObject(string name, Vector3 position = default)
     {
         var o = new SceneObject(name, this);
@@ -128,7 +147,7 @@ public sealed class Scene
     {
         foreach (SceneObject o in _objects)
         {
-            if (o.Name == name) return o;
+            if (o.Name == name && !o.IsDestroyed) return o;
         }
         return null;
     }
@@ -350,7 +369,7 @@ public sealed class Scene
         if ((m & Behaviour.Moments.LateUpdate) != 0) _lateUpdaters.Add(b);
     }
 
-    internal void RemoveBehaviour(Behaviour b) => _listsDirty = true;
+    internal void RemoveBehaviour(Behaviour b) => _destroyedBehaviours++;
 
     internal void NoteRendererChange() => RendererChanges++;
 
@@ -365,10 +384,15 @@ public sealed class Scene
         for (int i = target.Transform.ChildCount - 1; i >= 0; i--) target.Transform.GetChild(i).Object.Destroy();
         target.MarkDestroyed();
         IReadOnlyList<Component> components = target.Components;
-        for (int i = 0; i < components.Count; i++) components[i].Unregister(this);
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            c.Unregister(this);
+            if (c is IFrameAdvancer) _advancersDirty = true;
+            if (c is MeshRenderer or Camera or ParticleEmitter or BlobShadow) _drawnDirty = true;
+        }
         target.Transform.SetParent(null, keepWorldPose: true);
-        _objects.Remove(target);
-        _listsDirty = true;
+        _destroyedObjects++;
     }
 
     /// <summary>Tears the whole scene down (a new scene is loading).</summary>
@@ -382,22 +406,41 @@ public sealed class Scene
             if (o.Parent is null && !o.IsDestroyed) o.Destroy();
         }
         Physics.Clear();
-        CompactLists();
+        CompactLists(everything: true);
     }
 
-    private void CompactLists()
+    private void CompactLists(bool everything = false)
     {
-        if (!_listsDirty) return;
-        _listsDirty = false;
-        _behaviours.RemoveAll(static b => b.IsDestroyed);
-        _updaters.RemoveAll(static b => b.IsDestroyed);
-        _fixedSteppers.RemoveAll(static b => b.IsDestroyed);
-        _lateUpdaters.RemoveAll(static b => b.IsDestroyed);
-        _advancers.RemoveAll(static a => ((Component)a).IsDestroyed);
-        _renderers.RemoveAll(static r => r.IsDestroyed);
-        _cameras.RemoveAll(static c => c.IsDestroyed);
-        _emitters.RemoveAll(static e => e.IsDestroyed);
-        _blobShadows.RemoveAll(static b => b.IsDestroyed);
+        if (_destroyedObjects > 0 && (everything || _destroyedObjects >= CompactionFloor + _objects.Count / 8)) CompactObjects();
+        if (_destroyedBehaviours > 0 && (everything || _destroyedBehaviours >= CompactionFloor + _behaviours.Count / 8))
+        {
+            _destroyedBehaviours = 0;
+            _behaviours.RemoveAll(static b => b.IsDestroyed);
+            _updaters.RemoveAll(static b => b.IsDestroyed);
+            _fixedSteppers.RemoveAll(static b => b.IsDestroyed);
+            _lateUpdaters.RemoveAll(static b => b.IsDestroyed);
+        }
+        if (_advancersDirty)
+        {
+            // A destroyed sound may still count as playing: advancers leave at once.
+            _advancersDirty = false;
+            _advancers.RemoveAll(static a => ((Component)a).IsDestroyed);
+        }
+        if (_drawnDirty)
+        {
+            _drawnDirty = false;
+            _renderers.RemoveAll(static r => r.IsDestroyed);
+            _cameras.RemoveAll(static c => c.IsDestroyed);
+            _emitters.RemoveAll(static e => e.IsDestroyed);
+            _blobShadows.RemoveAll(static b => b.IsDestroyed);
+        }
+    }
+
+    private void CompactObjects()
+    {
+        if (_destroyedObjects == 0) return;
+        _destroyedObjects = 0;
+        _objects.RemoveAll(static o => o.IsDestroyed);
     }
 }
 

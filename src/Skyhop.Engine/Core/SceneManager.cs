@@ -51,6 +51,7 @@ public sealed class SceneManager(EngineContext context)
         scene.IsLoading = false;
         scene.FlushCreated();
         scene.BindAnimators();
+        scene.Physics.LoadFinished();
         SceneLoaded?.Invoke(scene);
         return scene;
     }

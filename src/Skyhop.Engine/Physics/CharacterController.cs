@@ -37,12 +37,18 @@ public sealed class CharacterController : Collider
     /// <summary>How far inside the slope limit a climbed step's edge ends under the capsule.</summary>
     private const float StandMargin = 0.9f;
 
+    /// <summary>Room for the colliders a capsule overlaps at once in a crowded spot, so that play does not grow the list.</summary>
+    private const int OverlapRoom = 32;
+
+    /// <summary>Room for the contacts of one move (three slides and a step among several colliders).</summary>
+    private const int HitRoom = 16;
+
     private float _radius = 0.5f;
     private float _height = 2f;
     private float _slopeLimit = 45f;
     private float _cosSlopeLimit = MathF.Cos(45f * MathF.PI / 180f);
-    private List<List<HitRecord>> _hitBuffers = [];
-    private List<Collider> _overlaps = [];
+    private List<List<HitRecord>> _hitBuffers = NewHitBuffers();
+    private List<Collider> _overlaps = new(OverlapRoom);
     private List<HitRecord>? _hits;
     private int _depth;
     private CollisionFlags _flags;
@@ -344,9 +350,18 @@ public sealed class CharacterController : Collider
         return new Jitter2.LinearMath.JBoundingBox(centre - half, centre + half);
     }
 
+    // Every depth at which a move reports, made with the controller: a move from inside a contact
+    // report (a jump pad's launch) must not make its buffer in play.
+    private static List<List<HitRecord>> NewHitBuffers()
+    {
+        var buffers = new List<List<HitRecord>>(MaxReportingDepth);
+        for (int i = 0; i < MaxReportingDepth; i++) buffers.Add(new List<HitRecord>(HitRoom));
+        return buffers;
+    }
+
     private List<HitRecord> HitBuffer(int depth)
     {
-        while (_hitBuffers.Count <= depth) _hitBuffers.Add([]);
+        while (_hitBuffers.Count <= depth) _hitBuffers.Add(new List<HitRecord>(HitRoom));
         return _hitBuffers[depth];
     }
 
@@ -364,8 +379,8 @@ public sealed class CharacterController : Collider
     private protected override void ResetEngineState()
     {
         base.ResetEngineState();
-        _hitBuffers = [];
-        _overlaps = [];
+        _hitBuffers = NewHitBuffers();
+        _overlaps = new(OverlapRoom);
         _hits = null;
         _depth = 0;
         _velocityFrame = -1;

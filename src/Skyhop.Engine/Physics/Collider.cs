@@ -71,6 +71,15 @@ public abstract class Collider : Component, IPoseFollower
     // Room for a few from the start, so that the first entry into a trigger in play grows nothing.
     private const int ContactRoom = 4;
 
+    /// <summary>Noted among the colliders that moved since the last trigger poll.</summary>
+    internal bool MovedSincePoll { get; set; }
+
+    /// <summary>For a trigger: queued for the trigger poll in progress.</summary>
+    internal bool PollQueued { get; set; }
+
+    /// <summary>For a trigger: when it joined the world's triggers, which orders the poll's reports.</summary>
+    internal int TriggerOrder { get; set; }
+
     /// <summary>For a trigger: the colliders found inside it at the last poll.</summary>
     internal List<Collider> Contacts { get; private set; } = new(ContactRoom);
 
@@ -184,6 +193,7 @@ public abstract class Collider : Component, IPoseFollower
         Matrix4x4 m = Transform.LocalToWorld;
         if (m == _placedMatrix && !_shapeStale) return;
         _placedMatrix = m;
+        world.NoteMoved(this);
         ComputePose(out Vector3 p, out Quaternion q, out Vector3 s);
         if (_shapeStale || s != _placedScale)
         {
@@ -231,6 +241,9 @@ public abstract class Collider : Component, IPoseFollower
         HasMoved = false;
         Id = 0;
         Contacts = new List<Collider>(ContactRoom);
+        MovedSincePoll = false;
+        PollQueued = false;
+        TriggerOrder = 0;
         _poseDirty = false;
         _shapeStale = false;
         MovedSinceStamp = -1;

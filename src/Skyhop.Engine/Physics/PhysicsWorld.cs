@@ -23,12 +23,24 @@ public sealed class PhysicsWorld
     /// <summary>A move this close to parallel with a surface it touches slides along it.</summary>
     private const float GrazingCosine = 1e-3f;
 
-    private readonly List<IPoseFollower> _dirty = [];
+    // Scratch lists start with room for a busy frame, so that play does not grow them bit by bit.
+    private readonly List<IPoseFollower> _dirty = new(256);
     private readonly List<Collider> _triggers = [];
     private readonly List<Rigidbody> _bodies = [];
-    private readonly List<IDynamicTreeProxy> _candidates = [];
-    private readonly List<Collider> _inside = [];
-    private readonly List<TriggerEvent> _events = [];
+    private readonly List<IDynamicTreeProxy> _candidates = new(256);
+    private readonly List<Collider> _inside = new(64);
+    private readonly List<TriggerEvent> _events = new(64);
+
+    // The trigger poll looks only where something moved: colliders that moved or joined since the
+    // last poll, the triggers near them, and the triggers that held something at the last poll.
+    private readonly List<Collider> _moved = new(256);
+    private readonly List<Collider> _toPoll = new(64);
+    private readonly List<Collider> _occupied = new(64);
+    private int _triggerOrder;
+
+    // Bodies of destroyed colliders, emptied and kept for the next collider: taking a body out of
+    // the Jitter world allocates there, and a level destroys its pickups one by one in play.
+    private readonly Stack<RigidBody> _spareBodies = new();
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
     private readonly DynamicTree.SweepCastFilterPost _capsuleSweepPost;
     private readonly DynamicTree.RayCastFilterPre _rayPre;
@@ -69,6 +81,9 @@ public sealed class PhysicsWorld
 
     /// <summary>Counts character moves, so that a collider can tell where it stood at the last one.</summary>
     internal long MoveStamp { get; private set; }
+
+    /// <summary>How many triggers the last poll looked at.</summary>
+    internal int TriggersPolled { get; private set; }
 
     internal void CountMove() => MoveStamp++;
 
@@ -227,14 +242,27 @@ public sealed class PhysicsWorld
         PollTriggers();
     }
 
-    /// <summary>Compares what each trigger holds now with what it held at the last poll, and reports the differences to both sides.</summary>
+    /// <summary>
+    /// Compares what each trigger that may have changed holds now with what it held at the last poll,
+    /// and reports the differences to both sides. A pair changes only when one of its colliders
+    /// moved, so the triggers looked at are those near a collider that moved or joined since the last
+    /// poll, and those that held something then (what was inside may have left).
+    /// </summary>
     internal void PollTriggers()
     {
-        if (_world is null || _triggers.Count == 0) return;
-        _events.Clear();
-        for (int i = 0; i < _triggers.Count; i++)
+        if (_world is null || _triggers.Count == 0)
         {
-            Collider t = _triggers[i];
+            ForgetMoved();
+            return;
+        }
+        CollectTriggersToPoll();
+        TriggersPolled = _toPoll.Count;
+        _events.Clear();
+        for (int i = 0; i < _toPoll.Count; i++)
+        {
+            Collider t = _toPoll[i];
+            t.PollQueued = false;
+            if (t.World != this || !t.IsTrigger) continue;
             _inside.Clear();
             FindInside(t, _inside);
             List<Collider> before = t.Contacts;
@@ -248,7 +276,9 @@ public sealed class PhysicsWorld
             }
             before.Clear();
             before.AddRange(_inside);
+            if (before.Count > 0) _occupied.Add(t);
         }
+        _toPoll.Clear();
         // Reports may switch colliders off; a pair dropped on the way is not reported any more.
         for (int i = 0; i < _events.Count; i++)
         {
@@ -263,6 +293,56 @@ public sealed class PhysicsWorld
 
     internal void SendHit(SceneObject target, in ControllerHit hit) => Send(target, Report.Hit, null, hit);
 
+    /// <summary>The collider's shape moved, changed size or joined the world: the triggers near it are polled at the next step.</summary>
+    internal void NoteMoved(Collider c)
+    {
+        if (c.MovedSincePoll) return;
+        c.MovedSincePoll = true;
+        _moved.Add(c);
+    }
+
+    private void CollectTriggersToPoll()
+    {
+        // Colliders on rigid bodies move with the solver, which tells nobody.
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            List<Collider> attached = _bodies[i].Attached;
+            for (int k = 0; k < attached.Count; k++) NoteMoved(attached[k]);
+        }
+        for (int i = 0; i < _moved.Count; i++)
+        {
+            Collider c = _moved[i];
+            c.MovedSincePoll = false;
+            if (c.World != this || c.Shape is not { RigidBody: not null } shape) continue;
+            if (c.IsTrigger) QueuePoll(c);
+            QueryTree(shape.WorldBoundingBox);
+            for (int k = 0; k < _candidates.Count; k++)
+            {
+                if (_candidates[k] is IColliderShape { Owner: { IsTrigger: true } t } && t.World == this) QueuePoll(t);
+            }
+            _candidates.Clear();
+        }
+        _moved.Clear();
+        for (int i = 0; i < _occupied.Count; i++) QueuePoll(_occupied[i]);
+        _occupied.Clear();
+        // In the order the triggers joined, as a poll of every trigger would report them.
+        // (A span sorted with a kept comparison: a list sorted with a comparer wraps it anew each time.)
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_toPoll).Sort(ByTriggerOrder);
+    }
+
+    private void QueuePoll(Collider t)
+    {
+        if (t.PollQueued) return;
+        t.PollQueued = true;
+        _toPoll.Add(t);
+    }
+
+    private void ForgetMoved()
+    {
+        for (int i = 0; i < _moved.Count; i++) _moved[i].MovedSincePoll = false;
+        _moved.Clear();
+    }
+
     /// <summary>Drops everything (the scene is unloading).</summary>
     internal void Clear()
     {
@@ -272,6 +352,10 @@ public sealed class PhysicsWorld
         _bodies.Clear();
         _candidates.Clear();
         _events.Clear();
+        _spareBodies.Clear();
+        _moved.Clear();
+        _toPoll.Clear();
+        _occupied.Clear();
     }
 
     // ---- Registration ----
@@ -289,7 +373,12 @@ public sealed class PhysicsWorld
             rb.RefreshMass();
         }
         else PlaceOnOwnBody(c, world);
-        if (c.IsTrigger) _triggers.Add(c);
+        if (c.IsTrigger)
+        {
+            _triggers.Add(c);
+            c.TriggerOrder = ++_triggerOrder;
+        }
+        NoteMoved(c);
     }
 
     internal void Remove(Collider c)
@@ -307,12 +396,25 @@ public sealed class PhysicsWorld
         c.World = null;
     }
 
-    /// <summary>The collider is destroyed: its own body leaves the world for good.</summary>
+    /// <summary>The collider is destroyed: its own body, emptied, waits for the next collider that needs one.</summary>
     internal void Forget(Collider c)
     {
-        if (c.OwnBody is { IsValid: true } body && _world is not null && body.World == _world) _world.Remove(body);
+        if (c.OwnBody is { IsValid: true } body && _world is not null && body.World == _world)
+        {
+            if (body.Shapes.Count == 0)
+            {
+                body.Tag = null;
+                // Static until taken again: a spare at rest, whatever it was.
+                body.MotionType = MotionType.Static;
+                _spareBodies.Push(body);
+            }
+            else _world.Remove(body);
+        }
         c.OwnBody = null;
     }
+
+    /// <summary>The scene has loaded: room for every collider it holds to be destroyed in play.</summary>
+    internal void LoadFinished() => _spareBodies.EnsureCapacity(_nextId);
 
     /// <summary>Takes the collider out and puts it back (its trigger flag or its shape on a rigid body changed).</summary>
     internal void Readd(Collider c)
@@ -418,7 +520,7 @@ public sealed class PhysicsWorld
         c.Place(Frame);
         if (c.OwnBody is not { IsValid: true } body || body.World != world)
         {
-            body = world.CreateRigidBody();
+            body = _spareBodies.Count > 0 ? _spareBodies.Pop() : world.CreateRigidBody();
             body.Tag = c;
             body.MotionType = c is CharacterController || c.HasMoved ? MotionType.Kinematic : MotionType.Static;
             c.OwnBody = body;
@@ -457,7 +559,8 @@ public sealed class PhysicsWorld
     private void DropPairs(Collider c)
     {
         c.Contacts.Clear();
-        for (int i = 0; i < _triggers.Count; i++) _triggers[i].Contacts.Remove(c);
+        // Only triggers that held something at the last poll have contacts.
+        for (int i = 0; i < _occupied.Count; i++) _occupied[i].Contacts.Remove(c);
     }
 
     private bool FindOverlaps<T>(in T support, Vector3 position, in JBoundingBox bounds, LayerMask mask, Collider? ignore, List<Collider>? into)
@@ -578,6 +681,8 @@ public sealed class PhysicsWorld
     }
 
     private readonly record struct TriggerEvent(Collider Trigger, Collider Other, bool Entered);
+
+    private static readonly Comparison<Collider> ByTriggerOrder = static (a, b) => a.TriggerOrder.CompareTo(b.TriggerOrder);
 
     private readonly struct ProxySink(List<IDynamicTreeProxy> items) : ISink<IDynamicTreeProxy>
     {

@@ -51,8 +51,9 @@ public sealed class RoutineRunner
     // rounding of summed frame times (135 frames of 1/60 s must reach 2.25 s).
     private const double WaitSlack = 1e-7;
 
-    private readonly List<Routine> _routines = [];
-    private readonly Stack<Routine> _free = new();
+    // Room for a level's routines from the start, so that starting and ending them does not grow these.
+    private readonly List<Routine> _routines = new(256);
+    private readonly Stack<Routine> _free = new(256);
     private readonly GameClock _clock;
 
     internal RoutineRunner(GameClock clock) => _clock = clock;

@@ -31,7 +31,7 @@ public abstract class RoutineSteps : IEnumerator
     /// <summary>A wait of <paramref name="seconds"/>, kept while the value stays the same.</summary>
     protected WaitSeconds Seconds(float seconds)
     {
-        if (_wait is null || _wait.Seconds != seconds) _wait = new WaitSeconds(seconds);
+        if (_wait is null || _wait.Seconds != seconds) _wait = Wait.Seconds(seconds);
         return _wait;
     }
 

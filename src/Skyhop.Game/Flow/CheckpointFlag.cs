@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Skyhop.Engine;
 using Skyhop.Engine.Audio;
@@ -22,10 +21,12 @@ public sealed class CheckpointFlag : Behaviour
     public Banner? banner;
     public bool reached;
     private Transform? _player;
+    private Rise _rise = null!;
 
     protected override void Start()
     {
         _player = Scene.FindWithTag(PlayerController.SceneTag)?.Transform;
+        _rise = new Rise(this);
         // A checkpoint the level starts on is simply up: there is nothing to announce.
         if (!IsNear()) return;
         reached = true;
@@ -38,7 +39,7 @@ public sealed class CheckpointFlag : Behaviour
         reached = true;
         chime?.Play();
         banner?.Show(BannerText);
-        StartRoutine(Raise());
+        StartRoutine(_rise);
     }
 
     private bool IsNear()
@@ -48,17 +49,36 @@ public sealed class CheckpointFlag : Behaviour
         return d.X * d.X + d.Z * d.Z <= FallRespawn.ReachRadius * FallRespawn.ReachRadius && MathF.Abs(d.Y) <= FallRespawn.ReachHeight;
     }
 
-    private IEnumerator Raise()
+    /// <summary>The flag runs up its post over <see cref="RiseSeconds"/>, a step a frame; kept, so that reaching a checkpoint allocates nothing.</summary>
+    private sealed class Rise(CheckpointFlag owner) : RoutineSteps
     {
-        Vector3 from = flag.LocalPosition;
-        var to = new Vector3(from.X, raisedHeight, from.Z);
-        for (float t = 0f; t < RiseSeconds; t += Time.DeltaTime)
+        private Vector3 _from;
+        private Vector3 _to;
+        private float _t;
+        private bool _first;
+
+        protected override void Begin()
         {
-            // Eased out: quick off the bottom, settling at the top.
-            float k = 1f - (1f - t / RiseSeconds) * (1f - t / RiseSeconds);
-            flag.LocalPosition = Vector3.Lerp(from, to, k);
-            yield return null;
+            _from = owner.flag.LocalPosition;
+            _to = new Vector3(_from.X, owner.raisedHeight, _from.Z);
+            _t = 0f;
+            _first = true;
         }
-        flag.LocalPosition = to;
+
+        public override bool MoveNext()
+        {
+            if (!_first) _t += owner.Time.DeltaTime;
+            _first = false;
+            if (_t < RiseSeconds)
+            {
+                // Eased out: quick off the bottom, settling at the top.
+                float k = 1f - (1f - _t / RiseSeconds) * (1f - _t / RiseSeconds);
+                owner.flag.LocalPosition = Vector3.Lerp(_from, _to, k);
+                Current = null;
+                return true;
+            }
+            owner.flag.LocalPosition = _to;
+            return false;
+        }
     }
 }

@@ -13,7 +13,7 @@ internal struct KeptWait
 
     public WaitSeconds Of(float seconds)
     {
-        if (wait is null || wait.Seconds != seconds) wait = new WaitSeconds(seconds);
+        if (wait is null || wait.Seconds != seconds) wait = Wait.Seconds(seconds);
         return wait;
     }
 }

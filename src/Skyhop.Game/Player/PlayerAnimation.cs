@@ -1,7 +1,7 @@
-using System.Collections;
 using System.Numerics;
 using Skyhop.Engine;
 using Skyhop.Game.Flow;
+using Skyhop.Game.Mechanisms;
 
 namespace Skyhop.Game.Player;
 
@@ -21,28 +21,34 @@ public class PlayerAnimation : Behaviour
     public SceneObject[] headObjects = [];
     public SceneObject[] bodyObjects = [];
 
-    // One wait each, shared by every run of its routine, so that spinning allocates nothing per step.
-    private readonly WaitSeconds spinStep = Wait.Seconds(SpinStepSeconds);
-    private readonly WaitSeconds resetDelay = Wait.Seconds(ResetDelaySeconds);
-    private readonly WaitSeconds stuckCheck = Wait.Seconds(StuckCheckSeconds);
+    // The routines are kept and restarted, so that a spin, its end and a landing allocate nothing.
+    private Spin spinAttack = null!;
+    private AfterSeconds resetTransformToZero = null!;
+    private AfterSeconds checkJumpStuck = null!;
 
-    protected override void Start() => DetermineOutfit();
+    protected override void Start()
+    {
+        spinAttack = new Spin(this);
+        resetTransformToZero = new AfterSeconds(static () => ResetDelaySeconds, () => Transform.LocalPosition = Vector3.Zero);
+        checkJumpStuck = new AfterSeconds(static () => StuckCheckSeconds, () => playerController.StuckInJumpAnimationReset());
+        DetermineOutfit();
+    }
 
     public void CallSpinAttack()
     {
         if (isAttacking) return;
         isAttacking = true;
-        StartRoutine(SpinAttack());
+        StartRoutine(spinAttack);
     }
 
     public void SetAttackingToFalse()
     {
         isAttacking = false;
         playerController.ResetAttackBool();
-        StartRoutine(ResetTransformToZero());
+        StartRoutine(resetTransformToZero);
     }
 
-    public void CheckInJumpIfHitGround() => StartRoutine(WaitToCheckJumpAnimationStuckShortTime());
+    public void CheckInJumpIfHitGround() => StartRoutine(checkJumpStuck);
 
     public void PlayerIsGameOver() => gameController.CallGameOver();
 
@@ -63,28 +69,21 @@ public class PlayerAnimation : Behaviour
         return i >= 0 && i < count ? i : 0;
     }
 
-    private IEnumerator SpinAttack()
+    /// <summary>While the attack lasts: turn the model by an angle that grows by one degree a step, a step every 0.01 s.</summary>
+    private sealed class Spin(PlayerAnimation owner) : RoutineSteps
     {
-        float angle = 0f;
-        const float growth = 1f;
-        while (true)
+        private const float Growth = 1f;
+        private float _angle;
+
+        protected override void Begin() => _angle = 0f;
+
+        public override bool MoveNext()
         {
-            if (!isAttacking) yield break;
-            Transform.Rotate(Vector3.UnitY, angle, relativeToSelf: true);
-            angle += growth;
-            yield return spinStep;
+            if (!owner.isAttacking) return false;
+            owner.Transform.Rotate(Vector3.UnitY, _angle, relativeToSelf: true);
+            _angle += Growth;
+            Current = Seconds(SpinStepSeconds);
+            return true;
         }
-    }
-
-    private IEnumerator ResetTransformToZero()
-    {
-        yield return resetDelay;
-        Transform.LocalPosition = Vector3.Zero;
-    }
-
-    private IEnumerator WaitToCheckJumpAnimationStuckShortTime()
-    {
-        yield return stuckCheck;
-        playerController.StuckInJumpAnimationReset();
     }
 }

@@ -50,6 +50,30 @@ public class QueryTests
     }
 
     [Fact]
+    public void A_collider_made_after_another_was_destroyed_stands_where_it_was_placed()
+    {
+        // The first box moves in play (its body turns kinematic), then is destroyed; the box made next
+        // is seen only where it stands, and a ball falling on it comes to rest there.
+        BoxCollider first = null!;
+        var h = PhysicsFixture.Harness(s => first = PhysicsFixture.Box(s, "Mover", Vector3.Zero, Vector3.One));
+        h.Step();
+        first.Transform.Position = new Vector3(0f, 0f, 1f);
+        h.Step();
+        first.Object.Destroy();
+        h.Step();
+        PhysicsFixture.Box(h.Scene, "Late", new Vector3(10f, -0.5f, 0f), new Vector3(4f, 1f, 4f));
+        SceneObject ball = h.Scene.CreateObject("Ball", new Vector3(10f, 2f, 0f));
+        ball.Layer = Layers.Projectile;
+        ball.AddComponent<SphereCollider>().Radius = 0.25f;
+        ball.AddComponent<Rigidbody>();
+        h.StepSeconds(2.0);
+
+        Assert.False(h.Scene.Physics.CheckSphere(new Vector3(0f, 0f, 1f), 0.2f, Ground));
+        Assert.True(h.Scene.Physics.CheckSphere(new Vector3(10f, 0.1f, 0f), 0.2f, Ground));
+        Assert.InRange(ball.Transform.Position.Y, 0.2f, 0.3f);
+    }
+
+    [Fact]
     public void Ground_test_sees_a_rotated_box_by_its_true_shape()
     {
         // A box turned 45 degrees about Y: its corner reaches 0.707 along X, its face only 0.5 along the diagonal.

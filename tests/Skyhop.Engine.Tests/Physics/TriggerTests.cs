@@ -86,6 +86,45 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_player_standing_still_in_a_volume_stays_in_until_it_walks_out()
+    {
+        var (h, w, _, zoneLog, playerLog) = Corridor();
+        h.StepUntil(() => w.Feet.X > 3f);
+        w.Walk = Vector3.Zero;
+        h.StepSeconds(2);
+        Assert.Equal(new[] { "enter Player" }, zoneLog.Lines);
+        w.Walk = new Vector3(3f, 0f, 0f);
+        h.StepSeconds(2);
+        Assert.Equal(new[] { "enter Player", "exit Player" }, zoneLog.Lines);
+        Assert.Equal(new[] { "enter Zone", "exit Zone" }, playerLog.Lines);
+    }
+
+    [Fact]
+    public void The_poll_looks_only_at_volumes_near_what_moved()
+    {
+        var (h, w, _, zoneLog, _) = Corridor();
+        // A row of volumes far from the corridor, and one kinematic box pacing inside the last of them.
+        for (int i = 0; i < 40; i++)
+        {
+            BoxCollider far = PhysicsFixture.Box(h.Scene, $"Far{i}", new Vector3(i * 3f, 1f, 30f), new Vector3(2f, 2f, 2f), layer: Layers.Trigger);
+            far.IsTrigger = true;
+        }
+        BoxCollider pacer = PhysicsFixture.Box(h.Scene, "Pacer", new Vector3(117f, 1f, 30f), new Vector3(0.5f, 0.5f, 0.5f));
+        h.Step();
+        int most = 0;
+        for (int f = 0; f < 120; f++)
+        {
+            pacer.Transform.Position = new Vector3(117f + 0.2f * MathF.Sin(f * 0.3f), 1f, 30f);
+            h.Step();
+            most = Math.Max(most, h.Scene.Physics.TriggersPolled);
+        }
+        // The corridor's zone and the volume the pacer stands in, never the 39 others.
+        Assert.InRange(most, 1, 2);
+        Assert.True(w.Feet.X > 5f);
+        Assert.Equal(new[] { "enter Player", "exit Player" }, zoneLog.Lines);
+    }
+
+    [Fact]
     public void Colliders_that_never_move_never_meet_a_volume()
     {
         var (h, _, _, zoneLog, _) = Corridor(walk: 0f);
