@@ -14,18 +14,28 @@ internal readonly struct FrameView
     public Matrix4x4 ViewProj { get; init; }
     public Frustum Frustum { get; init; }
 
+    /// <summary>
+    /// How far from the eye anything is drawn: the fog's end, beyond which every pixel would be the
+    /// fog's colour alone, so that leaving it out changes nothing but the time it took to shade.
+    /// </summary>
+    public float DrawDistance { get; init; }
+
     /// <summary>Screen pixels per world unit at a distance of one unit, for detail by size on screen.</summary>
     public float PixelsPerUnit { get; init; }
 
-    public static FrameView Of(Camera? camera, int width, int height)
+    /// <summary>Whether any of the sphere is inside the view and nearer than <see cref="DrawDistance"/>.</summary>
+    public bool Shows(Vector3 centre, float radius) =>
+        Frustum.Intersects(centre, radius) && Vector3.Distance(centre, Eye) - radius < DrawDistance;
+
+    public static FrameView Of(Camera? camera, int width, int height, float drawDistance = float.PositiveInfinity)
     {
-        if (camera is null) return Default(width, height);
+        if (camera is null) return Default(width, height) with { DrawDistance = drawDistance };
         Engine.Transform t = camera.Transform;
         Vector3 forward = RenderMath.SafeNormalize(t.Forward, Vector3.UnitZ);
         Vector3 up = RenderMath.SafeNormalize(t.Up, Vector3.UnitY);
         Vector3 right = Vector3.Normalize(Vector3.Cross(up, forward));
         up = Vector3.Cross(forward, right);
-        return Make(t.Position, right, up, forward, camera.FieldOfView, camera.NearPlane, camera.FarPlane, width, height);
+        return Make(t.Position, right, up, forward, camera.FieldOfView, camera.NearPlane, camera.FarPlane, width, height) with { DrawDistance = drawDistance };
     }
 
     private static FrameView Default(int width, int height)

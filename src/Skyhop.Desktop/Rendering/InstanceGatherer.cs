@@ -65,7 +65,7 @@ internal sealed class InstanceGatherer(MeshLibrary meshes)
                 centre = Vector3.Transform(custom.Gpu.BoundCentre, world);
                 radius = custom.Gpu.BoundRadius * RenderMath.MaxAxisScale(world);
             }
-            bool inView = view.Frustum.Intersects(centre, radius);
+            bool inView = view.Shows(centre, radius);
             bool casts = r.CastsShadow && !seeThrough && lightFrustum.Intersects(centre, radius) && shadow.ShadowCanShow(centre, radius);
             if (!inView && !casts) continue;
 

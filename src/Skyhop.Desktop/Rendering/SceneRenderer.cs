@@ -65,7 +65,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         var stats = new RenderStats();
         SceneEnvironment env = scene?.Environment ?? DefaultEnvironment;
-        var view = FrameView.Of(scene?.MainCamera, width, height);
+        var view = FrameView.Of(scene?.MainCamera, width, height, MathF.Max(env.FogEnd, env.FogStart + 0.01f));
         Vector3 sunDir = RenderMath.SafeNormalize(env.SunDirection, new Vector3(-0.4f, -1f, 0.55f));
         _shadow.Map.Fit(view.Eye, view.Forward, sunDir);
         var lightFrustum = Frustum.From(_shadow.Map.LightViewProj);

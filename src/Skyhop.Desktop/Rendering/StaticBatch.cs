@@ -10,7 +10,9 @@ namespace Skyhop.Desktop.Rendering;
 /// </summary>
 internal sealed class StaticBatch : IDisposable
 {
-    public const float CellSize = 16f;
+    // Each patch takes one level of detail from its nearest point, so its size bounds how far the
+    // detailed meshes reach: smaller patches send fewer triangles past the near ones, for a few more draws.
+    public const float CellSize = 8f;
     private const int MaxVertices = ushort.MaxValue;
 
     private readonly List<Chunk> _chunks = [];

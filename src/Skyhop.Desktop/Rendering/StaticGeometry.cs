@@ -159,7 +159,7 @@ internal sealed class StaticGeometry(MeshLibrary meshes, Log log) : IDisposable
         for (int i = 0; i < chunks.Count; i++)
         {
             StaticBatch.Chunk c = chunks[i];
-            if (view.Frustum.Intersects(c.Centre, c.Radius)) _visible.Add((Vector3.DistanceSquared(c.Centre, view.Eye), c));
+            if (view.Shows(c.Centre, c.Radius)) _visible.Add((Vector3.DistanceSquared(c.Centre, view.Eye), c));
         }
         _visible.Sort(NearestFirst);
         foreach ((_, StaticBatch.Chunk c) in _visible)
