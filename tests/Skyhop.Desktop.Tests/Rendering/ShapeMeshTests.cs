@@ -113,4 +113,18 @@ public sealed class ShapeMeshTests
             Assert.True(Vector3.Distance(P(m, i) * 2f, N(m, i)) < 1e-4f, $"vertex {i} has a normal off its radius");
         }
     }
+
+    [Theory]
+    [InlineData("cone")]
+    [InlineData("capsule")]
+    [InlineData("cylinder")]
+    public void Tips_and_poles_cost_no_triangle_of_no_area(string name)
+    {
+        MeshData m = Make(name);
+        for (int t = 0; t < m.Indices.Length; t += 3)
+        {
+            Vector3 a = P(m, m.Indices[t]), b = P(m, m.Indices[t + 1]), c = P(m, m.Indices[t + 2]);
+            Assert.True(Vector3.Cross(b - a, c - a).Length() > 1e-6f, $"{name}: triangle {t / 3} has no area");
+        }
+    }
 }
