@@ -62,8 +62,14 @@ public sealed partial class MenuUnlockWindowTests : IDisposable
             Click(window, origin + layout.World1);
             // The pointer leaves the buttons, so that no hover tint colours the faces that are read.
             Xdotool("mousemove", F(origin.X + 4), F(origin.Y + size.Y - 4));
+            // A busy machine may still be opening the tab: the faces are read until they show, for a while.
             string shot = Screenshot(window);
             (Color one, Color two, Color three) = Faces(shot, size, layout);
+            for (var wait = Stopwatch.StartNew(); !(IsOpenFace(one) && IsLockedFace(three)) && wait.Elapsed < TimeSpan.FromSeconds(20);)
+            {
+                Thread.Sleep(250);
+                (one, two, three) = Faces(Screenshot(window), size, layout);
+            }
             Assert.True(IsOpenFace(one) && IsLockedFace(three), $"level 1 {one} and level 3 {three}: the shot is not world 1's level select after one win");
             Assert.True(IsOpenFace(two), $"level 2 {two} does not wear the open face of level 1 {one} (locked: {three})");
 
