@@ -30,12 +30,17 @@ internal sealed class MeshBuilder
         _indices.Add((ushort)c);
     }
 
-    /// <summary>A quad a-b-c-d in order around its outward face.</summary>
+    /// <summary>
+    /// A quad a-b-c-d in order around its outward face. A quad with two corners at one point (at a pole
+    /// or the tip of a cone) is one triangle: the other would cover nothing yet still be set up.
+    /// </summary>
     public void AddQuad(int a, int b, int c, int d)
     {
-        AddTriangle(a, b, c);
-        AddTriangle(a, c, d);
+        if (!SamePoint(a, b) && !SamePoint(b, c)) AddTriangle(a, b, c);
+        if (!SamePoint(c, d) && !SamePoint(d, a)) AddTriangle(a, c, d);
     }
+
+    private bool SamePoint(int i, int j) => Vector3.DistanceSquared(_positions[i], _positions[j]) < 1e-12f;
 
     /// <summary>A flat polygon with its own vertices, corners in order around the outward normal.</summary>
     public void AddFlatQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d)

@@ -19,9 +19,13 @@ internal sealed class MeshLibrary(Log log) : IDisposable
 {
     private readonly Dictionary<MeshKey, LibraryMesh> _meshes = [];
 
-    /// <summary>The key of a renderer's mesh at a level of detail (0 near to 2 far).</summary>
-    public static MeshKey KeyOf(MeshRenderer r, Vector3 scale, int level) => r.Shape switch
+    /// <summary>
+    /// The key of a renderer's mesh at a level of detail (0 near to 2 far); <paramref name="merged"/> for
+    /// merged static scenery, whose spheres are simpler close by. A sphere's key holds its slice count.
+    /// </summary>
+    public static MeshKey KeyOf(MeshRenderer r, Vector3 scale, int level, bool merged = false) => r.Shape switch
     {
+        Shape.Sphere => new MeshKey(Shape.Sphere, Vector3.One, 0f, ShapeMeshes.SphereSlices(level, merged), null, level),
         Shape.RoundedBox => new MeshKey(Shape.RoundedBox, ShapeMeshes.Proportions(scale), Math.Clamp(r.Rounding, 0f, 0.5f), 0, null, level),
         Shape.Capsule => new MeshKey(Shape.Capsule, ShapeMeshes.Proportions(scale), 0f, 0, null, level),
         Shape.Torus => new MeshKey(Shape.Torus, Vector3.One, r.Rounding, 0, null, level),
@@ -52,7 +56,7 @@ internal sealed class MeshLibrary(Log log) : IDisposable
         {
             case Shape.Box: return ShapeMeshes.Box();
             case Shape.RoundedBox: return ShapeMeshes.RoundedBox(key.Proportions, key.Rounding, ShapeMeshes.EdgeSteps(key.Level));
-            case Shape.Sphere: return ShapeMeshes.Sphere(segments, segments / 2);
+            case Shape.Sphere: return ShapeMeshes.Sphere(key.Points, key.Points / 2);
             case Shape.Cylinder: return ShapeMeshes.Cylinder(segments);
             case Shape.Capsule: return ShapeMeshes.Capsule(key.Proportions, segments);
             case Shape.Cone: return ShapeMeshes.Cone(segments);

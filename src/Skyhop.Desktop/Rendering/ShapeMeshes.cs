@@ -16,7 +16,15 @@ internal static class ShapeMeshes
     private static readonly int[] SegmentsByLevel = [20, 12, 6];
     private static readonly int[] EdgeStepsByLevel = [2, 1, 0];
 
+    // A smooth-shaded sphere hides its facets everywhere but its outline. Merged scenery is the most
+    // numerous round thing on screen and never seen as close as a character, so its near spheres take
+    // 16 slices (an outline within a pixel or two of 20 at the near level's distances).
+    private static readonly int[] SphereSlicesByLevel = [20, 12, 6];
+    private const int MergedNearSphereSlices = 16;
+
     public static int Segments(int level) => SegmentsByLevel[Math.Clamp(level, 0, LevelCount - 1)];
+    public static int SphereSlices(int level, bool merged) =>
+        merged && level <= 0 ? MergedNearSphereSlices : SphereSlicesByLevel[Math.Clamp(level, 0, LevelCount - 1)];
     public static int EdgeSteps(int level) => EdgeStepsByLevel[Math.Clamp(level, 0, LevelCount - 1)];
 
     private static readonly (Vector3 N, Vector3 U, Vector3 V)[] Faces =
@@ -90,14 +98,34 @@ internal static class ShapeMeshes
         return c;
     }
 
-    public static MeshData Sphere(int slices = 20, int stacks = 10)
+    /// <summary>
+    /// A sphere of <paramref name="slices"/> around and <paramref name="stacks"/> from pole to pole. Each
+    /// pole is one vertex with a fan of triangles: a grid would spend a sliver of no area on every slice there.
+    /// </summary>
+    public static MeshData Sphere(int slices = 16, int stacks = 8)
     {
+        slices = Math.Max(3, slices);
+        stacks = Math.Max(2, stacks);
         var b = new MeshBuilder();
-        b.AddGrid(slices, stacks, (u, v) =>
+        int south = b.AddVertex(new Vector3(0, -0.5f, 0), -Vector3.UnitY);
+        int first = b.VertexCount;
+        for (int j = 1; j < stacks; j++)
         {
-            Vector3 n = OnSphere(u * MathF.Tau, (v - 0.5f) * MathF.PI);
-            return (n * 0.5f, n);
-        });
+            float lat = ((float)j / stacks - 0.5f) * MathF.PI;
+            for (int i = 0; i < slices; i++)
+            {
+                Vector3 n = OnSphere((float)i / slices * MathF.Tau, lat);
+                b.AddVertex(n * 0.5f, n);
+            }
+        }
+        int north = b.AddVertex(new Vector3(0, 0.5f, 0), Vector3.UnitY);
+        int Ring(int j, int i) => first + (j - 1) * slices + i % slices;
+        for (int i = 0; i < slices; i++)
+        {
+            b.AddTriangle(south, Ring(1, i + 1), Ring(1, i));
+            for (int j = 1; j < stacks - 1; j++) b.AddQuad(Ring(j, i), Ring(j, i + 1), Ring(j + 1, i + 1), Ring(j + 1, i));
+            b.AddTriangle(Ring(stacks - 1, i), Ring(stacks - 1, i + 1), north);
+        }
         return b.Build();
     }
 

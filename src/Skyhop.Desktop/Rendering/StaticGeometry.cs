@@ -187,7 +187,7 @@ internal sealed class StaticGeometry(MeshLibrary meshes, Log log) : IDisposable
         Vector3 scale = r.Transform.LossyScale;
         for (int level = 0; level < levels.Length; level++)
         {
-            LibraryMesh? mesh = meshes.Get(MeshLibrary.KeyOf(r, scale, level));
+            LibraryMesh? mesh = meshes.Get(MeshLibrary.KeyOf(r, scale, level, merged: true));
             if (mesh is null) return null;
             levels[level] = mesh.Data;
         }

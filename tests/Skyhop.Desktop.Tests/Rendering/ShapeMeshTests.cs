@@ -86,4 +86,45 @@ public sealed class ShapeMeshTests
         Assert.Equal(size.X / 2f, sideX, 3);
         Assert.Equal(size.X / 2f - 0.4f * size.Y, topX, 3);
     }
+
+    [Theory]
+    [InlineData(16, 8)]
+    [InlineData(12, 6)]
+    [InlineData(6, 3)]
+    [InlineData(3, 2)]
+    public void A_sphere_is_one_watertight_surface_of_real_triangles_on_its_radius(int slices, int stacks)
+    {
+        MeshData m = ShapeMeshes.Sphere(slices, stacks);
+        var edges = new Dictionary<(int, int), int>();
+        for (int t = 0; t < m.Indices.Length; t += 3)
+        {
+            int a = m.Indices[t], b = m.Indices[t + 1], c = m.Indices[t + 2];
+            Assert.True(Vector3.Cross(P(m, b) - P(m, a), P(m, c) - P(m, a)).Length() > 1e-4f, $"triangle {t / 3} has no area");
+            foreach ((int from, int to) in new[] { (a, b), (b, c), (c, a) })
+            {
+                // Every edge once each way: no seam, no hole at a pole, no triangle twice.
+                Assert.True(edges.TryAdd((from, to), 1), $"edge {from}-{to} is used twice the same way");
+            }
+        }
+        foreach ((int from, int to) in edges.Keys) Assert.True(edges.ContainsKey((to, from)), $"edge {from}-{to} borders one triangle");
+        for (int i = 0; i < m.VertexCount; i++)
+        {
+            Assert.Equal(0.5f, P(m, i).Length(), 4);
+            Assert.True(Vector3.Distance(P(m, i) * 2f, N(m, i)) < 1e-4f, $"vertex {i} has a normal off its radius");
+        }
+    }
+
+    [Theory]
+    [InlineData("cone")]
+    [InlineData("capsule")]
+    [InlineData("cylinder")]
+    public void Tips_and_poles_cost_no_triangle_of_no_area(string name)
+    {
+        MeshData m = Make(name);
+        for (int t = 0; t < m.Indices.Length; t += 3)
+        {
+            Vector3 a = P(m, m.Indices[t]), b = P(m, m.Indices[t + 1]), c = P(m, m.Indices[t + 2]);
+            Assert.True(Vector3.Cross(b - a, c - a).Length() > 1e-6f, $"{name}: triangle {t / 3} has no area");
+        }
+    }
 }
