@@ -52,6 +52,7 @@ public sealed class SceneManager(EngineContext context)
         scene.FlushCreated();
         scene.BindAnimators();
         scene.Physics.LoadFinished();
+        scene.Routines.LoadFinished();
         SceneLoaded?.Invoke(scene);
         return scene;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -414,7 +415,25 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>The scene has loaded: room for every collider it holds to be destroyed in play.</summary>
-    internal void LoadFinished() => _spareBodies.EnsureCapacity(_nextId);
+    internal void LoadFinished()
+    {
+        _spareBodies.EnsureCapacity(_nextId);
+        PresizeTreeFreeNodes();
+    }
+
+    // The physics library keeps the collision tree's freed node slots on a stack of its own, which
+    // grows the first time more of them are free at once (the player reaching new parts of a level,
+    // kinematic platforms refitting), in play. It offers no setting for it, so the stack gets room at
+    // load for every node the tree has: it never holds more. Without the field (another library
+    // version) nothing is done.
+    private static readonly FieldInfo? TreeFreeNodes =
+        typeof(DynamicTree).GetField("freeNodes", BindingFlags.Instance | BindingFlags.NonPublic);
+
+    private void PresizeTreeFreeNodes()
+    {
+        if (_world is null || TreeFreeNodes?.GetValue(_world.DynamicTree) is not Stack<int> free) return;
+        free.EnsureCapacity(_world.DynamicTree.Nodes.Length);
+    }
 
     /// <summary>Takes the collider out and puts it back (its trigger flag or its shape on a rigid body changed).</summary>
     internal void Readd(Collider c)

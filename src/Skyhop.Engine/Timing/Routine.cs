@@ -11,6 +11,14 @@ public sealed class Routine
         Top = steps;
     }
 
+    // Spare bookkeeping for reusable steps, armed when taken.
+    internal Routine()
+    {
+        Owner = null!;
+        Top = null!;
+        IsDone = true;
+    }
+
     internal Behaviour Owner { get; private set; }
     internal IEnumerator Top { get; set; }
     internal Stack<IEnumerator>? Nested { get; set; }
@@ -54,6 +62,10 @@ public sealed class RoutineRunner
     // Room for a level's routines from the start, so that starting and ending them does not grow these.
     private readonly List<Routine> _routines = new(256);
     private readonly Stack<Routine> _free = new(256);
+
+    // Bookkeeping made at load for this many reusable routines running at once, so that the first
+    // moments a level runs more of them than ever before do not allocate it.
+    private const int SpareRoutines = 64;
     private readonly GameClock _clock;
 
     internal RoutineRunner(GameClock clock) => _clock = clock;
@@ -86,6 +98,12 @@ public sealed class RoutineRunner
         run.BeginRun();
         _routines.Add(routine);
         Advance(routine);
+    }
+
+    /// <summary>The scene has loaded: spare bookkeeping for the reusable routines of play.</summary>
+    internal void LoadFinished()
+    {
+        while (_free.Count < SpareRoutines) _free.Push(new Routine());
     }
 
     internal void StopAll(Behaviour owner)

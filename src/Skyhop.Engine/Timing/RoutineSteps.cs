@@ -8,11 +8,13 @@ namespace Skyhop.Engine;
 /// <see cref="Behaviour.StartRoutine(RoutineSteps)"/>, it runs exactly like an iterator routine, but
 /// neither the steps nor the runner's bookkeeping are allocated anew, so steady play stays free of
 /// garbage. Started again before it has ended, a copy runs beside the first run, as a second iterator
-/// would.
+/// would; copies that have ended are kept and run again, so overlapping restarts stop allocating too.
 /// </summary>
 public abstract class RoutineSteps : IEnumerator
 {
     private WaitSeconds? _wait;
+    // Copies made for overlapping runs; only the steps a behaviour keeps hold any.
+    private List<RoutineSteps>? _copies;
 
     /// <summary>What the last step waits for: null (one frame), a <see cref="WaitSeconds"/>, ….</summary>
     public object? Current { get; protected set; }
@@ -44,8 +46,17 @@ public abstract class RoutineSteps : IEnumerator
     internal RoutineSteps ForRun()
     {
         if (!IsRunning) return this;
+        if (_copies is not null)
+        {
+            foreach (RoutineSteps idle in _copies)
+            {
+                if (!idle.IsRunning) return idle;
+            }
+        }
         var copy = (RoutineSteps)MemberwiseClone();
         copy.IsRunning = false;
+        copy._copies = null;
+        (_copies ??= new List<RoutineSteps>(2)).Add(copy);
         return copy;
     }
 }

@@ -19,8 +19,15 @@ public class EnemyProjectile : Behaviour
     public PlayerController playerController = null!;
     public EnemyDistance enemyDistance = null!;
 
-    // Made once, so that a shot allocates nothing; a projectile may be fired before its first start.
-    private AfterSeconds? deactivateAfterXSeconds;
+    // Made with the projectile (and again for a copy, which must switch itself off), so that a shot
+    // allocates nothing; a projectile may be fired before its first start.
+    private AfterSeconds deactivateAfterXSeconds;
+
+    public EnemyProjectile() => deactivateAfterXSeconds = NewLife();
+
+    protected override void OnCopied() => deactivateAfterXSeconds = NewLife();
+
+    private AfterSeconds NewLife() => new(static () => LifeSeconds, () => Object.SetActive(false));
 
     protected override void Start()
     {
@@ -30,7 +37,6 @@ public class EnemyProjectile : Behaviour
     /// <summary>Starts the projectile's life; a projectile fired again while still flying keeps its earlier life running too.</summary>
     public void CallDeactiveFromOutside()
     {
-        deactivateAfterXSeconds ??= new AfterSeconds(static () => LifeSeconds, () => Object.SetActive(false));
         StartRoutine(deactivateAfterXSeconds);
     }
 

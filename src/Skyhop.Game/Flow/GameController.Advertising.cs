@@ -1,7 +1,7 @@
-using System.Collections;
 using System.Globalization;
 using Skyhop.Engine;
 using Skyhop.Engine.Advertising;
+using Skyhop.Game.Mechanisms;
 
 namespace Skyhop.Game.Flow;
 
@@ -66,10 +66,19 @@ public partial class GameController
     /// <summary>May run on a thread of the advertising service: asks for the next video.</summary>
     public void HandleRewardBasedVideoClosed(object? sender, EventArgs args) => LoadRewardBasedAd();
 
-    private IEnumerator LoadAdRoutine()
+    // The "please wait" overlay before the level's interstitial, shown as the level ends.
+    private void StartPleaseWait()
     {
+        // A switched-off controller runs no routine, so it shows no overlay either.
+        if (!Object.ActiveInHierarchy) return;
         pleaseWaitTab.SetActive(true);
-        yield return Wait.Seconds(PleaseWaitSeconds);
+        StartRoutine(pleaseWait);
+    }
+
+    private AfterSeconds NewPleaseWait() => new(static () => PleaseWaitSeconds, EndPleaseWait);
+
+    private void EndPleaseWait()
+    {
         ShowFullAd();
         pleaseWaitTab.SetActive(false);
     }

@@ -14,7 +14,7 @@ public partial class GameController
         isGameOver = true;
         playerObject.SetActive(false);
         SetCameraListener(true);
-        StartRoutine(LoadAdRoutine());
+        StartPleaseWait();
         if (!isWinner)
         {
             OpenLoserGameOverTab();
@@ -50,14 +50,23 @@ public partial class GameController
 
     private void StoreEarnedStars()
     {
-        string key = ProgressKeys.LevelStars(Scene.Name);
-        if (Store.GetInt(key) < currentStarsAmount) Store.SetInt(key, currentStarsAmount);
+        KnowEndingKeys();
+        if (Store.GetInt(levelStarsKey!) < currentStarsAmount) Store.SetInt(levelStarsKey!, currentStarsAmount);
     }
 
     private void UnlockNextLevel()
     {
+        KnowEndingKeys();
+        if (unlockNextKey is not null) Store.SetInt(unlockNextKey, 1);
+    }
+
+    private void KnowEndingKeys()
+    {
+        if (endingKeysKnown) return;
+        endingKeysKnown = true;
+        levelStarsKey = ProgressKeys.LevelStars(Scene.Name);
         // A scene that is not named by a level number (a sandbox) has no next level to open.
-        if (LevelScenes.TryGetNext(Scene.Name, out int next)) Store.SetInt(ProgressKeys.Unlock(next), 1);
+        unlockNextKey = LevelScenes.TryGetNext(Scene.Name, out int next) ? ProgressKeys.Unlock(next) : null;
     }
 
     private void CheckClosestCheckpoint()

@@ -38,18 +38,29 @@ public partial class GameController : Behaviour
     public AudioSource reviveAudio = null!;
     public PlayerController playerController = null!;
 
+    // Made with the controller (and again for a copy) and at its start, so that the level's end
+    // builds no routine and no key: the overlay's routine and this level's progress keys.
+    private AfterSeconds pleaseWait;
+    private string? levelStarsKey;
+    private string? unlockNextKey;
+    private bool endingKeysKnown;
+
     public GameController()
     {
         AdvertisingIds ids = AdvertisingIds.Default;
         appID = ids.AppId;
         adID = ids.InterstitialUnitId;
         adUnitId = ids.RewardedUnitId;
+        pleaseWait = NewPleaseWait();
     }
+
+    protected override void OnCopied() => pleaseWait = NewPleaseWait();
 
     protected override void Start()
     {
         playerObject = Scene.FindWithTag(SceneTags.Player)!;
         playerController = playerObject.GetComponent<PlayerController>()!;
+        KnowEndingKeys();
         SetUpAdvertising();
     }
 

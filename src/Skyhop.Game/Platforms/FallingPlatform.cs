@@ -22,8 +22,12 @@ public class FallingPlatform : Behaviour
     public AudioSource dropAudio = null!;
     public bool hasTouched;
 
-    // Made once, so that a touch allocates nothing.
-    private AfterSeconds? rewindUpRoutine;
+    // Made with the platform (and again for a copy, which must rewind itself), so that a touch allocates nothing.
+    private AfterSeconds rewindUpRoutine;
+
+    public FallingPlatform() => rewindUpRoutine = NewRewind();
+
+    protected override void OnCopied() => rewindUpRoutine = NewRewind();
 
     protected override void Start() { }
 
@@ -33,7 +37,7 @@ public class FallingPlatform : Behaviour
         if (hasTouched) return;
         hasTouched = true;
         animator.SetTrigger(Drop);
-        StartRoutine(rewindUpRoutine ??= new AfterSeconds(static () => RewindSeconds, RewindBackUp));
+        StartRoutine(rewindUpRoutine);
     }
 
     public void DropPlatform() => animator.SetTrigger(Drop);
@@ -42,6 +46,8 @@ public class FallingPlatform : Behaviour
 
     /// <summary>Re-arms the platform: the return clip calls it at its end.</summary>
     public void PlayerHasTouchedToFalse() => hasTouched = false;
+
+    private AfterSeconds NewRewind() => new(static () => RewindSeconds, RewindBackUp);
 
     private void RewindBackUp() => animator.SetTrigger(Up);
 }

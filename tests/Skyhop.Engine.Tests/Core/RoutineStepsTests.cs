@@ -81,6 +81,32 @@ public class RoutineStepsTests
     }
 
     [Fact]
+    public void Overlapping_restarts_after_earlier_copies_ended_each_run_whole_and_apart()
+    {
+        (SceneHarness h, Host host) = Setup();
+        var log = new List<string>();
+        var steps = new Countdown(log, 2);
+        host.StartRoutine(steps);
+        h.Step();
+        host.StartRoutine(steps);
+        h.Step();
+        host.StartRoutine(steps);
+        h.StepSeconds(2);
+        Assert.Equal(3, log.Count(e => e == "end"));
+
+        // The ended copies run again; none may be handed to two runs at once.
+        log.Clear();
+        for (int i = 0; i < 4; i++) host.StartRoutine(steps);
+        Assert.Equal(4, log.Count(e => e == "step 2"));
+        h.Step();
+        Assert.Equal(4, log.Count(e => e == "step 1"));
+        h.Step();
+        h.StepSeconds(1);
+        Assert.Equal(4, log.Count(e => e == "end"));
+        Assert.False(steps.IsRunning);
+    }
+
+    [Fact]
     public void Switching_the_object_off_stops_the_steps_and_frees_them_for_a_new_run()
     {
         (SceneHarness h, Host host) = Setup();

@@ -88,4 +88,18 @@ public class FallingPlatformTests
         h.StepSeconds(3.1);
         Assert.False(Taken(p.animator, "Up"));
     }
+
+    [Fact]
+    public void A_copy_rises_itself_and_leaves_its_template_alone()
+    {
+        (SceneHarness h, FallingPlatform p) = Platform();
+        FallingPlatform copy = h.Scene.Instantiate(p.Object).GetComponent<FallingPlatform>()!;
+        h.Step();
+        copy.DropOpenCall();
+        Assert.True(Taken(copy.animator, "Drop"));
+        h.StepSeconds(3.1);
+        Assert.True(Taken(copy.animator, "Up"));
+        Assert.False(p.animator.IsTriggerSet("Up"));
+        Assert.False(p.hasTouched);
+    }
 }
