@@ -45,7 +45,12 @@ public sealed partial class MenuUnlockWindowTests : IDisposable
         Assert.Equal(new Dictionary<string, int> { ["TotalCoins"] = n * coins, ["TotalStars"] = n * stars, ["1star"] = stars, ["Unlock2"] = 1 }
             .OrderBy(kv => kv.Key, StringComparer.Ordinal), saved.OrderBy(kv => kv.Key, StringComparer.Ordinal));
 
-        using Process game = Process.Start(GameProcess.StartInfo(false, "--no-audio", "--windowed", "--size", $"{WindowWidth}x{WindowHeight}", "--data-dir", _dir))!;
+        // A display of its own, where no other test's window can take the clicks or cover the menu.
+        using PrivateDisplay display = PrivateDisplay.Start();
+        s_display = display.Name;
+        ProcessStartInfo start = GameProcess.StartInfo(false, "--no-audio", "--windowed", "--size", $"{WindowWidth}x{WindowHeight}", "--data-dir", _dir);
+        if (s_display is not null) start.Environment["DISPLAY"] = s_display;
+        using Process game = Process.Start(start)!;
         game.OutputDataReceived += (_, _) => { };
         game.ErrorDataReceived += (_, _) => { };
         game.BeginOutputReadLine();
@@ -194,9 +199,13 @@ public sealed partial class MenuUnlockWindowTests : IDisposable
         return (new Vector2(g["X"], g["Y"]), new Vector2(g["WIDTH"], g["HEIGHT"]));
     }
 
+    // The display the window test runs on; null for the one the tests were given.
+    private static string? s_display;
+
     private static string Xdotool(params string[] args)
     {
         var info = new ProcessStartInfo(XdotoolFactAttribute.Path) { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (s_display is not null) info.Environment["DISPLAY"] = s_display;
         foreach (string a in args) info.ArgumentList.Add(a);
         using Process p = Process.Start(info)!;
         Task<string> output = p.StandardOutput.ReadToEndAsync();
@@ -216,6 +225,51 @@ public sealed partial class MenuUnlockWindowTests : IDisposable
 
     [GeneratedRegex(@"^won (\d+): (\d+) coins, (\d+) stars$", RegexOptions.Multiline)]
     private static partial Regex WinLine();
+}
+
+/// <summary>An Xvfb server on a display number of its own, stopped when disposed; without Xvfb, the tests' own display (Name null).</summary>
+internal sealed class PrivateDisplay : IDisposable
+{
+    private const string Xvfb = "/usr/bin/Xvfb";
+    private readonly Process? _server;
+
+    private PrivateDisplay(Process? server, string? name)
+    {
+        _server = server;
+        Name = name;
+    }
+
+    public string? Name { get; }
+
+    public static PrivateDisplay Start()
+    {
+        if (!File.Exists(Xvfb)) return new PrivateDisplay(null, null);
+        for (int n = 180 + Environment.ProcessId % 300; n < 1000; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var info = new ProcessStartInfo(Xvfb) { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (string a in new[] { ":" + n.ToString(CultureInfo.InvariantCulture), "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+            Process server = Process.Start(info)!;
+            server.OutputDataReceived += (_, _) => { };
+            server.ErrorDataReceived += (_, _) => { };
+            server.BeginOutputReadLine();
+            server.BeginErrorReadLine();
+            var wait = Stopwatch.StartNew();
+            while (!server.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}") && wait.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(50);
+            if (!server.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) return new PrivateDisplay(server, ":" + n.ToString(CultureInfo.InvariantCulture));
+            if (!server.HasExited) server.Kill();
+            server.Dispose();
+        }
+        return new PrivateDisplay(null, null);
+    }
+
+    public void Dispose()
+    {
+        if (_server is null) return;
+        if (!_server.HasExited) _server.Kill();
+        _server.WaitForExit();
+        _server.Dispose();
+    }
 }
 
 /// <summary>A test that drives a real window with xdotool: skipped like a drawing test where there is no display or no xdotool, and required under CI.</summary>
