@@ -99,8 +99,8 @@ public sealed class RoutePlay
         }
         h.Load(scene => LevelBuilder.Build(scene, Reread(level), music: null), level.Scene);
         h.Step();
-        var player = h.Scene.FindWithTag(PlayerController.SceneTag)!.GetComponent<PlayerController>()!;
-        var controller = h.Scene.FindWithTag(GameController.SceneTag)!.GetComponent<GameController>()!;
+        var player = h.Scene.FindWithTag(Skyhop.Game.SceneTags.Player)!.GetComponent<PlayerController>()!;
+        var controller = h.Scene.FindWithTag(Skyhop.Game.SceneTags.GameController)!.GetComponent<GameController>()!;
         return new RoutePlay(h, new RouteBot(level.Route), player, controller);
     }
 

@@ -80,8 +80,8 @@ internal sealed class RoutePlayer(SceneManager manager, IReadOnlyList<RouteStep>
     private void Begin()
     {
         _scene = manager.ActiveScene;
-        _player = _scene?.FindWithTag(PlayerController.SceneTag)?.GetComponent<PlayerController>();
-        _controller = _scene?.FindWithTag(GameController.SceneTag)?.GetComponent<GameController>();
+        _player = _scene?.FindWithTag(Skyhop.Game.SceneTags.Player)?.GetComponent<PlayerController>();
+        _controller = _scene?.FindWithTag(Skyhop.Game.SceneTags.GameController)?.GetComponent<GameController>();
         _bot = new RouteBot(route);
         _afterWin = -1;
         _reloadIn = -1;

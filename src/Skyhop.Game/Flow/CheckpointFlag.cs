@@ -25,7 +25,7 @@ public sealed class CheckpointFlag : Behaviour
 
     protected override void Start()
     {
-        _player = Scene.FindWithTag(PlayerController.SceneTag)?.Transform;
+        _player = Scene.FindWithTag(SceneTags.Player)?.Transform;
         _rise = new Rise(this);
         // A checkpoint the level starts on is simply up: there is nothing to announce.
         if (!IsNear()) return;

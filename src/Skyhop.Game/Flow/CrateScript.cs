@@ -5,9 +5,6 @@ namespace Skyhop.Game.Flow;
 /// <summary>A breakable crate with a pickup inside; any touch of the player breaks it.</summary>
 public class CrateScript : Behaviour
 {
-    /// <summary>Alias of <see cref="SceneTags.Crate"/>.</summary>
-    public const string SceneTag = SceneTags.Crate;
-
     /// <summary>The break effect's template; each break makes a new copy.</summary>
     public SceneObject explosionEffect = null!;
 

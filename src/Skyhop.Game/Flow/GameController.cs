@@ -13,9 +13,6 @@ namespace Skyhop.Game.Flow;
 /// </summary>
 public partial class GameController : Behaviour
 {
-    /// <summary>Alias of <see cref="SceneTags.GameController"/>.</summary>
-    public const string SceneTag = SceneTags.GameController;
-
     public string appID;
     public string adID;
     public string adUnitId;

@@ -6,15 +6,6 @@ namespace Skyhop.Game.Player;
 
 public partial class PlayerController
 {
-    // Aliases of the scene tags the contact reaction dispatches on; the tags themselves live in SceneTags.
-    public const string TrapTag = SceneTags.Trap;
-    public const string DropPlatformTag = SceneTags.DropPlatform;
-    public const string MovementPlatformTag = SceneTags.MovementPlatform;
-    public const string JumpPadTag = SceneTags.JumpPad;
-    public const string CrateTag = SceneTags.Crate;
-    public const string EnemyTag = SceneTags.Enemy;
-    public const string EnemyDistanceTag = SceneTags.EnemyDistance;
-
     // A pad throws the player three and a half jump heights up.
     private const float PadBounceFactor = -7f;
 

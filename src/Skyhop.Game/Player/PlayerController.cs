@@ -17,9 +17,6 @@ namespace Skyhop.Game.Player;
 /// </summary>
 public partial class PlayerController : Behaviour
 {
-    /// <summary>Alias of <see cref="SceneTags.Player"/>.</summary>
-    public const string SceneTag = SceneTags.Player;
-
     public CharacterController characterController = null!;
     public Animator playerAnimator = null!;
     public Joystick floatingJoystick = null!;
