@@ -33,6 +33,7 @@ internal sealed class SimBench
     private int _lap = 1;
     private int _winsAtStart;
     private Scene? _scene;
+    private bool _firstFrame = true;
 
     private SimBench(GameSession session, RoutePlayer? bot, int laps, TextWriter output)
     {
@@ -64,7 +65,12 @@ internal sealed class SimBench
         _session.Services.Offer();
         long ticks = Stopwatch.GetTimestamp() - start;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        // A frame that loaded a scene ran its first frame too: that is the load's, not the play's.
+        // The scene's first frame (its start calls, after the load) is the load's, not the play's.
+        if (_firstFrame)
+        {
+            _firstFrame = false;
+            return;
+        }
         if (!ReferenceEquals(_session.Manager.ActiveScene, _scene))
         {
             EndLap();
