@@ -17,6 +17,7 @@ public sealed class Scene
 {
     private readonly List<SceneObject> _objects = [];
     private readonly List<Behaviour> _behaviours = [];
+    private bool _startsMayWait = true;
     private readonly List<Behaviour> _updaters = [];
     private readonly List<Behaviour> _fixedSteppers = [];
     private readonly List<Behaviour> _lateUpdaters = [];
@@ -264,6 +265,10 @@ public sealed class Scene
     internal void RunStarts()
     {
         FlushCreated();
+        // Walking every behaviour costs a cache miss each once drawing has run between frames, so
+        // the walk happens only after one was created, added or switched on unstarted.
+        if (!_startsMayWait) return;
+        _startsMayWait = false;
         for (int i = 0; i < _behaviours.Count; i++)
         {
             Behaviour b = _behaviours[i];
@@ -363,6 +368,7 @@ public sealed class Scene
     internal void AddBehaviour(Behaviour b)
     {
         _behaviours.Add(b);
+        _startsMayWait = true;
         Behaviour.Moments m = b.Overrides;
         if ((m & Behaviour.Moments.Update) != 0) _updaters.Add(b);
         if ((m & Behaviour.Moments.FixedStep) != 0) _fixedSteppers.Add(b);
@@ -373,7 +379,14 @@ public sealed class Scene
 
     internal void NoteRendererChange() => RendererChanges++;
 
-    internal void QueueCreated(Behaviour b) => _pendingCreated.Enqueue(b);
+    internal void QueueCreated(Behaviour b)
+    {
+        _pendingCreated.Enqueue(b);
+        _startsMayWait = true;
+    }
+
+    /// <summary>A behaviour that has not started was switched on: the next frame's start calls look for it.</summary>
+    internal void NoteStartMayWait() => _startsMayWait = true;
 
     internal void DestroyLater(SceneObject target, float seconds) =>
         _delayedDestroys.Add((target, Time.TimeExact + seconds));
