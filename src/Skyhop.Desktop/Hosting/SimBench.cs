@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Skyhop.Desktop.Platform;
 using Skyhop.Engine;
 
 namespace Skyhop.Desktop.Hosting;
@@ -26,6 +27,7 @@ internal sealed class SimBench
     private readonly int _laps;
     private readonly TextWriter _output;
     private readonly double[] _times = new double[MaxLapFrames];
+    private readonly double[] _cpu = new double[MaxLapFrames];
     private readonly (int Frame, long Bytes)[] _worst = new (int, long)[WorstKept];
     private int _frames;
     private long _bytes;
@@ -60,10 +62,12 @@ internal sealed class SimBench
         if (Done) return;
         _bot?.BeforeFrame((float)GameSession.FrameSeconds);
         long before = GC.GetAllocatedBytesForCurrentThread();
+        double cpuStart = ThreadClock.Milliseconds;
         long start = Stopwatch.GetTimestamp();
         _session.RunFrame();
         _session.Services.Offer();
         long ticks = Stopwatch.GetTimestamp() - start;
+        double cpu = ThreadClock.Milliseconds - cpuStart;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         // The scene's first frame (its start calls, after the load) is the load's, not the play's.
         if (_firstFrame)
@@ -77,7 +81,11 @@ internal sealed class SimBench
             _scene = _session.Manager.ActiveScene;
             return;
         }
-        if (_frames < MaxLapFrames) _times[_frames] = ticks * 1000.0 / Stopwatch.Frequency;
+        if (_frames < MaxLapFrames)
+        {
+            _times[_frames] = ticks * 1000.0 / Stopwatch.Frequency;
+            _cpu[_frames] = cpu;
+        }
         _frames++;
         if (bytes > 0) Allocated(bytes);
         if (_bot is null ? _frames >= MenuLapFrames : _frames >= MaxLapFrames) EndLap();
@@ -103,15 +111,23 @@ internal sealed class SimBench
         if (++_lap > _laps) Done = true;
     }
 
+    private static (double Median, double P99, double Max) Percentiles(double[] values, int n)
+    {
+        Array.Sort(values, 0, n);
+        double median = n % 2 == 1 ? values[n / 2] : (values[n / 2 - 1] + values[n / 2]) / 2;
+        return (median, values[Math.Min(n - 1, (int)(n * 0.99))], values[n - 1]);
+    }
+
     private void Report()
     {
         int n = Math.Min(_frames, MaxLapFrames);
-        Array.Sort(_times, 0, n);
-        double median = n % 2 == 1 ? _times[n / 2] : (_times[n / 2 - 1] + _times[n / 2]) / 2;
-        double p99 = _times[Math.Min(n - 1, (int)(n * 0.99))];
+        (double median, double p99, double max) = Percentiles(_times, n);
+        (double cpuMedian, double cpuP99, _) = Percentiles(_cpu, n);
         string how = _bot is null ? "on show" : _bot.Wins > _winsAtStart ? "won" : "not won";
         _output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bench-sim {_session.Manager.ActiveSceneName} lap {_lap}/{_laps} ({how}): {_frames} frames after start, simulation median {median:F3} ms, p99 {p99:F3} ms, max {_times[n - 1]:F3} ms; {_bytes} B allocated in {_allocating} frames"));
+            $"bench-sim {_session.Manager.ActiveSceneName} lap {_lap}/{_laps} ({how}): {_frames} frames after start, simulation median {median:F3} ms, p99 {p99:F3} ms, max {max:F3} ms; {_bytes} B allocated in {_allocating} frames"));
+        // The thread's own processor time: what is left of a frame without the waits for a processor.
+        if (ThreadClock.Available) _output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  processor time of the game thread: median {cpuMedian:F3} ms, p99 {cpuP99:F3} ms"));
         if (_allocating > 0)
         {
                 var worst = _worst.Where(w => w.Bytes > 0).OrderByDescending(w => w.Bytes).Select(w => string.Create(CultureInfo.InvariantCulture, $"frame {w.Frame}: {w.Bytes} B"));

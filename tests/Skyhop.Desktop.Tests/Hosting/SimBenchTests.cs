@@ -13,6 +13,8 @@ public sealed class SimBenchTests : IDisposable
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
     }
 
+    private string _text = "";
+
     private List<string> Run(string scene, int laps, out int frames)
     {
         using var session = new GameSession(new HostOptions { DataDirectory = _dir }, null);
@@ -21,6 +23,7 @@ public sealed class SimBenchTests : IDisposable
         SimBench bench = SimBench.For(session, laps, output);
         for (frames = 0; !bench.Done && frames < laps * (SimBench.MaxLapFrames + 1000); frames++) bench.RunFrame();
         Assert.True(bench.Done);
+        _text = output.ToString();
         return [.. output.ToString().Split('\n').Where(l => l.StartsWith("bench-sim", StringComparison.Ordinal))];
     }
 
@@ -36,6 +39,7 @@ public sealed class SimBenchTests : IDisposable
         int counted = lines.Sum(l => int.Parse(l.Split(": ")[1].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal(frames - 3, counted);
         Assert.Matches(@"median \d+\.\d{3} ms, p99 \d+\.\d{3} ms, max \d+\.\d{3} ms; \d+ B allocated in \d+ frames", lines[1]);
+        if (Skyhop.Desktop.Platform.ThreadClock.Available) Assert.Equal(2, System.Text.RegularExpressions.Regex.Count(_text, @"processor time of the game thread: median \d+\.\d{3} ms, p99 \d+\.\d{3} ms"));
     }
 
     [Fact]
