@@ -19,9 +19,13 @@ public sealed class FileStore : IPersistentStore
     /// <summary>A save file larger than this is not read: no real save comes near it.</summary>
     public const long MaxFileBytes = RegularFile.MiB;
 
-    // Values by key, and the keys in order: a save walks the list, which costs no enumerator.
-    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
-    private readonly List<string> _keys = [];
+    /// <summary>Keys the store has room for from the start (a full game has about a hundred).</summary>
+    public const int KeyRoom = 256;
+
+    // Values by key, and the keys in order: a save walks the list, which costs no enumerator. Both
+    // have room for a whole game's keys, so that a level's first win adds its keys without growing them.
+    private readonly Dictionary<string, int> _values = new(KeyRoom, StringComparer.Ordinal);
+    private readonly List<string> _keys = new(KeyRoom);
     // A commit serialises into the same buffer each time, so that a save in play allocates nothing.
     private readonly ArrayBufferWriter<byte> _json = new(4096);
     private readonly Utf8JsonWriter _writer;

@@ -106,6 +106,8 @@ public sealed class StoreTests : IDisposable
         store.SetInt("b", 3);
         Assert.Equal(3, new FileStore(_dir, _log).GetInt("b"));
 
+        // A first win adds keys: the store has room for them from the start.
+        string[] fresh = ["c", "d", "e"];
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 3; i++)
         {
@@ -113,11 +115,12 @@ public sealed class StoreTests : IDisposable
             {
                 store.SetInt("a", 20 + i);
                 store.SetInt("b", 30 + i);
+                store.SetInt(fresh[i], 1);
             }
         }
         // The open file's handle is all a save allocates (64 bytes), where serialising and a stream took 5 KB.
         Assert.InRange((GC.GetAllocatedBytesForCurrentThread() - before) / 3, 0, 64);
-        Assert.Equal(32, new FileStore(_dir, _log).GetInt("b"));
+        Assert.Equal((32, 1), (new FileStore(_dir, _log).GetInt("b"), new FileStore(_dir, _log).GetInt("e")));
     }
 
     [Fact]
