@@ -28,12 +28,18 @@ public static class WavFile
 
     public static void Write(Stream stream, AudioClip clip, ReadOnlySpan<byte> label = default)
     {
-        ArgumentNullException.ThrowIfNull(stream);
         ArgumentNullException.ThrowIfNull(clip);
-        long dataBytes = (long)clip.Pcm.Length * BytesPerSample;
+        Write(stream, clip.Pcm, clip.Channels, clip.SampleRate, label);
+    }
+
+    /// <summary>Writes interleaved samples that need not be in a clip (a track straight from its mixing buffers).</summary>
+    public static void Write(Stream stream, ReadOnlySpan<short> samples, int channels, int sampleRate, ReadOnlySpan<byte> label = default)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        long dataBytes = (long)samples.Length * BytesPerSample;
         int labelBytes = label.IsEmpty ? 0 : 8 + label.Length + (label.Length & 1);
         long riffSize = 4 + (8 + 16) + labelBytes + 8 + dataBytes + (dataBytes & 1);
-        if (riffSize > uint.MaxValue) throw new ArgumentException("the clip is too long for a WAV file", nameof(clip));
+        if (riffSize > uint.MaxValue) throw new ArgumentException("the clip is too long for a WAV file", nameof(samples));
 
         using var writer = new BinaryWriter(stream, Encoding.ASCII, leaveOpen: true);
         writer.Write("RIFF"u8);
@@ -42,10 +48,10 @@ public static class WavFile
         writer.Write("fmt "u8);
         writer.Write(16u);
         writer.Write((ushort)1);
-        writer.Write((ushort)clip.Channels);
-        writer.Write((uint)clip.SampleRate);
-        writer.Write((uint)(clip.SampleRate * clip.Channels * BytesPerSample));
-        writer.Write((ushort)(clip.Channels * BytesPerSample));
+        writer.Write((ushort)channels);
+        writer.Write((uint)sampleRate);
+        writer.Write((uint)(sampleRate * channels * BytesPerSample));
+        writer.Write((ushort)(channels * BytesPerSample));
         writer.Write((ushort)16);
         if (!label.IsEmpty)
         {
@@ -59,7 +65,6 @@ public static class WavFile
         writer.Flush();
 
         var block = new byte[64 * 1024];
-        short[] samples = clip.Pcm;
         for (int start = 0; start < samples.Length; start += block.Length / BytesPerSample)
         {
             int count = Math.Min(block.Length / BytesPerSample, samples.Length - start);

@@ -9,7 +9,7 @@ namespace Skyhop.Game.Content.Audio.Music;
 /// made it, its length, and a checksum of its samples, so that a stale, cut-short or damaged file is
 /// noticed and rendered again instead of played.
 /// </summary>
-internal sealed class MusicCache(string directory)
+internal sealed unsafe class MusicCache(string directory)
 {
     private const uint Magic = 0x4348_5953; // "SYHC"
     private const uint FormatVersion = 1;
@@ -44,17 +44,23 @@ internal sealed class MusicCache(string directory)
     }
 
     /// <summary>
-    /// Writes the clip under a temporary name and moves it into place, so that readers never see half a
-    /// file; returns the clip as kept in the file, its samples no longer held.
+    /// Writes the samples under a temporary name and moves them into place, so that readers never see
+    /// half a file; returns the clip as kept in the file, its samples not held in memory.
     /// </summary>
-    public AudioClip Write(AudioClip clip, ulong fingerprint)
+    public AudioClip Write(string name, ReadOnlySpan<short> samples, int channels, int sampleRate, ulong fingerprint)
     {
-        ArgumentNullException.ThrowIfNull(clip);
         Directory.CreateDirectory(directory);
-        string path = PathFor(clip.Name);
-        byte[] label = Label(fingerprint, clip.FrameCount, Checksum(clip.Pcm));
-        AtomicFile.Write(path, stream => WavFile.Write(stream, clip, label));
-        return InFile(clip.Name, path, clip.Channels, clip.SampleRate, clip.FrameCount);
+        string path = PathFor(name);
+        int frames = samples.Length / channels;
+        byte[] label = Label(fingerprint, frames, Checksum(samples));
+        fixed (short* start = samples)
+        {
+            // The samples may live outside the managed heap (a renderer's buffers): the writer reads them in place.
+            short* first = start;
+            int count = samples.Length;
+            AtomicFile.Write(path, stream => WavFile.Write(stream, new ReadOnlySpan<short>(first, count), channels, sampleRate, label));
+        }
+        return InFile(name, path, channels, sampleRate, frames);
     }
 
     private static AudioClip InFile(string name, string path, int channels, int sampleRate, int frames) =>
