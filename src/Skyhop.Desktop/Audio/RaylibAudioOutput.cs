@@ -14,6 +14,7 @@ namespace Skyhop.Desktop.Audio;
 internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 {
     private readonly Settings _settings;
+    private readonly Log _log;
     private readonly Dictionary<AudioClip, Sound> _clips = [];
     private readonly Dictionary<(AudioSource Source, int PlayCount), Playback> _playing = [];
     private readonly List<(AudioSource, int)> _ended = [];
@@ -22,7 +23,11 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     private const int StreamFrames = 4096;
 
-    private RaylibAudioOutput(Settings settings) => _settings = settings;
+    private RaylibAudioOutput(Settings settings, Log log)
+    {
+        _settings = settings;
+        _log = log;
+    }
 
     /// <summary>Opens the device; null (with one log line) when there is none, so the game runs silent.</summary>
     public static RaylibAudioOutput? Open(Settings settings, Log log)
@@ -36,7 +41,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         log.Write("Sound: playing on the default audio device");
         // Streams are refilled once per game frame: their halves must outlast one at 60 frames a second, with room to spare.
         Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
-        return new RaylibAudioOutput(settings);
+        return new RaylibAudioOutput(settings, log);
     }
 
     public int PlayingCount => _playing.Count;
@@ -127,7 +132,18 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
                 return new StreamedPlayback(music);
             }
         }
-        var sound = new SoundPlayback(Raylib.LoadSoundAlias(SoundOf(v.Clip)), lasting);
+        Sound clip;
+        try
+        {
+            clip = SoundOf(v.Clip);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            // A clip kept in a file that has gone or changed since: that one stays silent, the game goes on.
+            _log.Write($"Sound: \"{v.Clip.Name}\" cannot be played ({e.Message})");
+            return new SilentPlayback(lasting);
+        }
+        var sound = new SoundPlayback(Raylib.LoadSoundAlias(clip), lasting);
         if (!_paused) Raylib.PlaySound(sound.Sound);
         return sound;
     }
@@ -177,6 +193,16 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             Raylib.StopSound(Sound);
             Raylib.UnloadSoundAlias(Sound);
         }
+    }
+
+    /// <summary>A clip that could not be had: it lasts as long as its voice, and nothing is heard.</summary>
+    private sealed class SilentPlayback(bool lasting) : Playback(lasting)
+    {
+        public override bool IsPlaying => false;
+        public override void Set(float volume, float pan, float pitch) { }
+        public override void Continue(bool loop) { }
+        public override void SetPaused(bool paused) { }
+        public override void Unload() { }
     }
 
     /// <summary>Music read from its file a little at a time; raylib loops it when asked to.</summary>

@@ -1,11 +1,16 @@
 namespace Skyhop.Engine.Audio;
 
 /// <summary>
-/// A sound in memory: interleaved 16-bit samples, as the device plays them and the cache stores
-/// them. Half the memory of float samples, which matters for minutes of music.
+/// A sound: interleaved 16-bit samples, as the device plays them and the cache stores them. Half the
+/// memory of float samples, which matters for minutes of music; a clip kept in a file (a cached music
+/// track, see <see cref="InFile"/>) holds none until something asks for them.
 /// </summary>
 public sealed class AudioClip
 {
+    private short[]? _pcm;
+    private readonly Func<short[]>? _read;
+    private readonly int _frameCount;
+
     /// <summary>The 16-bit value of full scale.</summary>
     public const float FullScale = 32767f;
 
@@ -21,25 +26,66 @@ public sealed class AudioClip
         ArgumentOutOfRangeException.ThrowIfLessThan(channels, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 1);
         Name = name;
-        Pcm = pcm;
+        _pcm = pcm;
+        _frameCount = pcm.Length / channels;
         Channels = channels;
         SampleRate = sampleRate;
     }
 
+    private AudioClip(string name, string path, int channels, int sampleRate, int frameCount, Func<short[]> read)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(channels, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 1);
+        ArgumentOutOfRangeException.ThrowIfNegative(frameCount);
+        Name = name;
+        FilePath = path;
+        Channels = channels;
+        SampleRate = sampleRate;
+        _frameCount = frameCount;
+        _read = read;
+    }
+
+    /// <summary>
+    /// A clip whose samples stay in the file at <paramref name="path"/>: an output streams them from
+    /// there, and <see cref="Pcm"/> reads them with <paramref name="read"/> on first use and keeps them.
+    /// <paramref name="read"/> must give exactly <paramref name="frameCount"/> frames, or throw.
+    /// </summary>
+    public static AudioClip InFile(string name, string path, int channels, int sampleRate, int frameCount, Func<short[]> read)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(read);
+        return new AudioClip(name, path, channels, sampleRate, frameCount, read);
+    }
+
     public string Name { get; }
 
-    /// <summary>The interleaved 16-bit samples.</summary>
-    public short[] Pcm { get; }
+    /// <summary>
+    /// The interleaved 16-bit samples. For a clip kept in a file, the first use reads them (an
+    /// <see cref="IOException"/> or <see cref="InvalidDataException"/> when the file is gone or changed).
+    /// </summary>
+    public short[] Pcm => _pcm ?? LoadPcm();
+
+    /// <summary>Whether the samples are in memory (false for a clip kept in a file until they are read).</summary>
+    public bool HoldsSamples => _pcm is not null;
 
     public int Channels { get; }
     public int SampleRate { get; }
-    public int FrameCount => Pcm.Length / Channels;
+    public int FrameCount => _frameCount;
 
     /// <summary>
     /// A 16-bit WAV file that holds these very samples (a cached music track), for outputs that would
     /// rather stream a long clip from disk than copy it into the device; null when there is none.
     /// </summary>
-    public string? FilePath { get; init; }
+    public string? FilePath { get; }
+
+    private short[] LoadPcm()
+    {
+        short[] pcm = _read!();
+        if (pcm.Length != (long)_frameCount * Channels)
+            throw new InvalidDataException($"clip '{Name}': {FilePath} holds {pcm.Length} samples, not {_frameCount * Channels}");
+        // Two threads asking at once both read; both get the one array kept.
+        return Interlocked.CompareExchange(ref _pcm, pcm, null) ?? pcm;
+    }
 
     /// <summary>Length in seconds.</summary>
     public float Length => (float)FrameCount / SampleRate;

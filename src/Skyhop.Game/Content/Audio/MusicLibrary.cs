@@ -103,23 +103,11 @@ public sealed class MusicLibrary
             if (problem is not null) Report($"Music cache file {_cache.PathFor(name)} is not usable ({problem}); rendering it again");
         }
 
-        AudioClip clip = Render(song, name, clock);
-        Report($"Music \"{name}\" rendered in {Seconds(clock)} s ({clip.Length.ToString("F1", CultureInfo.InvariantCulture)} s long)");
-        if (_cache is not null)
-        {
-            try
-            {
-                clip = _cache.Write(clip, fingerprint);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Report($"Music cache file {_cache.PathFor(name)} cannot be written: {e.Message}");
-            }
-        }
-        return clip;
+        return Render(song, name, fingerprint, clock);
     }
 
-    private AudioClip Render(Song song, string name, Stopwatch clock)
+    // With a cache, the track goes from the mixing buffers straight into its file: no copy of it is made.
+    private AudioClip Render(Song song, string name, ulong fingerprint, Stopwatch clock)
     {
         Interlocked.Increment(ref _waitingToRender);
         lock (_renderGate)
@@ -129,12 +117,30 @@ public sealed class MusicLibrary
             try
             {
                 _buffers ??= new SongBuffers(Tracks.Max(t => SongRenderer.FrameCount(SongBook.For(t), _sampleRate)), SongRenderer.Channels);
-                return SongRenderer.Render(song, name, _sampleRate, _buffers);
+                ReadOnlySpan<short> pcm = SongRenderer.Mix(song, _sampleRate, _buffers);
+                float seconds = pcm.Length / SongRenderer.Channels / (float)_sampleRate;
+                Report($"Music \"{name}\" rendered in {Seconds(clock)} s ({seconds.ToString("F1", CultureInfo.InvariantCulture)} s long)");
+                if (_cache is not null)
+                {
+                    try
+                    {
+                        return _cache.Write(name, pcm, SongRenderer.Channels, _sampleRate, fingerprint);
+                    }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                    {
+                        Report($"Music cache file {_cache.PathFor(name)} cannot be written: {e.Message}");
+                    }
+                }
+                return new AudioClip(name, pcm.ToArray(), SongRenderer.Channels, _sampleRate);
             }
             finally
             {
-                // The last one waiting lets the buffers go, once every track has been asked for.
-                if (Interlocked.Decrement(ref _waitingToRender) == 0 && AllAskedFor()) _buffers = null;
+                // The last one waiting gives the buffers back, once every track has been asked for.
+                if (Interlocked.Decrement(ref _waitingToRender) == 0 && AllAskedFor())
+                {
+                    _buffers?.Dispose();
+                    _buffers = null;
+                }
             }
         }
     }

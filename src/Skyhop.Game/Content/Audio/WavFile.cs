@@ -7,6 +7,9 @@ namespace Skyhop.Game.Content.Audio;
 /// <summary>What a WAV file holds: interleaved samples, their layout, and our own label chunk if present.</summary>
 public sealed record WavContent(short[] Pcm, int Channels, int SampleRate, byte[]? Label);
 
+/// <summary>A WAV file's layout, read up to the start of its samples: how many there are, their bytes next in the stream.</summary>
+public sealed record WavHeader(int Channels, int SampleRate, byte[]? Label, int SampleCount);
+
 /// <summary>
 /// Reads and writes 16-bit PCM WAV files, with an optional "skyh" label chunk that other players skip.
 /// Reading checks every size and field and throws <see cref="InvalidDataException"/> on anything off.
@@ -25,12 +28,18 @@ public static class WavFile
 
     public static void Write(Stream stream, AudioClip clip, ReadOnlySpan<byte> label = default)
     {
-        ArgumentNullException.ThrowIfNull(stream);
         ArgumentNullException.ThrowIfNull(clip);
-        long dataBytes = (long)clip.Pcm.Length * BytesPerSample;
+        Write(stream, clip.Pcm, clip.Channels, clip.SampleRate, label);
+    }
+
+    /// <summary>Writes interleaved samples that need not be in a clip (a track straight from its mixing buffers).</summary>
+    public static void Write(Stream stream, ReadOnlySpan<short> samples, int channels, int sampleRate, ReadOnlySpan<byte> label = default)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        long dataBytes = (long)samples.Length * BytesPerSample;
         int labelBytes = label.IsEmpty ? 0 : 8 + label.Length + (label.Length & 1);
         long riffSize = 4 + (8 + 16) + labelBytes + 8 + dataBytes + (dataBytes & 1);
-        if (riffSize > uint.MaxValue) throw new ArgumentException("the clip is too long for a WAV file", nameof(clip));
+        if (riffSize > uint.MaxValue) throw new ArgumentException("the clip is too long for a WAV file", nameof(samples));
 
         using var writer = new BinaryWriter(stream, Encoding.ASCII, leaveOpen: true);
         writer.Write("RIFF"u8);
@@ -39,10 +48,10 @@ public static class WavFile
         writer.Write("fmt "u8);
         writer.Write(16u);
         writer.Write((ushort)1);
-        writer.Write((ushort)clip.Channels);
-        writer.Write((uint)clip.SampleRate);
-        writer.Write((uint)(clip.SampleRate * clip.Channels * BytesPerSample));
-        writer.Write((ushort)(clip.Channels * BytesPerSample));
+        writer.Write((ushort)channels);
+        writer.Write((uint)sampleRate);
+        writer.Write((uint)(sampleRate * channels * BytesPerSample));
+        writer.Write((ushort)(channels * BytesPerSample));
         writer.Write((ushort)16);
         if (!label.IsEmpty)
         {
@@ -56,7 +65,6 @@ public static class WavFile
         writer.Flush();
 
         var block = new byte[64 * 1024];
-        short[] samples = clip.Pcm;
         for (int start = 0; start < samples.Length; start += block.Length / BytesPerSample)
         {
             int count = Math.Min(block.Length / BytesPerSample, samples.Length - start);
@@ -81,6 +89,23 @@ public static class WavFile
 
     public static WavContent Read(Stream stream)
     {
+        WavHeader header = ReadHeader(stream);
+        try
+        {
+            return new WavContent(ReadSamples(stream, header.SampleCount), header.Channels, header.SampleRate, header.Label);
+        }
+        catch (EndOfStreamException e)
+        {
+            throw new InvalidDataException("the WAV file ends early", e);
+        }
+    }
+
+    /// <summary>
+    /// Reads and checks everything before the samples, leaving the stream at the first of them (their
+    /// little-endian bytes follow), so that a long file can be checked or streamed without holding it.
+    /// </summary>
+    public static WavHeader ReadHeader(Stream stream)
+    {
         ArgumentNullException.ThrowIfNull(stream);
         using var reader = new BinaryReader(stream, Encoding.ASCII, leaveOpen: true);
         try
@@ -96,7 +121,7 @@ public static class WavFile
     /// <summary>The 16-bit value a sample is stored as (clamped to full scale).</summary>
     public static short Quantize(float sample) => AudioClip.Quantize(sample);
 
-    private static WavContent ReadChunks(BinaryReader reader, Stream stream)
+    private static WavHeader ReadChunks(BinaryReader reader, Stream stream)
     {
         if (ReadTag(reader) != "RIFF") throw new InvalidDataException("not a RIFF file");
         uint riffSize = reader.ReadUInt32();
@@ -122,7 +147,7 @@ public static class WavFile
                     if (channels == 0) throw new InvalidDataException("the data chunk comes before the format");
                     if (size % (channels * BytesPerSample) != 0) throw new InvalidDataException("the data chunk holds a partial frame");
                     if (stream.CanSeek && size > stream.Length - stream.Position) throw new InvalidDataException("the data chunk is cut short");
-                    return new WavContent(ReadSamples(reader, size), channels, sampleRate, label);
+                    return new WavHeader(channels, sampleRate, label, (int)(size / BytesPerSample));
                 default:
                     if (stream.CanSeek) stream.Seek(size, SeekOrigin.Current);
                     else ReadExactly(reader, (int)size);
@@ -148,15 +173,15 @@ public static class WavFile
         return (channels, (int)sampleRate);
     }
 
-    private static short[] ReadSamples(BinaryReader reader, uint size)
+    private static short[] ReadSamples(Stream stream, int sampleCount)
     {
-        var samples = new short[size / BytesPerSample];
+        var samples = new short[sampleCount];
         var block = new byte[64 * 1024];
         int done = 0;
         while (done < samples.Length)
         {
             int count = Math.Min(block.Length / BytesPerSample, samples.Length - done);
-            reader.BaseStream.ReadExactly(block, 0, count * BytesPerSample);
+            stream.ReadExactly(block, 0, count * BytesPerSample);
             for (int i = 0; i < count; i++)
                 samples[done + i] = BinaryPrimitives.ReadInt16LittleEndian(block.AsSpan(i * BytesPerSample));
             done += count;

@@ -61,6 +61,8 @@ public sealed class MusicCacheTests(CachedTrackFixture fixture) : IClassFixture<
 
         Assert.True(Logged("Music \"cloud-drift\" read from the cache in "), string.Join("\n", _log.Lines));
         Assert.False(Logged("Music \"cloud-drift\" rendered"));
+        // The samples stay in the file until something asks for them.
+        Assert.False(clip.HoldsSamples);
         AssertSameMusic(clip);
         // An output may stream the clip from the file that holds it.
         Assert.Equal(CacheFile, clip.FilePath);
@@ -90,9 +92,23 @@ public sealed class MusicCacheTests(CachedTrackFixture fixture) : IClassFixture<
 
         Assert.True(Logged($"Music cache file {CacheFile} is not usable ("), string.Join("\n", _log.Lines));
         Assert.True(Logged("Music \"cloud-drift\" rendered in "));
+        Assert.False(clip.HoldsSamples);
         AssertSameMusic(clip);
         Assert.Equal(fixture.FileBytes, File.ReadAllBytes(CacheFile));
         Assert.Equal(CacheFile, clip.FilePath);
+    }
+
+    [Fact]
+    public void A_cached_track_whose_file_changes_before_its_samples_are_read_says_so()
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllBytes(CacheFile, fixture.FileBytes);
+        AudioClip clip = Library().Get(CachedTrackFixture.Track);
+        WavFile.Write(CacheFile, new AudioClip("short", new short[100], 2, CachedTrackFixture.Rate));
+
+        var e = Assert.Throws<InvalidDataException>(() => clip.Pcm);
+        Assert.Contains("holds 100 samples", e.Message, StringComparison.Ordinal);
+        Assert.False(clip.HoldsSamples);
     }
 
     [Fact]
@@ -105,6 +121,7 @@ public sealed class MusicCacheTests(CachedTrackFixture fixture) : IClassFixture<
 
         Assert.True(Logged($"Music cache file {CacheFile} cannot be written: "), string.Join("\n", _log.Lines));
         AssertSameMusic(clip);
+        Assert.True(clip.HoldsSamples);
         Assert.Null(clip.FilePath);
     }
 }

@@ -9,7 +9,7 @@ namespace Skyhop.Game.Content.Audio.Music;
 /// made it, its length, and a checksum of its samples, so that a stale, cut-short or damaged file is
 /// noticed and rendered again instead of played.
 /// </summary>
-internal sealed class MusicCache(string directory)
+internal sealed unsafe class MusicCache(string directory)
 {
     private const uint Magic = 0x4348_5953; // "SYHC"
     private const uint FormatVersion = 1;
@@ -19,40 +19,52 @@ internal sealed class MusicCache(string directory)
 
     /// <summary>
     /// The cached clip if the file is whole and made from this very song; otherwise null, with the
-    /// reason in <paramref name="problem"/> (null when there simply is no file).
+    /// reason in <paramref name="problem"/> (null when there simply is no file). The file is checked
+    /// a block at a time and the clip keeps its samples there: a track is megabytes that an output
+    /// streaming the file never needs in memory.
     /// </summary>
     public AudioClip? TryRead(string name, ulong fingerprint, int channels, int sampleRate, int frames, out string? problem)
     {
         string path = PathFor(name);
         problem = null;
         if (!File.Exists(path)) return null;
-        WavContent content;
         try
         {
-            content = WavFile.Read(path);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            WavHeader header = WavFile.ReadHeader(stream);
+            problem = Check(header, fingerprint, channels, sampleRate, frames);
+            if (problem is null && ChecksumOfSamples(stream, header.SampleCount) != StoredChecksum(header.Label!))
+                problem = "its samples do not match their checksum";
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            problem = e.Message;
-            return null;
+            problem = e is EndOfStreamException ? "the WAV file ends early" : e.Message;
         }
-        problem = Check(content, fingerprint, channels, sampleRate, frames);
-        return problem is null ? new AudioClip(name, content.Pcm, channels, sampleRate) { FilePath = path } : null;
+        return problem is null ? InFile(name, path, channels, sampleRate, frames) : null;
     }
 
     /// <summary>
-    /// Writes the clip under a temporary name and moves it into place, so that readers never see half a
-    /// file; returns the clip with the file's path.
+    /// Writes the samples under a temporary name and moves them into place, so that readers never see
+    /// half a file; returns the clip as kept in the file, its samples not held in memory.
     /// </summary>
-    public AudioClip Write(AudioClip clip, ulong fingerprint)
+    public AudioClip Write(string name, ReadOnlySpan<short> samples, int channels, int sampleRate, ulong fingerprint)
     {
-        ArgumentNullException.ThrowIfNull(clip);
         Directory.CreateDirectory(directory);
-        string path = PathFor(clip.Name);
-        byte[] label = Label(fingerprint, clip.FrameCount, Checksum(clip.Pcm));
-        AtomicFile.Write(path, stream => WavFile.Write(stream, clip, label));
-        return new AudioClip(clip.Name, clip.Pcm, clip.Channels, clip.SampleRate) { FilePath = path };
+        string path = PathFor(name);
+        int frames = samples.Length / channels;
+        byte[] label = Label(fingerprint, frames, Checksum(samples));
+        fixed (short* start = samples)
+        {
+            // The samples may live outside the managed heap (a renderer's buffers): the writer reads them in place.
+            short* first = start;
+            int count = samples.Length;
+            AtomicFile.Write(path, stream => WavFile.Write(stream, new ReadOnlySpan<short>(first, count), channels, sampleRate, label));
+        }
+        return InFile(name, path, channels, sampleRate, frames);
     }
+
+    private static AudioClip InFile(string name, string path, int channels, int sampleRate, int frames) =>
+        AudioClip.InFile(name, path, channels, sampleRate, frames, () => WavFile.Read(path).Pcm);
 
     /// <summary>A checksum of the samples as stored (16-bit), so a clip and its file read back agree.</summary>
     public static ulong Checksum(ReadOnlySpan<short> samples)
@@ -63,6 +75,22 @@ internal sealed class MusicCache(string directory)
         {
             BinaryPrimitives.WriteInt16LittleEndian(pair, sample);
             print.Add(pair);
+        }
+        return print.Value;
+    }
+
+    // The file holds the samples' little-endian bytes, the very bytes Checksum feeds in.
+    private static ulong ChecksumOfSamples(Stream stream, int sampleCount)
+    {
+        var print = new Fingerprint();
+        var block = new byte[64 * 1024];
+        long left = (long)sampleCount * 2;
+        while (left > 0)
+        {
+            int count = (int)Math.Min(block.Length, left);
+            stream.ReadExactly(block, 0, count);
+            print.Add(block.AsSpan(0, count));
+            left -= count;
         }
         return print.Value;
     }
@@ -78,16 +106,17 @@ internal sealed class MusicCache(string directory)
         return label;
     }
 
-    private static string? Check(WavContent content, ulong fingerprint, int channels, int sampleRate, int frames)
+    private static ulong StoredChecksum(byte[] label) => BinaryPrimitives.ReadUInt64LittleEndian(label.AsSpan(20));
+
+    private static string? Check(WavHeader header, ulong fingerprint, int channels, int sampleRate, int frames)
     {
-        if (content.Label is not { Length: LabelLength } label) return "it has no cache label";
+        if (header.Label is not { Length: LabelLength } label) return "it has no cache label";
         if (BinaryPrimitives.ReadUInt32LittleEndian(label) != Magic || BinaryPrimitives.ReadUInt32LittleEndian(label.AsSpan(4)) != FormatVersion)
             return "its cache label is of another kind";
         if (BinaryPrimitives.ReadUInt64LittleEndian(label.AsSpan(8)) != fingerprint) return "it was made from an older version of the music";
-        if (content.Channels != channels || content.SampleRate != sampleRate) return $"it holds {content.Channels} channels at {content.SampleRate} Hz";
+        if (header.Channels != channels || header.SampleRate != sampleRate) return $"it holds {header.Channels} channels at {header.SampleRate} Hz";
         int labelledFrames = BinaryPrimitives.ReadInt32LittleEndian(label.AsSpan(16));
-        if (labelledFrames != frames || content.Pcm.Length != (long)frames * channels) return "its length is wrong";
-        if (BinaryPrimitives.ReadUInt64LittleEndian(label.AsSpan(20)) != Checksum(content.Pcm)) return "its samples do not match their checksum";
+        if (labelledFrames != frames || header.SampleCount != (long)frames * channels) return "its length is wrong";
         return null;
     }
 }

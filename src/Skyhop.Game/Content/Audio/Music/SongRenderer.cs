@@ -9,7 +9,7 @@ namespace Skyhop.Game.Content.Audio.Music;
 /// wrap round to the start, and the echo and reverb are run as if the track had already played once,
 /// so the end flows into the beginning with nothing cut off.
 /// </summary>
-public sealed class SongRenderer
+public sealed unsafe class SongRenderer
 {
     /// <summary>Bump when a change to the synthesis alters how rendered music sounds, so that caches are renewed.</summary>
     public const int Version = 1;
@@ -27,9 +27,11 @@ public sealed class SongRenderer
     private readonly List<Placement> _timeline = [];
     private readonly Chord[] _chords;
     private readonly int _frames;
-    private readonly float[] _out;
-    private readonly float[] _reverbSend;
-    private readonly float[] _echoSend;
+    // Raw views of the buffers' native memory, which the renderer keeps alive while it runs.
+    private readonly SongBuffers _buffers;
+    private readonly float* _out;
+    private readonly float* _reverbSend;
+    private readonly float* _echoSend;
     private float[] _scratch = new float[4096];
     private NoiseGenerator _chance;
 
@@ -55,11 +57,15 @@ public sealed class SongRenderer
             if (unknown is not null) throw new FormatException($"{song.Title}: part '{part.Name}' plays in a section '{unknown}' that is not written");
         }
         _frames = FrameCount(song, sampleRate);
-        (_out, _reverbSend, _echoSend) = buffers.Take(_frames, Channels);
+        _buffers = buffers;
+        (IntPtr mix, IntPtr reverb, IntPtr echo) = buffers.Take(_frames, Channels);
+        _out = (float*)mix;
+        _reverbSend = (float*)reverb;
+        _echoSend = (float*)echo;
     }
 
     /// <summary>The mix, exactly as long as the song (the buffers may be longer).</summary>
-    private Span<float> Out => _out.AsSpan(0, _frames * Channels);
+    private Span<float> Out => new(_out, _frames * Channels);
 
     /// <summary>Number of frames the song renders to, worked out from its chart without rendering.</summary>
     public static int FrameCount(Song song, int sampleRate)
@@ -72,12 +78,28 @@ public sealed class SongRenderer
     /// <param name="buffers">Mixing buffers to reuse from one song to the next; null takes new ones.</param>
     public static AudioClip Render(Song song, string name, int sampleRate, SongBuffers? buffers = null)
     {
+        if (buffers is not null) return new AudioClip(name, Mix(song, sampleRate, buffers).ToArray(), Channels, sampleRate);
+        using var own = new SongBuffers();
+        return new AudioClip(name, Mix(song, sampleRate, own).ToArray(), Channels, sampleRate);
+    }
+
+    /// <summary>
+    /// Renders the song into <paramref name="buffers"/> and gives its interleaved 16-bit samples, which
+    /// live there until the buffers are next used: for writing out without a copy of the track.
+    /// </summary>
+    public static ReadOnlySpan<short> Mix(Song song, int sampleRate, SongBuffers buffers)
+    {
         ArgumentNullException.ThrowIfNull(song);
+        ArgumentNullException.ThrowIfNull(buffers);
         ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 8000);
-        var renderer = new SongRenderer(song, sampleRate, buffers ?? new SongBuffers());
+        var renderer = new SongRenderer(song, sampleRate, buffers);
         foreach (Part part in song.Parts) renderer.Play(part);
         renderer.Finish();
-        return new AudioClip(name, AudioClip.Quantize(renderer.Out), Channels, sampleRate);
+        Span<short> pcm = buffers.Pcm(renderer._frames * Channels);
+        ReadOnlySpan<float> mix = renderer.Out;
+        for (int i = 0; i < pcm.Length; i++) pcm[i] = AudioClip.Quantize(mix[i]);
+        GC.KeepAlive(renderer._buffers);
+        return pcm;
     }
 
     private void Play(Part part)
