@@ -168,8 +168,8 @@ internal static class CommandLine
     {
         string text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
         if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) && n >= min && n <= max) return n;
-        string range = max == int.MaxValue && min > 0 ? $"a whole number of at least {min.ToString(CultureInfo.InvariantCulture)}"
-            : $"a whole number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}";
+        // The bounds are both named: "at least 1" alone reads as wrong to someone who typed a huge number.
+        string range = $"a whole number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}";
         r.AddError($"{name}: expected {range}, got \"{Cut(text)}\"");
         return null;
     }

@@ -87,9 +87,6 @@ internal sealed class WindowHost : IDisposable
     /// <summary>Exit code when a screenshot that was asked for could not be saved.</summary>
     public const int ScreenshotFailedExitCode = 1;
 
-    /// <summary>How often a minimised or unfocused window still draws: enough to notice a return, no more.</summary>
-    public const int BackgroundFramesPerSecond = 4;
-
     private int Loop(string level)
     {
         // The sounds and the music render on worker threads while the window opens and the shaders compile.
@@ -129,9 +126,8 @@ internal sealed class WindowHost : IDisposable
                 HandleHostKeys();
                 freshInput = false;
             }
-            // Under a card or the settings screen, or without focus, the game does not advance, as a phone app is paused.
             bool away = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
-            bool paused = !scripted && (_cardPresenter.IsShowing || _settingsScreen.IsOpen || away);
+            bool paused = FramePacing.IsPaused(scripted, _cardPresenter.IsShowing || _settingsScreen.IsOpen, away);
             SetPaused(paused);
             int due;
             if (scripted)
@@ -182,7 +178,8 @@ internal sealed class WindowHost : IDisposable
             }
             if (Raylib.IsKeyPressed(KeyboardKey.F12)) ClearRaylibShots();
             if (lastFrame) break;
-            if (paused) Thread.Sleep(away ? 1000 / BackgroundFramesPerSecond : 10);
+            TimeSpan rest = FramePacing.RestAfterFrame(paused, away);
+            if (rest > TimeSpan.Zero) Thread.Sleep(rest);
         }
         RememberWindowSize();
         return exitCode;

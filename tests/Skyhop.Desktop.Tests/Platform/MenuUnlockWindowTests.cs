@@ -202,22 +202,7 @@ public sealed partial class MenuUnlockWindowTests : IDisposable
     // The display the window test runs on; null for the one the tests were given.
     private static string? s_display;
 
-    private static string Xdotool(params string[] args)
-    {
-        var info = new ProcessStartInfo(XdotoolFactAttribute.Path) { RedirectStandardOutput = true, RedirectStandardError = true };
-        if (s_display is not null) info.Environment["DISPLAY"] = s_display;
-        foreach (string a in args) info.ArgumentList.Add(a);
-        using Process p = Process.Start(info)!;
-        Task<string> output = p.StandardOutput.ReadToEndAsync();
-        Task<string> error = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(30)))
-        {
-            p.Kill();
-            throw new TimeoutException("xdotool " + string.Join(' ', args) + " did not end");
-        }
-        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)}: exit {p.ExitCode}: {error.Result}");
-        return output.Result.Trim();
-    }
+    private static string Xdotool(params string[] args) => XdotoolRunner.Run(s_display, args);
 
     private static string F(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
 
@@ -269,6 +254,27 @@ internal sealed class PrivateDisplay : IDisposable
         if (!_server.HasExited) _server.Kill();
         _server.WaitForExit();
         _server.Dispose();
+    }
+}
+
+/// <summary>Runs xdotool on a display (null: the tests' own) and returns what it printed; a failure fails the test.</summary>
+internal static class XdotoolRunner
+{
+    public static string Run(string? display, params string[] args)
+    {
+        var info = new ProcessStartInfo(XdotoolFactAttribute.Path) { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (display is not null) info.Environment["DISPLAY"] = display;
+        foreach (string a in args) info.ArgumentList.Add(a);
+        using Process p = Process.Start(info)!;
+        Task<string> output = p.StandardOutput.ReadToEndAsync();
+        Task<string> error = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(30)))
+        {
+            p.Kill();
+            throw new TimeoutException("xdotool " + string.Join(' ', args) + " did not end");
+        }
+        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)}: exit {p.ExitCode}: {error.Result}");
+        return output.Result.Trim();
     }
 }
 
