@@ -5,11 +5,12 @@ namespace Skyhop.Desktop.Rendering;
 
 /// <summary>
 /// The sun's depth map, drawn from the merged geometry that casts shadows and the gathered shadow casters.
-/// Two maps take turns: a frame draws one and shades with the one the frame before drew, whenever that
-/// one still fits the view. Software OpenGL makes a draw that samples a map wait until the map is
+/// On software OpenGL two maps take turns: a frame draws one and shades with the one the frame before
+/// drew, whenever that one still fits the view. There a draw that samples a map waits until the map is
 /// finished, so shading with this frame's map would hold the drawing thread while the map is filled;
 /// with last frame's, the scene is set up while the map is filled. Moving casters' shadows are then a
-/// frame behind, which is less than a texel of the map at the speeds things move here.
+/// frame behind, which is less than a texel of the map at the speeds things move here. A graphics card
+/// fills the map while the drawing thread goes on, so it keeps one map and no lag.
 /// </summary>
 internal sealed class ShadowPass : IDisposable
 {
@@ -26,12 +27,13 @@ internal sealed class ShadowPass : IDisposable
     private readonly ShaderProgram _depth = new("depth", Shaders.DepthVertex, Shaders.DepthFragment);
     private readonly ShaderProgram _depthMerged = new("depth merged", Shaders.DepthBakedVertex, Shaders.DepthFragment);
     private readonly ShadowMap[] _maps;
-    private readonly ShadowTurns _turns = new();
+    private readonly ShadowTurns _turns;
 
     public ShadowPass(bool software)
     {
-        int size = software ? SoftwareMapSize : MapSize;
-        _maps = [new ShadowMap(size), new ShadowMap(size)];
+        _maps = software ? [new ShadowMap(SoftwareMapSize), new ShadowMap(SoftwareMapSize)] : [new ShadowMap(MapSize)];
+        _turns = new ShadowTurns(twoMaps: software);
+        IsOn = Array.TrueForAll(_maps, m => m.IsComplete);
     }
 
     /// <summary>The map this frame draws, fitted by <see cref="BeginFrame"/>.</summary>
@@ -41,7 +43,7 @@ internal sealed class ShadowPass : IDisposable
     public ShadowMap Shown => _maps[_turns.Shown];
 
     /// <summary>Whether there are sun shadows at all: without a usable framebuffer there are none.</summary>
-    public bool IsOn => _maps[0].IsComplete && _maps[1].IsComplete;
+    public bool IsOn { get; }
 
     /// <summary>Fits this frame's map to the view and chooses the map to shade with.</summary>
     /// <param name="scene">What is drawn: last frame's map is of no use to another scene.</param>
@@ -99,8 +101,7 @@ internal sealed class ShadowPass : IDisposable
 
     public void Dispose()
     {
-        _maps[0].Dispose();
-        _maps[1].Dispose();
+        foreach (ShadowMap m in _maps) m.Dispose();
         _depth.Dispose();
         _depthMerged.Dispose();
     }

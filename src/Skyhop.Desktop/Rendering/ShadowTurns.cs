@@ -7,7 +7,8 @@ namespace Skyhop.Desktop.Rendering;
 /// the one drawn the frame before, unless that frame drew none, drew another scene, saw the sun from
 /// elsewhere or stood far from this frame's eye (a respawn or a cut), when this frame's own map is waited for.
 /// </summary>
-internal sealed class ShadowTurns
+/// <param name="twoMaps">Whether there are two maps to take turns; with one, every frame shades with its own.</param>
+internal sealed class ShadowTurns(bool twoMaps = true)
 {
     /// <summary>How far the eye may move in a frame before last frame's map no longer fits it.</summary>
     public const float MaxStep = 2f;
@@ -25,11 +26,11 @@ internal sealed class ShadowTurns
 
     public void Begin(object? scene, Vector3 eye, Vector3 sun, bool shadowsOn)
     {
-        bool reuse = _drew && shadowsOn && ReferenceEquals(scene, _scene) && sun == _sun
+        bool reuse = twoMaps && _drew && shadowsOn && ReferenceEquals(scene, _scene) && sun == _sun
             && Vector3.DistanceSquared(eye, _eye) <= MaxStep * MaxStep;
         int previous = Drawn;
         // Last frame's map is kept for this frame's shading; this frame draws the other.
-        if (_drew) Drawn = 1 - previous;
+        if (_drew && twoMaps) Drawn = 1 - previous;
         _drew = false;
         Shown = reuse ? previous : Drawn;
         _scene = scene;

@@ -24,6 +24,18 @@ public sealed class ShadowTurnsTests
         }
     }
 
+    [Fact]
+    public void With_one_map_every_frame_draws_and_shades_with_it()
+    {
+        var turns = new ShadowTurns(twoMaps: false);
+        for (int frame = 0; frame < 3; frame++)
+        {
+            turns.Begin(SceneA, Vector3.Zero, Sun, shadowsOn: true);
+            Assert.Equal((0, 0), (turns.Drawn, turns.Shown));
+            turns.Drew();
+        }
+    }
+
     public static TheoryData<string, object, Vector3, Vector3, bool, bool> Breaks => new()
     {
         // Each case follows one frame of scene A at the origin that drew its map (unless said otherwise).
