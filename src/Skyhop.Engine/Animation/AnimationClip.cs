@@ -30,12 +30,14 @@ public readonly record struct AnimationEvent(float Time, string FunctionName);
 /// <summary>Keys of one property of one transform, found by <see cref="Path"/> from the animator's object.</summary>
 public sealed class ClipCurve
 {
+    private readonly Keyframe[] _keys;
+
     internal ClipCurve(string path, ClipProperty property, CurveInterpolation interpolation, Keyframe[] keys)
     {
         Path = path;
         Property = property;
         Interpolation = interpolation;
-        Keys = keys;
+        _keys = keys;
     }
 
     /// <summary>"" for the animator's own object; a child's name (searched among all descendants); or names joined by '/' from child to child.</summary>
@@ -45,17 +47,31 @@ public sealed class ClipCurve
     public CurveInterpolation Interpolation { get; }
 
     /// <summary>Keys sorted by time.</summary>
-    public IReadOnlyList<Keyframe> Keys { get; }
+    public IReadOnlyList<Keyframe> Keys => _keys;
 
     /// <summary>The value at <paramref name="time"/>; before the first key and after the last the end keys hold.</summary>
     public Vector3 Evaluate(float time)
     {
-        var keys = (Keyframe[])Keys;
+        int segment = 0;
+        return Evaluate(time, ref segment);
+    }
+
+    /// <summary>
+    /// As <see cref="Evaluate(float)"/>, searching the keys from <paramref name="segment"/> (the segment
+    /// found last time) and leaving there the one found: a clip played forward finds its keys in a step.
+    /// </summary>
+    internal Vector3 Evaluate(float time, ref int segment)
+    {
+        Keyframe[] keys = _keys;
         if (time <= keys[0].Time) return keys[0].Value;
         int last = keys.Length - 1;
         if (time >= keys[last].Time) return keys[last].Value;
-        int i = 0;
+        // The segment is the first whose end is not before the time; every earlier one ends before the
+        // start key of a segment that starts before the time, so the search may begin there.
+        int i = segment;
+        if ((uint)i >= (uint)last || keys[i].Time >= time) i = 0;
         while (keys[i + 1].Time < time) i++;
+        segment = i;
         Keyframe a = keys[i];
         Keyframe b = keys[i + 1];
         float span = b.Time - a.Time;
@@ -93,6 +109,7 @@ public sealed class AnimationClip
     private readonly List<ClipCurve> _curves = [];
     private readonly List<AnimationEvent> _events = [];
     private float? _length;
+    private float _latest = MinLength;
 
     public AnimationClip(string name)
     {
@@ -108,10 +125,7 @@ public sealed class AnimationClip
         get
         {
             if (_length is float l) return l;
-            float max = MinLength;
-            foreach (ClipCurve c in _curves) max = MathF.Max(max, c.Keys[^1].Time);
-            foreach (AnimationEvent e in _events) max = MathF.Max(max, e.Time);
-            return max;
+            return _latest;
         }
         set
         {
@@ -138,6 +152,7 @@ public sealed class AnimationClip
         if (sorted[0].Time < 0f) throw new ArgumentException($"clip '{Name}': key times must not be negative", nameof(keys));
         _curves.RemoveAll(c => c.Path == path && c.Property == property);
         _curves.Add(new ClipCurve(path, property, interpolation, sorted));
+        FindLatest();
         return this;
     }
 
@@ -153,6 +168,16 @@ public sealed class AnimationClip
         int i = 0;
         while (i < _events.Count && _events[i].Time <= time) i++;
         _events.Insert(i, new AnimationEvent(time, functionName));
+        FindLatest();
         return this;
+    }
+
+    // Kept rather than found at each read: animators read the length several times a frame.
+    private void FindLatest()
+    {
+        float max = MinLength;
+        foreach (ClipCurve c in _curves) max = MathF.Max(max, c.Keys[^1].Time);
+        foreach (AnimationEvent e in _events) max = MathF.Max(max, e.Time);
+        _latest = max;
     }
 }

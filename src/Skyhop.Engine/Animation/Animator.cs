@@ -170,10 +170,18 @@ public sealed class Animator : Component, IFrameAdvancer
         if (_state < 0) return;
 
         float remaining = deltaTime * _speed;
+        if (_previousState < 0 && _binding!.Plain[_state])
+        {
+            // No way out and nothing to call: the clip's time only runs on.
+            _time += remaining * _binding.States[_state].Speed;
+            _atStateStart = false;
+            ApplyPose();
+            return;
+        }
         bool tookConditionOnly = false;
         for (int iteration = 0; iteration < MaxTransitionsPerFrame; iteration++)
         {
-            AnimatorState state = _controller.States[_state];
+            AnimatorState state = _binding!.States[_state];
             float length = state.Length;
             float stateSpeed = state.Speed;
             float prev = _time;
@@ -321,7 +329,7 @@ public sealed class Animator : Component, IFrameAdvancer
     {
         if (_previousState < 0) return;
         _blendElapsed += dt;
-        _previousTime += dt * _controller!.States[_previousState].Speed;
+        _previousTime += dt * _binding!.States[_previousState].Speed;
         if (_blendElapsed >= _blendDuration) _previousState = -1;
     }
 
@@ -339,7 +347,7 @@ public sealed class Animator : Component, IFrameAdvancer
         Binding b = _binding!;
         BoundTransition? best = null;
         float bestAt = float.MaxValue;
-        bool loop = _controller!.States[_state].Loop;
+        bool loop = b.States[_state].Loop;
         for (int list = 0; list < 2; list++)
         {
             BoundTransition[] candidates = list == 0 ? b.AnyState : b.ByState[_state];
@@ -397,7 +405,7 @@ public sealed class Animator : Component, IFrameAdvancer
     {
         BoundClip? clip = _binding!.ClipOfState[state];
         if (clip is null || clip.Events.Length == 0) return true;
-        AnimatorState s = _controller!.States[state];
+        AnimatorState s = _binding!.States[state];
         float length = clip.Clip.Length;
         bool inclusive = _atStateStart;
         int firstPass = s.Loop ? (int)MathF.Floor(from / length) : 0;
@@ -420,15 +428,20 @@ public sealed class Animator : Component, IFrameAdvancer
     private void ApplyPose()
     {
         Binding b = _binding!;
-        if (b.Slots.Length == 0) return;
+        Slot[] slots = b.Slots;
+        if (slots.Length == 0) return;
         float weight = _previousState >= 0 ? Math.Clamp(_blendElapsed / _blendDuration, 0f, 1f) : 1f;
-        for (int i = 0; i < b.Slots.Length; i++)
+        BoundClip? clip = b.ClipOfState[_state];
+        float time = ClipTime(_state, _time);
+        for (int i = 0; i < slots.Length; i++)
         {
-            ref readonly Slot slot = ref b.Slots[i];
-            Vector3 value = Sample(_state, _time, i, slot.Rest);
+            ref Slot slot = ref slots[i];
+            Vector3 value = Sample(clip, time, i, ref slot.Segment, slot.Rest);
             if (weight < 1f)
             {
-                Vector3 from = Sample(_previousState, _previousTime, i, slot.Rest);
+                BoundClip? fromClip = b.ClipOfState[_previousState];
+                int fromSegment = 0;
+                Vector3 from = Sample(fromClip, ClipTime(_previousState, _previousTime), i, ref fromSegment, slot.Rest);
                 if (slot.Property == ClipProperty.LocalEulerAngles)
                 {
                     slot.Target.LocalRotation = Quaternion.Slerp(Angles.FromEuler(from), Angles.FromEuler(value), weight);
@@ -436,24 +449,41 @@ public sealed class Animator : Component, IFrameAdvancer
                 }
                 value = Vector3.Lerp(from, value, weight);
             }
+            Transform target = slot.Target;
             switch (slot.Property)
             {
-                case ClipProperty.LocalPosition: slot.Target.LocalPosition = value; break;
-                case ClipProperty.LocalEulerAngles: slot.Target.LocalRotation = Angles.FromEuler(value); break;
-                default: slot.Target.LocalScale = value; break;
+                case ClipProperty.LocalPosition:
+                    if (value != target.LocalPosition || target.Object.PoseFollowers > 0) target.LocalPosition = value;
+                    break;
+                case ClipProperty.LocalEulerAngles:
+                    // The same angles make the same rotation: turned once, not again each frame a pose holds.
+                    if (value != slot.Euler || !slot.HasEuler)
+                    {
+                        slot.Euler = value;
+                        slot.Turn = Angles.FromEuler(value);
+                        slot.Normalized = Quaternion.Normalize(slot.Turn);
+                        slot.HasEuler = true;
+                    }
+                    if (slot.Normalized != target.LocalRotation || target.Object.PoseFollowers > 0) target.LocalRotation = slot.Turn;
+                    break;
+                default:
+                    if (value != target.LocalScale || target.Object.PoseFollowers > 0) target.LocalScale = value;
+                    break;
             }
         }
     }
 
-    private Vector3 Sample(int state, float time, int slot, Vector3 rest)
+    private float ClipTime(int state, float time)
     {
-        BoundClip? clip = _binding!.ClipOfState[state];
-        if (clip is null) return rest;
-        int curve = clip.CurveOfSlot[slot];
-        if (curve < 0) return rest;
-        float length = clip.Clip.Length;
-        float t = _controller!.States[state].Loop ? time % length : MathF.Min(time, length);
-        return clip.Clip.Curves[curve].Evaluate(t);
+        AnimatorState s = _binding!.States[state];
+        float length = s.Length;
+        return s.Loop ? time % length : MathF.Min(time, length);
+    }
+
+    private static Vector3 Sample(BoundClip? clip, float time, int slot, ref int segment, Vector3 rest)
+    {
+        ClipCurve? curve = clip?.CurveOfSlot[slot];
+        return curve is null ? rest : curve.Evaluate(time, ref segment);
     }
 
     private void RebindReceivers()
@@ -464,7 +494,19 @@ public sealed class Animator : Component, IFrameAdvancer
 
     // ---- Bound data ----
 
-    private readonly record struct Slot(Transform Target, ClipProperty Property, Vector3 Rest);
+    private struct Slot(Transform target, ClipProperty property, Vector3 rest)
+    {
+        public readonly Transform Target = target;
+        public readonly ClipProperty Property = property;
+        public readonly Vector3 Rest = rest;
+
+        // The current clip's key segment last found, and the rotation the last angles made.
+        public int Segment;
+        public bool HasEuler;
+        public Vector3 Euler;
+        public Quaternion Turn;
+        public Quaternion Normalized;
+    }
 
     private sealed class BoundTransition(AnimatorTransition transition, int destination, int[] parameters, bool[] values)
     {
@@ -474,10 +516,10 @@ public sealed class Animator : Component, IFrameAdvancer
         public bool[] Values { get; } = values;
     }
 
-    private sealed class BoundClip(AnimationClip clip, int[] curveOfSlot)
+    private sealed class BoundClip(AnimationClip clip, ClipCurve?[] curveOfSlot)
     {
         public AnimationClip Clip { get; } = clip;
-        public int[] CurveOfSlot { get; } = curveOfSlot;
+        public ClipCurve?[] CurveOfSlot { get; } = curveOfSlot;
         public float[] EventTimes { get; set; } = [];
         public Action[][] Events { get; set; } = [];
     }
@@ -488,6 +530,10 @@ public sealed class Animator : Component, IFrameAdvancer
         public BoundClip?[] ClipOfState { get; private init; } = [];
         public BoundTransition[][] ByState { get; private init; } = [];
         public BoundTransition[] AnyState { get; private init; } = [];
+        public AnimatorState[] States { get; private init; } = [];
+
+        /// <summary>Per state: no transition can leave it and its clip calls nothing, so a frame only moves its time on.</summary>
+        public bool[] Plain { get; private set; } = [];
 
         public static Binding Create(Animator animator, AnimatorController controller, int[] paramIds)
         {
@@ -520,13 +566,12 @@ public sealed class Animator : Component, IFrameAdvancer
                 if (clip is null) continue;
                 if (!clips.TryGetValue(clip, out BoundClip? bound))
                 {
-                    int[] curveOfSlot = new int[slots.Count];
+                    var curveOfSlot = new ClipCurve?[slots.Count];
                     for (int k = 0; k < slots.Count; k++)
                     {
-                        curveOfSlot[k] = -1;
-                        for (int c = 0; c < clip.Curves.Count; c++)
+                        foreach (ClipCurve c in clip.Curves)
                         {
-                            if (clip.Curves[c].Path == slotKeys[k].Path && clip.Curves[c].Property == slotKeys[k].Property) curveOfSlot[k] = c;
+                            if (c.Path == slotKeys[k].Path && c.Property == slotKeys[k].Property) curveOfSlot[k] = c;
                         }
                     }
                     bound = new BoundClip(clip, curveOfSlot);
@@ -546,6 +591,7 @@ public sealed class Animator : Component, IFrameAdvancer
                 ClipOfState = clipOfState,
                 ByState = byState,
                 AnyState = [.. controller.AnyStateTransitions.Select(t => BindTransition(controller, t, paramIds))],
+                States = [.. states],
             };
             binding.BindReceivers(animator);
             return binding;
@@ -573,6 +619,12 @@ public sealed class Animator : Component, IFrameAdvancer
                 bound.EventTimes = times;
                 bound.Events = calls;
             }
+            var plain = new bool[States.Length];
+            for (int i = 0; i < plain.Length; i++)
+            {
+                plain[i] = AnyState.Length == 0 && ByState[i].Length == 0 && (ClipOfState[i] is not { } c || c.Events.Length == 0);
+            }
+            Plain = plain;
         }
 
         private static Action[] FindReceivers(Animator animator, AnimationClip clip, string name, List<Behaviour> behaviours)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyhop.Engine.Animation;
 using Skyhop.Engine.Hosting;
+using Skyhop.Engine.Mathematics;
 
 namespace Skyhop.Engine.Tests.Animation;
 
@@ -323,6 +324,75 @@ public class AnimatorTests
             Assert.True(v >= previous - 1e-5f && v <= 2f + 1e-5f);
             previous = v;
         }
+    }
+
+    /// <summary>A curve's value found the plain way: keys searched from the first at every call.</summary>
+    private static Vector3 Reference(ClipCurve curve, float time)
+    {
+        IReadOnlyList<Keyframe> keys = curve.Keys;
+        if (time <= keys[0].Time) return keys[0].Value;
+        int last = keys.Count - 1;
+        if (time >= keys[last].Time) return keys[last].Value;
+        int i = 0;
+        while (keys[i + 1].Time < time) i++;
+        Keyframe a = keys[i], b = keys[i + 1];
+        float span = b.Time - a.Time;
+        float t = span <= 0f ? 1f : (time - a.Time) / span;
+        if (curve.Interpolation == CurveInterpolation.Step) return a.Value;
+        if (curve.Interpolation == CurveInterpolation.Linear) return Vector3.Lerp(a.Value, b.Value, t);
+        static Vector3 Slope(Keyframe p, Keyframe q) => q.Time - p.Time <= 0f ? Vector3.Zero : (q.Value - p.Value) / (q.Time - p.Time);
+        Vector3 m0 = i > 0 ? Slope(keys[i - 1], b) * span : Vector3.Zero;
+        Vector3 m1 = i + 2 <= last ? Slope(a, keys[i + 2]) * span : Vector3.Zero;
+        float t2 = t * t, t3 = t2 * t;
+        return (2f * t3 - 3f * t2 + 1f) * a.Value + (t3 - 2f * t2 + t) * m0 + (-2f * t3 + 3f * t2) * b.Value + (t3 - t2) * m1;
+    }
+
+    [Fact]
+    public void Poses_over_loops_and_jumps_back_equal_a_sampling_that_searches_every_key()
+    {
+        var clip = new AnimationClip("Dance") { Length = 1.2f }
+            .AddCurve("", ClipProperty.LocalPosition, CurveInterpolation.Smooth,
+                new Keyframe(0f, Vector3.Zero), new Keyframe(0.3f, new Vector3(0f, 1f, 0.5f)), new Keyframe(0.35f, new Vector3(1f, 1f, 0f)),
+                new Keyframe(0.9f, new Vector3(-1f, 0.2f, 0f)), new Keyframe(1.2f, Vector3.Zero))
+            .AddCurve("Arm", ClipProperty.LocalEulerAngles,
+                new Keyframe(0f, new Vector3(10f, 0f, 0f)), new Keyframe(0.6f, new Vector3(10f, 180f, 5f)), new Keyframe(1.2f, new Vector3(10f, 360f, 0f)))
+            .AddCurve("Arm/Hand", ClipProperty.LocalScale, CurveInterpolation.Step,
+                new Keyframe(0f, Vector3.One), new Keyframe(0.4f, new Vector3(2f)), new Keyframe(0.4f, new Vector3(3f)), new Keyframe(1f, new Vector3(0.5f)));
+        var c = new AnimatorController("C");
+        c.AddState("Dance", clip, loop: true, speed: 1.3f);
+        (SceneHarness h, Animator a, _) = Build(c, 1f / 60f);
+        Transform model = a.Transform, arm = model.Find("Arm")!, hand = arm.Find("Hand")!;
+
+        for (int frame = 0; frame < 200; frame++)
+        {
+            if (frame == 120) a.Play("Dance", 0.1f);
+            h.Step();
+            float t = a.StateTime % clip.Length;
+            Assert.Equal(Reference(clip.Curves[0], t), model.LocalPosition);
+            Assert.Equal(Quaternion.Normalize(Angles.FromEuler(Reference(clip.Curves[1], t))), arm.LocalRotation);
+            Assert.Equal(Reference(clip.Curves[2], t), hand.LocalScale);
+        }
+    }
+
+    [Fact]
+    public void A_held_pose_is_put_back_over_a_change_made_elsewhere()
+    {
+        var clip = new AnimationClip("Open") { Length = 0.5f }
+            .AddCurve("Arm", ClipProperty.LocalPosition, new Keyframe(0f, Vector3.Zero), new Keyframe(0.5f, new Vector3(0f, 2f, 0f)))
+            .AddCurve("Arm", ClipProperty.LocalEulerAngles, new Keyframe(0f, Vector3.Zero), new Keyframe(0.5f, new Vector3(0f, 90f, 0f)));
+        var c = new AnimatorController("C");
+        c.AddState("Open", clip);
+        (SceneHarness h, Animator a, _) = Build(c, 0.25f);
+        Transform arm = a.Transform.Find("Arm")!;
+        h.Step(4);
+        Quaternion held = arm.LocalRotation;
+        Assert.Equal(new Vector3(0f, 2f, 0f), arm.LocalPosition);
+
+        arm.LocalPosition = new Vector3(5f, 0f, 0f);
+        arm.LocalRotation = Quaternion.Identity;
+        h.Step();
+        Assert.Equal(new Vector3(0f, 2f, 0f), arm.LocalPosition);
+        Assert.Equal(held, arm.LocalRotation);
     }
 
     [Fact]
