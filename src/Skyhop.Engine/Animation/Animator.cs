@@ -34,6 +34,13 @@ public sealed class Animator : Component, IFrameAdvancer
     private Binding? _binding;
     private int _boundComponentCount;
 
+    // What the bound data says of the current state, kept on the animator so that a frame of a
+    // plain state reads little beyond it: the state it was read for (-1: not read since a bind).
+    private int _readState = -1;
+    private AnimatorState? _readStateObject;
+    private bool _plain;
+    private int _posedState = -1;
+
     // Playback.
     private int _state = -1;
     private float _time;
@@ -154,6 +161,8 @@ public sealed class Animator : Component, IFrameAdvancer
         if (_controller is null) return;
         _binding = Binding.Create(this, _controller, _paramIds);
         _boundComponentCount = Object.Components.Count;
+        _readState = -1;
+        _posedState = -1;
     }
 
     /// <summary>Whether the controller is resolved against the object (or there is none to resolve).</summary>
@@ -170,10 +179,16 @@ public sealed class Animator : Component, IFrameAdvancer
         if (_state < 0) return;
 
         float remaining = deltaTime * _speed;
-        if (_previousState < 0 && _binding!.Plain[_state])
+        if (_readState != _state)
+        {
+            _readState = _state;
+            _readStateObject = _binding!.States[_state];
+            _plain = _binding.Plain[_state];
+        }
+        if (_previousState < 0 && _plain)
         {
             // No way out and nothing to call: the clip's time only runs on.
-            _time += remaining * _binding.States[_state].Speed;
+            _time += remaining * _readStateObject!.Speed;
             _atStateStart = false;
             ApplyPose();
             return;
@@ -431,17 +446,22 @@ public sealed class Animator : Component, IFrameAdvancer
         Slot[] slots = b.Slots;
         if (slots.Length == 0) return;
         float weight = _previousState >= 0 ? Math.Clamp(_blendElapsed / _blendDuration, 0f, 1f) : 1f;
-        BoundClip? clip = b.ClipOfState[_state];
-        float time = ClipTime(_state, _time);
+        if (_posedState != _state)
+        {
+            _posedState = _state;
+            BoundClip? clip = b.ClipOfState[_state];
+            for (int i = 0; i < slots.Length; i++) slots[i].Curve = clip?.CurveOfSlot[i];
+        }
+        float time = ClipTime(_readState == _state ? _readStateObject! : b.States[_state], _time);
         for (int i = 0; i < slots.Length; i++)
         {
             ref Slot slot = ref slots[i];
-            Vector3 value = Sample(clip, time, i, ref slot.Segment, slot.Rest);
+            Vector3 value = slot.Curve is { } curve ? curve.Evaluate(time, ref slot.Segment) : slot.Rest;
             if (weight < 1f)
             {
                 BoundClip? fromClip = b.ClipOfState[_previousState];
                 int fromSegment = 0;
-                Vector3 from = Sample(fromClip, ClipTime(_previousState, _previousTime), i, ref fromSegment, slot.Rest);
+                Vector3 from = Sample(fromClip, ClipTime(b.States[_previousState], _previousTime), i, ref fromSegment, slot.Rest);
                 if (slot.Property == ClipProperty.LocalEulerAngles)
                 {
                     slot.Target.LocalRotation = Quaternion.Slerp(Angles.FromEuler(from), Angles.FromEuler(value), weight);
@@ -473,9 +493,8 @@ public sealed class Animator : Component, IFrameAdvancer
         }
     }
 
-    private float ClipTime(int state, float time)
+    private static float ClipTime(AnimatorState s, float time)
     {
-        AnimatorState s = _binding!.States[state];
         float length = s.Length;
         return s.Loop ? time % length : MathF.Min(time, length);
     }
@@ -490,6 +509,7 @@ public sealed class Animator : Component, IFrameAdvancer
     {
         _binding!.BindReceivers(this);
         _boundComponentCount = Object.Components.Count;
+        _readState = -1;
     }
 
     // ---- Bound data ----
@@ -500,7 +520,9 @@ public sealed class Animator : Component, IFrameAdvancer
         public readonly ClipProperty Property = property;
         public readonly Vector3 Rest = rest;
 
-        // The current clip's key segment last found, and the rotation the last angles made.
+        // The current clip's curve for this slot (null: the rest value), its key segment last found,
+        // and the rotation the last angles made.
+        public ClipCurve? Curve;
         public int Segment;
         public bool HasEuler;
         public Vector3 Euler;
