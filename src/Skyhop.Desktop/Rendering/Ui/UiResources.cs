@@ -71,12 +71,28 @@ internal sealed class UiResources : IDisposable
         if (glyphs is null) return null;
         Rectangle* recs;
         Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, FontBaseSize, GlyphPadding, 0);
-        Texture2D texture = Upload(MipChain.Of(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height, 2), PixelFormat.UncompressedGrayAlpha);
+        Texture2D texture = AlphaTexture.Upload(Coverage(atlas, recs, codepoints.Length));
         Raylib.UnloadImage(atlas);
         var font = new Font { BaseSize = FontBaseSize, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
         if (texture.Id != 0) return font;
         Raylib.UnloadFont(font);
         return null;
+    }
+
+    /// <summary>
+    /// The atlas's alpha alone (its grey is white throughout), without the empty rows below the last
+    /// glyph, with its smaller levels. The height kept is a multiple of 64, so the first six levels
+    /// hold the same pixels as the full atlas's.
+    /// </summary>
+    private static unsafe Pixels Coverage(Image atlas, Rectangle* recs, int count)
+    {
+        int used = 0;
+        for (int i = 0; i < count; i++) used = Math.Max(used, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + GlyphPadding);
+        int height = Math.Min(atlas.Height, (used + 63) / 64 * 64);
+        var alpha = new byte[atlas.Width * height];
+        var grayAlpha = new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2);
+        for (int i = 0; i < alpha.Length; i++) alpha[i] = grayAlpha[i * 2 + 1];
+        return MipChain.Of(alpha, atlas.Width, height, 1);
     }
 
     /// <summary>Latin-1 and the few symbols the game writes.</summary>
