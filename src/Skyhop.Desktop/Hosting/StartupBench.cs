@@ -6,7 +6,7 @@ namespace Skyhop.Desktop.Hosting;
 
 /// <summary>
 /// <c>--bench-startup</c>: called once the first menu frame is on screen. Prints how long that took
-/// from the start of the process, how long a level's first and second loads take (from the request to
+/// from the start of the process (and the processor time spent by then), how long a level's first and second loads take (from the request to
 /// its first frame on screen), and the peak resident memory once the level has played and every
 /// music track is ready (on a first launch, once they have been rendered).
 /// </summary>
@@ -21,8 +21,14 @@ internal static class StartupBench
 
     public static void Run(GameSession session, Action frame, string level, TextWriter output)
     {
-        TimeSpan toMenu = DateTime.Now - Process.GetCurrentProcess().StartTime;
-        output.WriteLine($"bench-startup: first menu frame {Ms(toMenu.TotalMilliseconds)} after the process started");
+        TimeSpan toMenu, cpu;
+        using (var started = Process.GetCurrentProcess())
+        {
+            toMenu = DateTime.Now - started.StartTime;
+            cpu = started.TotalProcessorTime;
+        }
+        // The processor time of all threads changes far less than the clock with what else the machine runs.
+        output.WriteLine($"bench-startup: first menu frame {Ms(toMenu.TotalMilliseconds)} after the process started (processor time of all threads {Ms(cpu.TotalMilliseconds)})");
         for (int i = 0; i < MenuFrames; i++) frame();
 
         double first = Load(session, frame, level);

@@ -89,11 +89,13 @@ internal sealed class WindowHost : IDisposable
 
     private int Loop(string level)
     {
-        // The sounds and the music render on worker threads while the window opens and the shaders compile.
+        // The sounds, the music and the fonts' atlases are made on worker threads while the window
+        // opens and the shaders compile.
         _session.Services.StartRendering();
+        Task<UiResources.FontFaces> fonts = UiResources.PrepareFontsAsync();
         OpenWindow();
         _renderer = new SceneRenderer(_session.Log);
-        _uiResources = new UiResources(_session.Log);
+        _uiResources = new UiResources(_session.Log, fonts.GetAwaiter().GetResult());
         _ui = new UiRenderer(_uiResources);
         _renderer.UsePictures(_uiResources);
         _cardPresenter = new AdCardPresenter(_cards, _uiResources);

@@ -5,28 +5,38 @@ using Skyhop.Game.Content.Audio;
 namespace Skyhop.Game.Levels;
 
 /// <summary>
-/// Builds a level once, off the game thread, in a scene of its own that nobody sees and that is then
-/// dropped: the first level a player opens then runs code already compiled, instead of compiling its
-/// whole load path and first frame on the game thread (most of a first load's time). Scenes share no
-/// mutable state, so the build runs beside the game as tests run side by side.
+/// Builds each numbered level once, off the game thread, in a scene of its own that nobody sees and
+/// that is then dropped: the first level a player opens then runs code already compiled, instead of
+/// compiling its load path and first frame on the game thread (most of a first load's time). Every
+/// level is built, in number order, as each brings kinds of its own (traps, enemies, mechanisms).
+/// Scenes share no mutable state, so the builds run beside the game as tests run side by side.
 /// </summary>
 public static class LoadWarmup
 {
-    /// <summary>Starts the build of the first numbered level of <paramref name="directory"/> (the shipped folder when null); the task ends with the level's scene name, or null when there is none.</summary>
-    public static Task<string?> Start(SoundBank sounds, string? directory = null)
+    /// <summary>Starts the builds of the numbered levels of <paramref name="directory"/> (the shipped folder when null); the task ends with the scene names built, in order.</summary>
+    public static Task<IReadOnlyList<string>> Start(SoundBank sounds, string? directory = null)
     {
         ArgumentNullException.ThrowIfNull(sounds);
         return Task.Run(() => Run(sounds, directory ?? LevelLibrary.DefaultDirectory));
     }
 
-    private static string? Run(SoundBank sounds, string directory)
+    private static IReadOnlyList<string> Run(SoundBank sounds, string directory)
     {
-        LevelFile? level = LevelLibrary.Load(directory).Levels.FirstOrDefault(l => Flow.LevelScenes.TryGetNumber(l.Scene, out _));
-        if (level is null) return null;
-        var harness = new SceneHarness(new MemoryStore());
-        harness.Context.Services.Set(sounds);
-        harness.Load(scene => LevelBuilder.Build(scene, level, music: null), level.Scene);
-        harness.Step();
-        return level.Scene;
+        var numbered = new List<(int Number, LevelFile Level)>();
+        foreach (LevelFile level in LevelLibrary.Load(directory).Levels)
+        {
+            if (Flow.LevelScenes.TryGetNumber(level.Scene, out int number)) numbered.Add((number, level));
+        }
+        numbered.Sort((a, b) => a.Number.CompareTo(b.Number));
+        var built = new List<string>(numbered.Count);
+        foreach ((_, LevelFile level) in numbered)
+        {
+            var harness = new SceneHarness(new MemoryStore());
+            harness.Context.Services.Set(sounds);
+            harness.Load(scene => LevelBuilder.Build(scene, level, music: null), level.Scene);
+            harness.Step();
+            built.Add(level.Scene);
+        }
+        return built;
     }
 }

@@ -20,11 +20,24 @@ internal sealed class UiResources : IDisposable
     private readonly bool _ownsRegular;
     private readonly bool _ownsBold;
 
-    public UiResources(Log log)
+    /// <summary>The interface's resources, its fonts read and rasterised here.</summary>
+    public UiResources(Log log) : this(log, PrepareFonts())
     {
-        int[] codepoints = Codepoints();
-        (Regular, _ownsRegular) = LoadFont(FontFinder.Regular(), codepoints, log, "regular");
-        (Bold, _ownsBold) = _ownsRegular ? LoadFont(FontFinder.Bold(), codepoints, log, "bold") : (Regular, false);
+    }
+
+    /// <summary>The interface's resources, with fonts prepared beforehand (see <see cref="PrepareFontsAsync"/>).</summary>
+    public UiResources(Log log, FontFaces faces)
+    {
+        ArgumentNullException.ThrowIfNull(faces);
+        (Regular, _ownsRegular) = UseFont(faces.RegularPath, faces.Regular, log, "regular");
+        if (_ownsRegular)
+        {
+            (Bold, _ownsBold) = UseFont(faces.BoldPath, faces.Bold, log, "bold");
+        }
+        else
+        {
+            faces.Bold?.Discard();
+        }
         if (!_ownsBold) Bold = Regular;
         IsTrueType = _ownsRegular;
     }
@@ -35,9 +48,26 @@ internal sealed class UiResources : IDisposable
     /// <summary>False when no TrueType font was found and raylib's built-in one stands in.</summary>
     public bool IsTrueType { get; }
 
-    private static (Font Font, bool Owned) LoadFont(string? path, int[] codepoints, Log log, string face)
+    /// <summary>
+    /// Finds and rasterises both faces on a worker: what needs no OpenGL, so that it runs while the
+    /// window opens. The result is handed to the constructor on the drawing thread.
+    /// </summary>
+    public static Task<FontFaces> PrepareFontsAsync() => Task.Run(PrepareFonts);
+
+    private static FontFaces PrepareFonts()
     {
-        if (path is not null && TryLoadFont(path, codepoints) is { } f)
+        int[] codepoints = Codepoints();
+        string? regularPath = FontFinder.Regular();
+        FontAtlas? regular = regularPath is null ? null : FontAtlas.Make(regularPath, codepoints, FontBaseSize, GlyphPadding);
+        // Without the regular face the built-in font stands in for both, as it has no bold.
+        string? boldPath = regular is null ? null : FontFinder.Bold();
+        FontAtlas? bold = boldPath is null ? null : FontAtlas.Make(boldPath, codepoints, FontBaseSize, GlyphPadding);
+        return new FontFaces(regularPath, regular, boldPath, bold);
+    }
+
+    private static (Font Font, bool Owned) UseFont(string? path, FontAtlas? atlas, Log log, string face)
+    {
+        if (atlas?.Upload(FontBaseSize, GlyphPadding) is { } f)
         {
             Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
             log.Write($"Font ({face}): {path}");
@@ -45,54 +75,6 @@ internal sealed class UiResources : IDisposable
         }
         log.Warn($"no TrueType font found for the {face} face; using raylib's built-in font");
         return (Raylib.GetFontDefault(), false);
-    }
-
-    /// <summary>
-    /// What raylib's own font loading does, but with the atlas's smaller levels made on the CPU
-    /// (see <see cref="MipChain"/>): null when the file cannot be read or holds no font.
-    /// </summary>
-    private static unsafe Font? TryLoadFont(string path, int[] codepoints)
-    {
-        byte[] file;
-        try
-        {
-            file = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-        GlyphInfo* glyphs;
-        fixed (byte* data = file)
-        fixed (int* points = codepoints)
-        {
-            glyphs = Raylib.LoadFontData(data, file.Length, FontBaseSize, points, codepoints.Length, FontType.Default);
-        }
-        if (glyphs is null) return null;
-        Rectangle* recs;
-        Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, FontBaseSize, GlyphPadding, 0);
-        Texture2D texture = AlphaTexture.Upload(Coverage(atlas, recs, codepoints.Length));
-        Raylib.UnloadImage(atlas);
-        var font = new Font { BaseSize = FontBaseSize, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
-        if (texture.Id != 0) return font;
-        Raylib.UnloadFont(font);
-        return null;
-    }
-
-    /// <summary>
-    /// The atlas's alpha alone (its grey is white throughout), without the empty rows below the last
-    /// glyph, with its smaller levels. The height kept is a multiple of 64, so the first six levels
-    /// hold the same pixels as the full atlas's.
-    /// </summary>
-    private static unsafe Pixels Coverage(Image atlas, Rectangle* recs, int count)
-    {
-        int used = 0;
-        for (int i = 0; i < count; i++) used = Math.Max(used, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + GlyphPadding);
-        int height = Math.Min(atlas.Height, (used + 63) / 64 * 64);
-        var alpha = new byte[atlas.Width * height];
-        var grayAlpha = new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2);
-        for (int i = 0; i < alpha.Length; i++) alpha[i] = grayAlpha[i * 2 + 1];
-        return MipChain.Of(alpha, atlas.Width, height, 1);
     }
 
     /// <summary>Latin-1 and the few symbols the game writes.</summary>
@@ -196,7 +178,7 @@ internal sealed class UiResources : IDisposable
         return t;
     }
 
-    private static unsafe Texture2D Upload(Pixels p, PixelFormat format)
+    internal static unsafe Texture2D Upload(Pixels p, PixelFormat format)
     {
         fixed (byte* data = p.Data)
         {
@@ -204,6 +186,9 @@ internal sealed class UiResources : IDisposable
             return Raylib.LoadTextureFromImage(image);
         }
     }
+
+    /// <summary>Both faces' atlases as <see cref="PrepareFontsAsync"/> made them: a null atlas is a face not found or not readable.</summary>
+    internal sealed record FontFaces(string? RegularPath, FontAtlas? Regular, string? BoldPath, FontAtlas? Bold);
 
     /// <summary>A picture or panel to make: its sprite, its size in pixels, and for a panel its corner and outline.</summary>
     private readonly record struct Wanted(Sprite Sprite, int Width, int Height, int Corner, int Outline = 0, bool IsPanel = false);
