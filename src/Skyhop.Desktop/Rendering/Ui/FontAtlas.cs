@@ -12,7 +12,8 @@ internal sealed unsafe class FontAtlas
     private readonly GlyphInfo* _glyphs;
     private readonly Rectangle* _recs;
     private readonly int _count;
-    private readonly Pixels _pixels;
+    // Dropped once uploaded: the driver holds the texture, and this copy would live as long as its holder.
+    private Pixels _pixels;
     private bool _handedOver;
 
     private FontAtlas(GlyphInfo* glyphs, Rectangle* recs, int count, Pixels pixels)
@@ -71,6 +72,7 @@ internal sealed unsafe class FontAtlas
         if (_handedOver) throw new InvalidOperationException("the atlas was uploaded or discarded already");
         _handedOver = true;
         Texture2D texture = AlphaTexture.Upload(_pixels);
+        _pixels = default;
         var font = new Font { BaseSize = baseSize, GlyphCount = _count, GlyphPadding = padding, Texture = texture, Recs = _recs, Glyphs = _glyphs };
         if (texture.Id != 0) return font;
         Raylib.UnloadFont(font);
@@ -82,6 +84,7 @@ internal sealed unsafe class FontAtlas
     {
         if (_handedOver) return;
         _handedOver = true;
+        _pixels = default;
         Raylib.UnloadFontData(_glyphs, _count);
         Raylib.MemFree(_recs);
     }
