@@ -52,7 +52,11 @@ internal static class CloudNoise
 
     private static float Smooth(float t) => t * t * (3f - 2f * t);
 
-    /// <summary>Uploads the noise as a repeating, mipmapped grey texture.</summary>
+    /// <summary>
+    /// Uploads the noise as a repeating, mipmapped grey texture, read from the nearer mipmap level only:
+    /// blending two levels doubles what software OpenGL reads and filters for every pixel of sky, and
+    /// soft noise looks the same either way.
+    /// </summary>
     public static unsafe uint Upload()
     {
         byte[] pixels = Generate();
@@ -61,11 +65,11 @@ internal static class CloudNoise
         int mipmaps = 1;
         Rlgl.GenTextureMipmaps(id, Size, Size, PixelFormat.UncompressedGrayscale, &mipmaps);
         const int WrapS = 0x2802, WrapT = 0x2803, MagFilter = 0x2800, MinFilter = 0x2801;
-        const int Repeat = 0x2901, Linear = 0x2601, LinearMipmapLinear = 0x2703;
+        const int Repeat = 0x2901, Linear = 0x2601, LinearMipmapNearest = 0x2701;
         Rlgl.TextureParameters(id, WrapS, Repeat);
         Rlgl.TextureParameters(id, WrapT, Repeat);
         Rlgl.TextureParameters(id, MagFilter, Linear);
-        Rlgl.TextureParameters(id, MinFilter, LinearMipmapLinear);
+        Rlgl.TextureParameters(id, MinFilter, LinearMipmapNearest);
         return id;
     }
 }

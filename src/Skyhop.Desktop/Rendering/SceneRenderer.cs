@@ -67,7 +67,7 @@ internal sealed class SceneRenderer : IDisposable
         SceneEnvironment env = scene?.Environment ?? DefaultEnvironment;
         var view = FrameView.Of(scene?.MainCamera, width, height, MathF.Max(env.FogEnd, env.FogStart + 0.01f));
         Vector3 sunDir = RenderMath.SafeNormalize(env.SunDirection, new Vector3(-0.4f, -1f, 0.55f));
-        _shadow.Map.Fit(view.Eye, view.Forward, sunDir);
+        _shadow.BeginFrame(scene, view.Eye, view.Forward, sunDir);
         var lightFrustum = Frustum.From(_shadow.Map.LightViewProj);
 
         // Gather: what the frame draws, into one stream of instances.
@@ -93,7 +93,7 @@ internal sealed class SceneRenderer : IDisposable
         StaticBatch geometry = merged ?? _static.Merged;
         if (_shadow.IsOn) _shadow.Draw(lightFrustum, geometry, _instances.Batches, _stream.Buffer, width, height, ref stats);
         BeginMainPass(env);
-        _lit.BeginFrame(env, view, sunDir, _shadow.Map.LightViewProj, _shadow.IsOn);
+        _lit.BeginFrame(env, view, sunDir, _shadow.Shown.LightViewProj, _shadow.IsOn);
         _static.Draw(geometry, view, _lit, ref stats);
         _instances.DrawOpaque(_lit, _stream.Buffer, ref stats);
         _ground.Draw(_lit, _stream.Buffer, ref stats);

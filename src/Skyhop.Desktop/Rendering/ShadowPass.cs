@@ -1,8 +1,17 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace Skyhop.Desktop.Rendering;
 
-/// <summary>The sun's depth map, drawn from the merged geometry that casts shadows and the gathered shadow casters.</summary>
+/// <summary>
+/// The sun's depth map, drawn from the merged geometry that casts shadows and the gathered shadow casters.
+/// On software OpenGL two maps take turns: a frame draws one and shades with the one the frame before
+/// drew, whenever that one still fits the view. There a draw that samples a map waits until the map is
+/// finished, so shading with this frame's map would hold the drawing thread while the map is filled;
+/// with last frame's, the scene is set up while the map is filled. Moving casters' shadows are then a
+/// frame behind, which is less than a texel of the map at the speeds things move here. A graphics card
+/// fills the map while the drawing thread goes on, so it keeps one map and no lag.
+/// </summary>
 internal sealed class ShadowPass : IDisposable
 {
     /// <summary>The texture slot the lit shaders read the shadow map from.</summary>
@@ -17,13 +26,32 @@ internal sealed class ShadowPass : IDisposable
 
     private readonly ShaderProgram _depth = new("depth", Shaders.DepthVertex, Shaders.DepthFragment);
     private readonly ShaderProgram _depthMerged = new("depth merged", Shaders.DepthBakedVertex, Shaders.DepthFragment);
+    private readonly ShadowMap[] _maps;
+    private readonly ShadowTurns _turns;
 
-    public ShadowPass(bool software) => Map = new ShadowMap(software ? SoftwareMapSize : MapSize);
+    public ShadowPass(bool software)
+    {
+        _maps = software ? [new ShadowMap(SoftwareMapSize), new ShadowMap(SoftwareMapSize)] : [new ShadowMap(MapSize)];
+        _turns = new ShadowTurns(twoMaps: software);
+        IsOn = Array.TrueForAll(_maps, m => m.IsComplete);
+    }
 
-    public ShadowMap Map { get; }
+    /// <summary>The map this frame draws, fitted by <see cref="BeginFrame"/>.</summary>
+    public ShadowMap Map => _maps[_turns.Drawn];
+
+    /// <summary>The map this frame shades with: last frame's where it still fits, else <see cref="Map"/>.</summary>
+    public ShadowMap Shown => _maps[_turns.Shown];
 
     /// <summary>Whether there are sun shadows at all: without a usable framebuffer there are none.</summary>
-    public bool IsOn => Map.IsComplete;
+    public bool IsOn { get; }
+
+    /// <summary>Fits this frame's map to the view and chooses the map to shade with.</summary>
+    /// <param name="scene">What is drawn: last frame's map is of no use to another scene.</param>
+    public void BeginFrame(object? scene, Vector3 eye, Vector3 forward, Vector3 sunDirection)
+    {
+        _turns.Begin(scene, eye, sunDirection, IsOn);
+        Map.Fit(eye, forward, sunDirection);
+    }
 
     public void Draw(in Frustum lightFrustum, StaticBatch merged, ReadOnlySpan<InstanceBatch> batches, uint instances, int width, int height, ref RenderStats stats)
     {
@@ -56,12 +84,13 @@ internal sealed class ShadowPass : IDisposable
         }
         Rlgl.DisableShader();
         ShadowMap.End(width, height);
+        _turns.Drew();
     }
 
     public void Bind()
     {
         Rlgl.ActiveTextureSlot(MapSlot);
-        Rlgl.EnableTexture(Map.DepthTexture);
+        Rlgl.EnableTexture(Shown.DepthTexture);
     }
 
     public static void Unbind()
@@ -72,7 +101,7 @@ internal sealed class ShadowPass : IDisposable
 
     public void Dispose()
     {
-        Map.Dispose();
+        foreach (ShadowMap m in _maps) m.Dispose();
         _depth.Dispose();
         _depthMerged.Dispose();
     }

@@ -130,6 +130,28 @@ public sealed class RendererTests(WindowFixture window)
     }
 
     [DisplayFact]
+    public void A_scene_first_drawn_shows_its_own_sun_shadows_and_none_of_the_scene_before()
+    {
+        // Sunlight straight down: a slab over the middle of the ground shadows the spot the camera looks at.
+        Scene Yard(bool slab) => Build(s =>
+        {
+            s.Environment.SunDirection = -Vector3.UnitY;
+            AddCamera(s, new Vector3(0f, 3f, -5f), Vector3.Zero);
+            AddShape(s, Shape.Box, new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f), "#f0e0c0", isStatic: true);
+            if (slab) AddShape(s, Shape.Box, new Vector3(0f, 6f, 0f), new Vector3(3f, 0.2f, 3f), "#808080");
+        });
+        Scene shaded = Yard(slab: true), open = Yard(slab: false);
+        (int x, int y) = (WindowFixture.Width / 2, ProjectGroundRow());
+        window.Draw(shaded);
+        window.Draw(shaded);
+        float openFirst = window.Draw(open).Brightness(x, y);
+        float openLater = window.Draw(open).Brightness(x, y);
+        float shadedFirst = window.Draw(shaded).Brightness(x, y);
+        Assert.True(MathF.Abs(openFirst - openLater) < 3f, $"the open yard's first frame reads {openFirst:F0}, later {openLater:F0}");
+        Assert.True(shadedFirst < openLater * 0.8f, $"the shaded yard's first frame reads {shadedFirst:F0}, the open yard {openLater:F0}");
+    }
+
+    [DisplayFact]
     public void Merged_static_boxes_show_their_changes_though_drawing_walks_renderers_only_after_one()
     {
         MeshRenderer left = null!, right = null!;
