@@ -262,16 +262,17 @@ internal static class ShapeMeshes
         b.AddTriangle(b.AddVertex(p0, n), b.AddVertex(p1, n), b.AddVertex(p2, n));
     }
 
+    // A flat cap fanned from one of its rim's corners: two triangles fewer than a fan from its centre,
+    // and shaded the same, as every corner has the cap's normal.
     private static void AddDisc(MeshBuilder b, float y, float radius, int segments, bool up)
     {
         var n = new Vector3(0, up ? 1 : -1, 0);
-        int centre = b.AddVertex(new Vector3(0, y, 0), n);
         int first = b.VertexCount;
-        for (int i = 0; i <= segments; i++) b.AddVertex(Around(MathF.Tau * i / segments) * radius + new Vector3(0, y, 0), n);
-        for (int i = 0; i < segments; i++)
+        for (int i = 0; i < segments; i++) b.AddVertex(Around(MathF.Tau * i / segments) * radius + new Vector3(0, y, 0), n);
+        for (int i = 1; i < segments - 1; i++)
         {
-            if (up) b.AddTriangle(centre, first + i, first + i + 1);
-            else b.AddTriangle(centre, first + i + 1, first + i);
+            if (up) b.AddTriangle(first, first + i, first + i + 1);
+            else b.AddTriangle(first, first + i + 1, first + i);
         }
     }
 
