@@ -72,6 +72,12 @@ internal static class CommandLine
             HelpName = "N",
             CustomParser = r => WholeNumber(r, "--bench-copies", 1, 64),
         };
+        var benchSim = new Option<int?>("--bench-sim")
+        {
+            Description = "Play the scene's route (a menu: ten seconds) N times in the window and print each lap's median, 99th percentile and worst simulation frame and the bytes it allocated after the start",
+            HelpName = "N",
+            CustomParser = r => WholeNumber(r, "--bench-sim", 1, 100),
+        };
         var benchStartup = new Option<bool>("--bench-startup") { Description = "Start as a player does and print the time to the first menu frame, the load times of a level (--level, default 1) and the peak resident memory" };
         dataDir.Validators.Add(r =>
         {
@@ -84,7 +90,7 @@ internal static class CommandLine
 
         var root = new RootCommand("Skyhop, a 3D action platformer")
         {
-            level, dataDir, screenshot, frames, headless, fullscreen, windowed, size, seed, noAudio, bench, benchCopies, benchStartup,
+            level, dataDir, screenshot, frames, headless, fullscreen, windowed, size, seed, noAudio, bench, benchCopies, benchSim, benchStartup,
             checkLevels, levelsDir, playRoute, watch, winLoop,
         };
         root.Validators.Add(r =>
@@ -96,6 +102,8 @@ internal static class CommandLine
             if (r.GetResult(benchCopies) is not null && r.GetResult(bench) is null) r.AddError("--bench-copies needs --bench-render");
             if (r.GetValue(benchStartup) && (r.GetValue(headless) || r.GetResult(bench) is not null || r.GetResult(screenshot) is not null || r.GetResult(frames) is not null))
                 r.AddError("--bench-startup runs by itself: it cannot be used with --headless, --bench-render, --screenshot or --frames");
+            if (r.GetResult(benchSim) is not null && (r.GetValue(headless) || r.GetResult(bench) is not null || r.GetValue(benchStartup) || r.GetResult(screenshot) is not null || r.GetResult(frames) is not null))
+                r.AddError("--bench-sim runs in a window by itself: it cannot be used with --headless, --bench-render, --bench-startup, --screenshot or --frames");
             if (r.GetValue(playRoute) is not null && !r.GetValue(headless)) r.AddError("--play-route runs without a window: use it with --headless");
             if (r.GetValue(playRoute) is not null && r.GetValue(checkLevels)) r.AddError("--play-route and --check-levels cannot be used together");
             if (r.GetValue(watch) && r.GetValue(level) is null) r.AddError("--watch needs --level: the level whose file it watches");
@@ -118,6 +126,7 @@ internal static class CommandLine
                 NoAudio = r.GetValue(noAudio),
                 BenchRenderFrames = r.GetValue(bench),
                 BenchCopies = r.GetValue(benchCopies) ?? 1,
+                BenchSimLaps = r.GetValue(benchSim),
                 BenchStartup = r.GetValue(benchStartup),
                 CheckLevels = r.GetValue(checkLevels),
                 LevelsDirectory = r.GetValue(levelsDir),

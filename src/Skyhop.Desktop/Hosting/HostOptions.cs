@@ -28,6 +28,9 @@ internal sealed record HostOptions
     /// <summary>How many copies of the scene's objects the render benchmark lays side by side.</summary>
     public int BenchCopies { get; init; } = 1;
 
+    /// <summary>Laps of the route (or of ten seconds of a menu) whose simulation frames are measured in the window; null when not benchmarking.</summary>
+    public int? BenchSimLaps { get; init; }
+
     /// <summary>Measure the start, a level's loads and the peak memory, then exit.</summary>
     public bool BenchStartup { get; init; }
 

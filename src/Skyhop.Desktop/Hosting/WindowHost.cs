@@ -110,9 +110,10 @@ internal sealed class WindowHost : IDisposable
             return 0;
         }
 
-        // Scripted runs (screenshots, a frame count) run exactly one simulation frame per drawn frame,
-        // so their pictures do not depend on how fast this machine draws.
-        bool scripted = _options.Frames is not null;
+        SimBench? simBench = _options.BenchSimLaps is { } laps ? SimBench.For(_session, laps, Console.Out) : null;
+        // Scripted runs (screenshots, a frame count, the simulation bench) run exactly one simulation
+        // frame per drawn frame, so their pictures do not depend on how fast this machine draws.
+        bool scripted = _options.Frames is not null || simBench is not null;
         int drawn = 0;
         var watch = Stopwatch.StartNew();
         double last = 0;
@@ -150,7 +151,13 @@ internal sealed class WindowHost : IDisposable
             _watch?.Poll(watch.Elapsed.TotalSeconds);
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
             _session.Context.Input.ScreenSize = new Vector2(width, height);
-            if (due > 0) _devices.Poll(_session.Context.Input, _session.Manager.ActiveScene);
+            if (simBench is not null)
+            {
+                // The route bot has the controls.
+                simBench.RunFrame();
+                due = 0;
+            }
+            else if (due > 0) _devices.Poll(_session.Context.Input, _session.Manager.ActiveScene);
             for (int i = 0; i < due; i++)
             {
                 _session.RunFrame();
@@ -179,7 +186,7 @@ internal sealed class WindowHost : IDisposable
                 break;
             }
             if (Raylib.IsKeyPressed(KeyboardKey.F12)) ClearRaylibShots();
-            if (lastFrame) break;
+            if (lastFrame || simBench is { Done: true }) break;
             TimeSpan rest = FramePacing.RestAfterFrame(paused, away);
             if (rest > TimeSpan.Zero) Thread.Sleep(rest);
         }
@@ -283,7 +290,7 @@ internal sealed class WindowHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         // A scripted run draws as fast as it can; vsync would only slow it down.
-        if (_session.Settings.VSync && _options.Frames is null && _options.BenchRenderFrames is null) flags |= ConfigFlags.VSyncHint;
+        if (_session.Settings.VSync && _options.Frames is null && _options.BenchRenderFrames is null && _options.BenchSimLaps is null) flags |= ConfigFlags.VSyncHint;
         // Which OpenGL draws is known only once a window has a context, and raylib keeps every flag
         // it was ever given, so the window opens hidden without multisampling first. A multisampled
         // window on software OpenGL costs a quarter of every frame in clearing and resolving alone,
@@ -304,7 +311,7 @@ internal sealed class WindowHost : IDisposable
         // Esc is the game's pause key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (_options.Fullscreen is { } full) _session.Settings.Fullscreen = full;
-        if (_options.Frames is null) ApplyDisplaySettings();
+        if (_options.Frames is null && _options.BenchSimLaps is null) ApplyDisplaySettings();
     }
 
     private void InitWindow(ConfigFlags flags)

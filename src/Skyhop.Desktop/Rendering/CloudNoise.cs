@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Skyhop.Desktop.Rendering.Ui;
 
 namespace Skyhop.Desktop.Rendering;
 
@@ -59,11 +60,11 @@ internal static class CloudNoise
     /// </summary>
     public static unsafe uint Upload()
     {
-        byte[] pixels = Generate();
+        // The smaller levels are made here as the driver would make them: its own mipmapping compiles
+        // blit shaders that stay in memory for this one texture.
+        Pixels levels = MipChain.Of(Generate(), Size, Size, 1);
         uint id;
-        fixed (byte* p = pixels) id = Rlgl.LoadTexture(p, Size, Size, PixelFormat.UncompressedGrayscale, 1);
-        int mipmaps = 1;
-        Rlgl.GenTextureMipmaps(id, Size, Size, PixelFormat.UncompressedGrayscale, &mipmaps);
+        fixed (byte* p = levels.Data) id = Rlgl.LoadTexture(p, Size, Size, PixelFormat.UncompressedGrayscale, levels.Levels);
         const int WrapS = 0x2802, WrapT = 0x2803, MagFilter = 0x2800, MinFilter = 0x2801;
         const int Repeat = 0x2901, Linear = 0x2601, LinearMipmapNearest = 0x2701;
         Rlgl.TextureParameters(id, WrapS, Repeat);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Skyhop.Desktop.Rendering;
@@ -8,7 +7,7 @@ namespace Skyhop.Desktop.Rendering;
 /// The sun's depth map: an orthographic view along the sunlight over the part of the world in front
 /// of the camera, snapped to whole texels so that shadow edges do not crawl as the camera moves.
 /// </summary>
-internal sealed partial class ShadowMap : IDisposable
+internal sealed class ShadowMap : IDisposable
 {
     /// <summary>Half the side of the square the map covers, in world units.</summary>
     public const float HalfExtent = 32f;
@@ -23,7 +22,9 @@ internal sealed partial class ShadowMap : IDisposable
         Size = size;
         _framebuffer = Rlgl.LoadFramebuffer();
         Rlgl.EnableFramebuffer(_framebuffer);
-        DepthTexture = Rlgl.LoadTextureDepth(size, size, false);
+        // 16 bits: the map spans 100 units, so a step is 0.0015 units, far under the lit shader's
+        // depth bias (0.12 units and up), at half the memory of raylib's 32-bit depth texture.
+        DepthTexture = GlTexture.CreateDepth16(size);
         Rlgl.FramebufferAttach(_framebuffer, DepthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         IsComplete = Rlgl.FramebufferComplete(_framebuffer);
         Rlgl.DisableFramebuffer();
@@ -37,18 +38,10 @@ internal sealed partial class ShadowMap : IDisposable
     /// </summary>
     private static void CompareWhenSampled(uint texture)
     {
-        const int Texture2D = 0x0DE1, CompareMode = 0x884C, CompareFunc = 0x884D, CompareRefToTexture = 0x884E, LessOrEqual = 0x0203;
+        const int CompareMode = 0x884C, CompareFunc = 0x884D, CompareRefToTexture = 0x884E, LessOrEqual = 0x0203;
         const int MinFilter = 0x2801, MagFilter = 0x2800, Linear = 0x2601;
-        Rlgl.EnableTexture(texture);
-        glTexParameteri(Texture2D, CompareMode, CompareRefToTexture);
-        glTexParameteri(Texture2D, CompareFunc, LessOrEqual);
-        glTexParameteri(Texture2D, MinFilter, Linear);
-        glTexParameteri(Texture2D, MagFilter, Linear);
-        Rlgl.DisableTexture();
+        GlTexture.SetParameters(texture, (CompareMode, CompareRefToTexture), (CompareFunc, LessOrEqual), (MinFilter, Linear), (MagFilter, Linear));
     }
-
-    [LibraryImport("libGL.so.1")]
-    private static partial void glTexParameteri(int target, int name, int value);
 
     public int Size { get; }
     public uint DepthTexture { get; }

@@ -68,6 +68,7 @@ public sealed class Animator : Component, IFrameAdvancer
             _binding = null;
             ResetParameters();
             _state = -1;
+            WakeAdvancer();
         }
     }
 

@@ -84,6 +84,7 @@ public sealed class AudioSource : Component, IFrameAdvancer
         _time = 0f;
         IsPlaying = true;
         PlayCount++;
+        WakeAdvancer();
     }
 
     public void Stop()

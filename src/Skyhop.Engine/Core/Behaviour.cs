@@ -93,6 +93,7 @@ public abstract class Behaviour : Component
             Scene.QueueCreated(this);
             return;
         }
+        if (!WasStarted) Scene.NoteStartMayWait();
         OnEnabled();
     }
 

@@ -30,6 +30,18 @@ public abstract class Component
 
     internal bool Registered { get; set; }
 
+    /// <summary>Where a component that advances each frame stands in its scene's list of them; -1 for the others.</summary>
+    internal int AdvancerSlot { get; set; } = -1;
+
+    /// <summary>
+    /// A component that advances each frame may have started to (it played, or took a controller): the
+    /// scene looks at it again from this frame on. The scene walks only those that may.
+    /// </summary>
+    private protected void WakeAdvancer()
+    {
+        if (AdvancerSlot >= 0) _object?.Scene?.WakeAdvancer(AdvancerSlot);
+    }
+
     /// <summary>The scene of the object, when attached to one that lives in a scene.</summary>
     private protected Scene? SceneIfAny => _object?.Scene;
 
@@ -43,7 +55,11 @@ public abstract class Component
         bool now = _enabled && !IsDestroyed && Registered && Object.ActiveInHierarchy;
         if (now == IsActiveAndEnabled) return;
         IsActiveAndEnabled = now;
-        if (now) Activated();
+        if (now)
+        {
+            WakeAdvancer();
+            Activated();
+        }
         else Deactivated();
     }
 
@@ -73,6 +89,7 @@ public abstract class Component
         copy.IsActiveAndEnabled = false;
         copy.IsDestroyed = false;
         copy.Registered = false;
+        copy.AdvancerSlot = -1;
         copy.ResetEngineState();
         return copy;
     }

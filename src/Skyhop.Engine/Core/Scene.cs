@@ -17,10 +17,14 @@ public sealed class Scene
 {
     private readonly List<SceneObject> _objects = [];
     private readonly List<Behaviour> _behaviours = [];
+    private bool _startsMayWait = true;
     private readonly List<Behaviour> _updaters = [];
     private readonly List<Behaviour> _fixedSteppers = [];
     private readonly List<Behaviour> _lateUpdaters = [];
     private readonly List<IFrameAdvancer> _advancers = [];
+    // Beside each advancer, whether it may advance: the frame reads these few lines rather than
+    // every idle sound, emitter or animator, which after the drawing would each be a cache miss.
+    private bool[] _advancerAwake = new bool[64];
     private readonly List<MeshRenderer> _renderers = [];
     private readonly List<Camera> _cameras = [];
     private readonly List<ParticleEmitter> _emitters = [];
@@ -264,6 +268,10 @@ public sealed class Scene
     internal void RunStarts()
     {
         FlushCreated();
+        // Walking every behaviour costs a cache miss each once drawing has run between frames, so
+        // the walk happens only after one was created, added or switched on unstarted.
+        if (!_startsMayWait) return;
+        _startsMayWait = false;
         for (int i = 0; i < _behaviours.Count; i++)
         {
             Behaviour b = _behaviours[i];
@@ -312,10 +320,14 @@ public sealed class Scene
 
     private void AdvanceAnimated(float dt)
     {
+        // An advancer woken during the walk is reached this frame when it stands after the one that woke it, as before.
         for (int i = 0; i < _advancers.Count; i++)
         {
+            if (!_advancerAwake[i]) continue;
             IFrameAdvancer a = _advancers[i];
             if (a.IsAdvancing) a.Advance(dt);
+            // Asleep until it plays or is switched on again.
+            else _advancerAwake[i] = false;
         }
     }
 
@@ -349,7 +361,13 @@ public sealed class Scene
     {
         c.Registered = true;
         c.Register(this);
-        if (c is IFrameAdvancer a) _advancers.Add(a);
+        if (c is IFrameAdvancer a)
+        {
+            if (_advancers.Count == _advancerAwake.Length) Array.Resize(ref _advancerAwake, _advancerAwake.Length * 2);
+            c.AdvancerSlot = _advancers.Count;
+            _advancerAwake[c.AdvancerSlot] = true;
+            _advancers.Add(a);
+        }
         if (c is MeshRenderer r)
         {
             _renderers.Add(r);
@@ -363,6 +381,7 @@ public sealed class Scene
     internal void AddBehaviour(Behaviour b)
     {
         _behaviours.Add(b);
+        _startsMayWait = true;
         Behaviour.Moments m = b.Overrides;
         if ((m & Behaviour.Moments.Update) != 0) _updaters.Add(b);
         if ((m & Behaviour.Moments.FixedStep) != 0) _fixedSteppers.Add(b);
@@ -373,7 +392,14 @@ public sealed class Scene
 
     internal void NoteRendererChange() => RendererChanges++;
 
-    internal void QueueCreated(Behaviour b) => _pendingCreated.Enqueue(b);
+    internal void QueueCreated(Behaviour b)
+    {
+        _pendingCreated.Enqueue(b);
+        _startsMayWait = true;
+    }
+
+    /// <summary>A behaviour that has not started was switched on: the next frame's start calls look for it.</summary>
+    internal void NoteStartMayWait() => _startsMayWait = true;
 
     internal void DestroyLater(SceneObject target, float seconds) =>
         _delayedDestroys.Add((target, Time.TimeExact + seconds));
@@ -409,6 +435,26 @@ public sealed class Scene
         CompactLists(everything: true);
     }
 
+    private void CompactAdvancers()
+    {
+        int kept = 0;
+        for (int i = 0; i < _advancers.Count; i++)
+        {
+            var c = (Component)_advancers[i];
+            if (c.IsDestroyed)
+            {
+                c.AdvancerSlot = -1;
+                continue;
+            }
+            _advancers[kept] = _advancers[i];
+            _advancerAwake[kept] = _advancerAwake[i];
+            c.AdvancerSlot = kept++;
+        }
+        _advancers.RemoveRange(kept, _advancers.Count - kept);
+    }
+
+    internal void WakeAdvancer(int slot) => _advancerAwake[slot] = true;
+
     private void CompactLists(bool everything = false)
     {
         if (_destroyedObjects > 0 && (everything || _destroyedObjects >= CompactionFloor + _objects.Count / 8)) CompactObjects();
@@ -424,7 +470,7 @@ public sealed class Scene
         {
             // A destroyed sound may still count as playing: advancers leave at once.
             _advancersDirty = false;
-            _advancers.RemoveAll(static a => ((Component)a).IsDestroyed);
+            CompactAdvancers();
         }
         if (_drawnDirty)
         {

@@ -150,6 +150,7 @@ public sealed class ParticleEmitter : Component, IFrameAdvancer
         if (_random == 0) _random = SeedFrom(Seed != 0 ? Seed : Object.Scene?.Random.Range(1, int.MaxValue) ?? 1);
         IsPlaying = true;
         IsEmitting = true;
+        WakeAdvancer();
         _cycleTime = 0f;
         _emitCarry = 0f;
         _atCycleStart = true;
@@ -172,6 +173,7 @@ public sealed class ParticleEmitter : Component, IFrameAdvancer
         Matrix4x4 toWorld = Transform.LocalToWorld;
         for (int i = 0; i < count && _count < _pool.Length; i++) Spawn(toWorld);
         RefreshLooks(toWorld);
+        if (_count > 0) WakeAdvancer();
     }
 
     void IFrameAdvancer.Advance(float deltaTime)

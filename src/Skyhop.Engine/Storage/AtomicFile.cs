@@ -1,3 +1,4 @@
+using Microsoft.Win32.SafeHandles;
 using System.Text;
 
 namespace Skyhop.Engine.Storage;
@@ -13,6 +14,42 @@ public static class AtomicFile
 
     public static void WriteAllText(string path, string content) =>
         Write(path, stream => stream.Write(Encoding.UTF8.GetBytes(content)));
+
+    /// <summary>
+    /// Writes <paramref name="content"/> into <paramref name="temp"/> (see <see cref="TempPathFor"/>),
+    /// flushes it to the disk, then renames it over <paramref name="path"/>, as <see cref="Write(string, Action{Stream})"/>
+    /// does. Both paths are full ones. While the folder exists the file's handle is all it allocates, so
+    /// that a save during play makes next to no garbage.
+    /// </summary>
+    public static void Write(string path, string temp, ReadOnlySpan<byte> content)
+    {
+        try
+        {
+            SafeFileHandle file;
+            try
+            {
+                file = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None);
+            }
+            catch (DirectoryNotFoundException)
+            {
+                // The folder went away since the last write: made again, as the first write makes it.
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                file = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None);
+            }
+            using (file)
+            {
+                RandomAccess.Write(file, content, 0);
+                // Reach the disk before the rename, or a power cut could leave a renamed empty file.
+                RandomAccess.FlushToDisk(file);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
 
     /// <summary>
     /// Writes through <paramref name="write"/> into a temporary file, flushes it to the disk, then

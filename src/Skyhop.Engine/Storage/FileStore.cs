@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -18,9 +19,18 @@ public sealed class FileStore : IPersistentStore
     /// <summary>A save file larger than this is not read: no real save comes near it.</summary>
     public const long MaxFileBytes = RegularFile.MiB;
 
-    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
+    /// <summary>Keys the store has room for from the start (a full game has about a hundred).</summary>
+    public const int KeyRoom = 256;
 
-    private readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
+    // Values by key, and the keys in order: a save walks the list, which costs no enumerator. Both
+    // have room for a whole game's keys, so that a level's first win adds its keys without growing them.
+    private readonly Dictionary<string, int> _values = new(KeyRoom, StringComparer.Ordinal);
+    private readonly List<string> _keys = new(KeyRoom);
+    // A commit serialises into the same buffer each time, so that a save in play allocates nothing.
+    private readonly ArrayBufferWriter<byte> _json = new(4096);
+    private readonly Utf8JsonWriter _writer;
+    private readonly string _tempPath;
+    private BatchScope? _spareScope;
     private readonly Log _log;
     private string? _noSaveReason;
     private bool _failing;
@@ -37,7 +47,9 @@ public sealed class FileStore : IPersistentStore
         _log = log;
         _noSaveReason = noSaveReason;
         Problem = noSaveReason;
-        Path = System.IO.Path.Combine(dataDirectory, FileName);
+        Path = System.IO.Path.GetFullPath(System.IO.Path.Combine(dataDirectory, FileName));
+        _tempPath = AtomicFile.TempPathFor(Path);
+        _writer = new Utf8JsonWriter(_json, new JsonWriterOptions { Indented = true });
         Load();
     }
 
@@ -57,7 +69,14 @@ public sealed class FileStore : IPersistentStore
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_values.TryGetValue(key, out int old) && old == value && File.Exists(Path)) return;
+        if (_values.TryGetValue(key, out int old))
+        {
+            if (old == value && File.Exists(Path)) return;
+        }
+        else
+        {
+            AddKey(key);
+        }
         _values[key] = value;
         if (_batchDepth > 0) _batchDirty = true;
         else Commit();
@@ -67,7 +86,30 @@ public sealed class FileStore : IPersistentStore
     public IDisposable Batch()
     {
         _batchDepth++;
-        return new BatchScope(this);
+        // The outermost scope is used again from batch to batch; a nested one is rare.
+        if (_batchDepth > 1 || _spareScope is null) return new BatchScope(this);
+        BatchScope scope = _spareScope;
+        _spareScope = null;
+        scope.Reopen();
+        return scope;
+    }
+
+    private void AddKey(string key)
+    {
+        int at = _keys.BinarySearch(key, StringComparer.Ordinal);
+        _keys.Insert(~at, key);
+    }
+
+    /// <summary>The save as the file holds it: one indented JSON object, its keys in ordinal order.</summary>
+    private ReadOnlySpan<byte> Serialize()
+    {
+        _json.ResetWrittenCount();
+        _writer.Reset(_json);
+        _writer.WriteStartObject();
+        for (int i = 0; i < _keys.Count; i++) _writer.WriteNumber(_keys[i], _values[_keys[i]]);
+        _writer.WriteEndObject();
+        _writer.Flush();
+        return _json.WrittenSpan;
     }
 
     private void EndBatch()
@@ -82,7 +124,7 @@ public sealed class FileStore : IPersistentStore
         if (_noSaveReason is not null) return;
         try
         {
-            AtomicFile.WriteAllText(Path, JsonSerializer.Serialize(_values, WriteOptions));
+            AtomicFile.Write(Path, _tempPath, Serialize());
             if (_failing)
             {
                 _failing = false;
@@ -115,11 +157,16 @@ public sealed class FileStore : IPersistentStore
         try
         {
             string text = RegularFile.ReadAllText(Path, MaxFileBytes);
-            foreach ((string k, int v) in Parse(text)) _values[k] = v;
+            foreach ((string k, int v) in Parse(text))
+            {
+                if (!_values.ContainsKey(k)) AddKey(k);
+                _values[k] = v;
+            }
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
             _values.Clear();
+            _keys.Clear();
             string reason = $"saved progress {Path} could not be read ({e.Message})";
             if (_noSaveReason is not null)
             {
@@ -224,11 +271,14 @@ public sealed class FileStore : IPersistentStore
     {
         private bool _done;
 
+        public void Reopen() => _done = false;
+
         public void Dispose()
         {
             if (_done) return;
             _done = true;
             store.EndBatch();
+            if (store._batchDepth == 0) store._spareScope = this;
         }
     }
 }

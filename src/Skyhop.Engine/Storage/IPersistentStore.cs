@@ -25,7 +25,8 @@ internal sealed class NoBatch : IDisposable
 /// <summary>A store that lives only as long as the process: for tests and throwaway runs.</summary>
 public sealed class MemoryStore : IPersistentStore
 {
-    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    // Room from the start, as the file store has: a level's first win adds keys without growing it.
+    private readonly Dictionary<string, int> _values = new(FileStore.KeyRoom, StringComparer.Ordinal);
 
     public IReadOnlyDictionary<string, int> Values => _values;
 

@@ -16,8 +16,9 @@ public sealed class UiSystem
     private readonly List<UiSelectable> _selectables = [];
     private readonly List<IUiFrameControl> _frameControls = [];
     private readonly SceneObject?[] _captured = new SceneObject?[Input.MaxPointers];
-    private readonly List<UiSelectable> _standInsHeld = [];
-    private readonly List<Component> _scratch = [];
+    // Sized at load, so that the first press of a key that stands in for a control allocates nothing.
+    private readonly List<UiSelectable> _standInsHeld = new(8);
+    private readonly List<Component> _scratch = new(16);
     private UiSelectable? _focused;
     private bool _focusWasShown = true;
 

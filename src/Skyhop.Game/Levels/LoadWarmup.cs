@@ -36,6 +36,11 @@ public static class LoadWarmup
             harness.Load(scene => LevelBuilder.Build(scene, level, music: null), level.Scene);
             harness.Step();
             built.Add(level.Scene);
+            // Each built scene is garbage now, but it lived long enough to reach the oldest generation,
+            // which a game that allocates nothing while it plays would not collect for a long time:
+            // nine levels of it stayed committed beside the level being played. A background
+            // collection frees it for the next build without stopping the game for long.
+            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
         }
         return built;
     }

@@ -52,6 +52,9 @@ public sealed class CommandLineTests
     [InlineData("--bench-startup --bench-render 10", "runs by itself")]
     [InlineData("--bench-copies 16", "needs --bench-render")]
     [InlineData("--bench-render 10 --bench-copies 0", "--bench-copies: expected a whole number from 1 to 64")]
+    [InlineData("--bench-sim 0", "--bench-sim: expected a whole number from 1 to 100")]
+    [InlineData("--bench-sim 2 --headless", "runs in a window by itself")]
+    [InlineData("--bench-sim 2 --frames 10", "runs in a window by itself")]
     public void Contradictory_or_bad_options_are_refused_in_one_line_with_exit_code_2(string args, string reason)
     {
         (int code, HostOptions? o, string errors) = Parse(args.Split(' '));

@@ -8,7 +8,7 @@ namespace Skyhop.Desktop.Tests.Rendering;
 [Collection(WindowCollection.Name)]
 public sealed unsafe class DriverMipmapTests(WindowFixture window)
 {
-    private const int Texture2D = 0x0DE1, Rgba = 0x1908, Rg = 0x8227, UnsignedByte = 0x1401;
+    private const int Texture2D = 0x0DE1, Rgba = 0x1908, Rg = 0x8227, Red = 0x1903, UnsignedByte = 0x1401;
 
     [DllImport("libGL.so.1")]
     private static extern void glGetTexImage(int target, int level, int format, int type, void* pixels);
@@ -24,6 +24,8 @@ public sealed unsafe class DriverMipmapTests(WindowFixture window)
     [InlineData(7, 3, 4)]
     [InlineData(64, 32, 2)]
     [InlineData(1024, 512, 2)]
+    [InlineData(256, 256, 1)]
+    [InlineData(96, 40, 1)]
     public void The_levels_match_what_the_driver_generates(int width, int height, int channels)
     {
         Assert.NotNull(window.Renderer);
@@ -35,7 +37,7 @@ public sealed unsafe class DriverMipmapTests(WindowFixture window)
         Texture2D texture;
         fixed (byte* p = pixels)
         {
-            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = channels == 4 ? PixelFormat.UncompressedR8G8B8A8 : PixelFormat.UncompressedGrayAlpha };
+            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = channels switch { 4 => PixelFormat.UncompressedR8G8B8A8, 2 => PixelFormat.UncompressedGrayAlpha, _ => PixelFormat.UncompressedGrayscale } };
             texture = Raylib.LoadTextureFromImage(image);
         }
         Raylib.GenTextureMipmaps(ref texture);
@@ -47,7 +49,7 @@ public sealed unsafe class DriverMipmapTests(WindowFixture window)
             for (int level = 0, w = width, h = height; level < ours.Levels; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
             {
                 byte[] driver = new byte[w * h * channels];
-                fixed (byte* d = driver) glGetTexImage(Texture2D, level, channels == 4 ? Rgba : Rg, UnsignedByte, d);
+                fixed (byte* d = driver) glGetTexImage(Texture2D, level, channels switch { 4 => Rgba, 2 => Rg, _ => Red }, UnsignedByte, d);
                 byte[] mine = ours.Data.AsSpan(offset, driver.Length).ToArray();
                 int differ = 0, worst = 0;
                 for (int i = 0; i < driver.Length; i++)

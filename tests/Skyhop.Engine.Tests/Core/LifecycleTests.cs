@@ -61,6 +61,38 @@ public class LifecycleTests
         Assert.Equal(2, r.Calls.Count(c => c == "enabled"));
     }
 
+    private sealed class StartOnly : Behaviour
+    {
+        public int Starts;
+
+        protected internal override void Start() => Starts++;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_behaviour_without_frame_calls_switched_on_after_idle_frames_starts_in_the_next_frame(bool viaObject)
+    {
+        var h = new SceneHarness();
+        StartOnly late = null!, spawned = null!;
+        h.Load(s => late = s.CreateObject("late").AddComponent<StartOnly>());
+        // Created at load, switched off before its first frame: it has not started.
+        if (viaObject) late.Object.SetActive(false);
+        else late.Enabled = false;
+        h.Step(5);
+        Assert.Equal(0, late.Starts);
+
+        if (viaObject) late.Object.SetActive(true);
+        else late.Enabled = true;
+        h.Step();
+        Assert.Equal(1, late.Starts);
+
+        // One added to the scene in play starts in the frame after too, and each only once.
+        spawned = h.Scene.CreateObject("spawned").AddComponent<StartOnly>();
+        h.Step(3);
+        Assert.Equal((1, 1), (late.Starts, spawned.Starts));
+    }
+
     [Fact]
     public void A_child_follows_its_parent_switch()
     {

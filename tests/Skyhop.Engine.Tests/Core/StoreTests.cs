@@ -86,6 +86,44 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
+    public void The_save_is_indented_json_in_key_order_written_again_after_its_folder_went_and_allocates_only_its_file_handle()
+    {
+        var store = new FileStore(_dir, _log);
+        store.SetInt("b", 2);
+        store.SetInt("Z\"q", -1);
+        using (store.Batch()) store.SetInt("a", 1);
+        Assert.Equal("{\n  \"Z\\u0022q\": -1,\n  \"a\": 1,\n  \"b\": 2\n}", File.ReadAllText(SavePath));
+
+        // The batch scope is used again: a second batch is still one write at its end.
+        using (store.Batch())
+        {
+            store.SetInt("a", 10);
+            Assert.Equal(1, new FileStore(_dir, _log).GetInt("a"));
+        }
+        Assert.Equal(10, new FileStore(_dir, _log).GetInt("a"));
+
+        Directory.Delete(_dir, recursive: true);
+        store.SetInt("b", 3);
+        Assert.Equal(3, new FileStore(_dir, _log).GetInt("b"));
+
+        // A first win adds keys: the store has room for them from the start.
+        string[] fresh = ["c", "d", "e"];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 3; i++)
+        {
+            using (store.Batch())
+            {
+                store.SetInt("a", 20 + i);
+                store.SetInt("b", 30 + i);
+                store.SetInt(fresh[i], 1);
+            }
+        }
+        // The open file's handle is all a save allocates (64 bytes), where serialising and a stream took 5 KB.
+        Assert.InRange((GC.GetAllocatedBytesForCurrentThread() - before) / 3, 0, 64);
+        Assert.Equal((32, 1), (new FileStore(_dir, _log).GetInt("b"), new FileStore(_dir, _log).GetInt("e")));
+    }
+
+    [Fact]
     public void On_a_full_disk_play_goes_on_the_last_good_save_stays_and_the_problem_is_said_once()
     {
         using var disk = new FullDisk();

@@ -12,7 +12,7 @@ internal readonly record struct Pixels(byte[] Data, int Width, int Height, int L
 internal static class MipChain
 {
     /// <param name="pixels">The full-size level, top row first.</param>
-    /// <param name="channels">Bytes per pixel, one per channel: 4 for RGBA, 2 for grey and alpha.</param>
+    /// <param name="channels">Bytes per pixel, one per channel: 4 for RGBA, 2 for grey and alpha, 1 for alpha alone.</param>
     public static Pixels Of(ReadOnlySpan<byte> pixels, int width, int height, int channels = 4)
     {
         if (pixels.Length != width * height * channels) throw new ArgumentException($"{pixels.Length} bytes for {width} x {height} pixels of {channels}", nameof(pixels));
