@@ -75,6 +75,7 @@ internal sealed class InstanceGatherer(MeshLibrary meshes)
                 new Vector4(material.Emission.R, material.Emission.G, material.Emission.B, material.Rim), material.Unlit);
             float distance = Vector3.Distance(centre, view.Eye);
             int level = ObjectLevel(distance, radius, view.PixelsPerUnit);
+            if (r.Shape == Shape.RoundedBox) level = RoundedBoxLevel(level, r.Rounding, world, scale, view.Eye, view.PixelsPerUnit);
             if (casts)
             {
                 // Not coarser than the object itself, or it would shade its own surface in facets.
@@ -166,6 +167,22 @@ internal sealed class InstanceGatherer(MeshLibrary meshes)
     {
         float pixels = radius * pixelsPerUnit / MathF.Max(distance, 0.01f);
         return pixels > 30f ? 0 : pixels > 8f ? 1 : 2;
+    }
+
+    // One step through a bevel strays from the round by under half a pixel up to this size on screen.
+    private const float FineBevelPixels = 6f;
+
+    /// <summary>
+    /// A rounded box's bevel is centimetres on a piece metres wide, so the near level's second step
+    /// through the rounding pays only where the bevel itself, at the box's nearest point, is large on screen.
+    /// </summary>
+    internal static int RoundedBoxLevel(int level, float rounding, in Matrix4x4 world, Vector3 scale, Vector3 eye, float pixelsPerUnit)
+    {
+        if (level != 0) return level;
+        Vector3 s = Vector3.Abs(scale);
+        float bevel = Math.Clamp(rounding, 0f, 0.5f) * MathF.Min(s.X, MathF.Min(s.Y, s.Z));
+        float nearest = MathF.Max(RenderMath.DistanceToBox(world, eye), 0.01f);
+        return bevel * pixelsPerUnit / nearest > FineBevelPixels ? 0 : 1;
     }
 
     /// <summary>

@@ -21,14 +21,15 @@ internal sealed class MeshLibrary(Log log) : IDisposable
 
     /// <summary>
     /// The key of a renderer's mesh at a level of detail (0 near to 2 far); <paramref name="merged"/> for
-    /// merged static scenery, whose spheres are simpler close by. A sphere's key holds its slice count.
+    /// merged static scenery, whose spheres are simpler close by. A sphere's key holds its slice count, a
+    /// ring's the sides round its tube.
     /// </summary>
     public static MeshKey KeyOf(MeshRenderer r, Vector3 scale, int level, bool merged = false) => r.Shape switch
     {
         Shape.Sphere => new MeshKey(Shape.Sphere, Vector3.One, 0f, ShapeMeshes.SphereSlices(level, merged), null, level),
         Shape.RoundedBox => new MeshKey(Shape.RoundedBox, ShapeMeshes.Proportions(scale), Math.Clamp(r.Rounding, 0f, 0.5f), 0, null, level),
         Shape.Capsule => new MeshKey(Shape.Capsule, ShapeMeshes.Proportions(scale), 0f, 0, null, level),
-        Shape.Torus => new MeshKey(Shape.Torus, Vector3.One, r.Rounding, 0, null, level),
+        Shape.Torus => new MeshKey(Shape.Torus, Vector3.One, r.Rounding, ShapeMeshes.TubeSides(scale, level), null, level),
         // Flat-faced shapes have nothing to simplify.
         Shape.StarPrism => new MeshKey(Shape.StarPrism, Vector3.One, 0f, Math.Clamp(r.Points, 3, 32), null, 0),
         Shape.Custom => new MeshKey(Shape.Custom, Vector3.One, 0f, 0, r.Mesh, 0),
@@ -60,7 +61,7 @@ internal sealed class MeshLibrary(Log log) : IDisposable
             case Shape.Cylinder: return ShapeMeshes.Cylinder(segments);
             case Shape.Capsule: return ShapeMeshes.Capsule(key.Proportions, segments);
             case Shape.Cone: return ShapeMeshes.Cone(segments);
-            case Shape.Torus: return ShapeMeshes.Torus(key.Rounding, segments, segments / 2);
+            case Shape.Torus: return ShapeMeshes.Torus(key.Rounding, segments, key.Points);
             case Shape.StarPrism: return ShapeMeshes.StarPrism(key.Points);
             case Shape.Custom:
                 if (key.Custom is not { } custom) return null;

@@ -54,6 +54,27 @@ internal static class RenderMath
         float z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
         return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
+
+    /// <summary>
+    /// How far <paramref name="point"/> is from the unit cube placed by <paramref name="world"/> (0 inside);
+    /// exact for rotations and scales, as objects' transforms are.
+    /// </summary>
+    public static float DistanceToBox(in Matrix4x4 world, Vector3 point)
+    {
+        Vector3 d = point - world.Translation;
+        float outside = Excess(d, new Vector3(world.M11, world.M12, world.M13))
+            + Excess(d, new Vector3(world.M21, world.M22, world.M23))
+            + Excess(d, new Vector3(world.M31, world.M32, world.M33));
+        return MathF.Sqrt(outside);
+
+        static float Excess(Vector3 d, Vector3 axis)
+        {
+            float length = axis.Length();
+            if (length < 1e-6f) return 0f;
+            float beyond = MathF.Abs(Vector3.Dot(d, axis)) / length - 0.5f * length;
+            return beyond > 0f ? beyond * beyond : 0f;
+        }
+    }
 }
 
 /// <summary>The six planes of a view-projection, for sphere tests.</summary>

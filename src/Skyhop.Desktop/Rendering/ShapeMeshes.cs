@@ -16,6 +16,10 @@ internal static class ShapeMeshes
     private static readonly int[] SegmentsByLevel = [20, 12, 6];
     private static readonly int[] EdgeStepsByLevel = [2, 1, 0];
 
+    // A ring squashed flat (a coin's rim, a collar) shows its tube's outermost side face on and only its
+    // thin height edge on, so a few sides round it as well as ten; a round ring keeps half its segments.
+    private static readonly int[] FlatTubeSidesByLevel = [6, 4, 3];
+
     // A smooth-shaded sphere hides its facets everywhere but its outline. Merged scenery is the most
     // numerous round thing on screen and never seen as close as a character, so its near spheres take
     // 16 slices (an outline within a pixel or two of 20 at the near level's distances).
@@ -26,6 +30,15 @@ internal static class ShapeMeshes
     public static int SphereSlices(int level, bool merged) =>
         merged && level <= 0 ? MergedNearSphereSlices : SphereSlicesByLevel[Math.Clamp(level, 0, LevelCount - 1)];
     public static int EdgeSteps(int level) => EdgeStepsByLevel[Math.Clamp(level, 0, LevelCount - 1)];
+
+    /// <summary>Sides around a ring's tube for an object of <paramref name="scale"/>: fewer where it is squashed to under half its width.</summary>
+    public static int TubeSides(Vector3 scale, int level)
+    {
+        Vector3 s = Vector3.Abs(scale);
+        return s.Y <= 0.5f * MathF.Min(s.X, s.Z)
+            ? FlatTubeSidesByLevel[Math.Clamp(level, 0, LevelCount - 1)]
+            : Segments(level) / 2;
+    }
 
     private static readonly (Vector3 N, Vector3 U, Vector3 V)[] Faces =
     [
@@ -249,16 +262,17 @@ internal static class ShapeMeshes
         b.AddTriangle(b.AddVertex(p0, n), b.AddVertex(p1, n), b.AddVertex(p2, n));
     }
 
+    // A flat cap fanned from one of its rim's corners: two triangles fewer than a fan from its centre,
+    // and shaded the same, as every corner has the cap's normal.
     private static void AddDisc(MeshBuilder b, float y, float radius, int segments, bool up)
     {
         var n = new Vector3(0, up ? 1 : -1, 0);
-        int centre = b.AddVertex(new Vector3(0, y, 0), n);
         int first = b.VertexCount;
-        for (int i = 0; i <= segments; i++) b.AddVertex(Around(MathF.Tau * i / segments) * radius + new Vector3(0, y, 0), n);
-        for (int i = 0; i < segments; i++)
+        for (int i = 0; i < segments; i++) b.AddVertex(Around(MathF.Tau * i / segments) * radius + new Vector3(0, y, 0), n);
+        for (int i = 1; i < segments - 1; i++)
         {
-            if (up) b.AddTriangle(centre, first + i, first + i + 1);
-            else b.AddTriangle(centre, first + i + 1, first + i);
+            if (up) b.AddTriangle(first, first + i, first + i + 1);
+            else b.AddTriangle(first, first + i + 1, first + i);
         }
     }
 

@@ -6,7 +6,7 @@ namespace Skyhop.Desktop.Tests.Rendering;
 
 public sealed class ShapeMeshTests
 {
-    public static TheoryData<string> Shapes() => ["box", "rounded", "rounded-far", "sphere", "cylinder", "capsule", "cone", "torus", "star"];
+    public static TheoryData<string> Shapes() => ["box", "rounded", "rounded-far", "sphere", "cylinder", "capsule", "cone", "torus", "torus-flat", "star"];
 
     private static MeshData Make(string name) => name switch
     {
@@ -18,6 +18,7 @@ public sealed class ShapeMeshTests
         "capsule" => ShapeMeshes.Capsule(new Vector3(1f, 2.5f, 1f)),
         "cone" => ShapeMeshes.Cone(ShapeMeshes.Segments(2)),
         "torus" => ShapeMeshes.Torus(0.15f),
+        "torus-flat" => ShapeMeshes.Torus(0.12f, ShapeMeshes.Segments(1), ShapeMeshes.TubeSides(new Vector3(0.86f, 0.16f, 0.86f), 1)),
         _ => ShapeMeshes.StarPrism(5),
     };
 
@@ -51,6 +52,17 @@ public sealed class ShapeMeshTests
         }
         Assert.True(volume > 0.02f, $"{name} encloses {volume}");
         Assert.Equal(0, disagree);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Only_a_ring_squashed_flat_takes_fewer_sides_round_its_tube(int level)
+    {
+        int flat = ShapeMeshes.TubeSides(new Vector3(0.86f, 0.16f, 0.86f), level);
+        int round = ShapeMeshes.TubeSides(new Vector3(1f, 0.6f, 1f), level);
+        Assert.Equal(ShapeMeshes.Segments(level) / 2, round);
+        Assert.InRange(flat, 3, round - 1);
     }
 
     [Fact]

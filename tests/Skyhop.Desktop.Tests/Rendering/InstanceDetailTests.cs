@@ -1,0 +1,43 @@
+using System.Numerics;
+using Skyhop.Desktop.Rendering;
+
+namespace Skyhop.Desktop.Tests.Rendering;
+
+public sealed class InstanceDetailTests
+{
+    private const float PixelsPerUnit = 624f;
+
+    [Theory]
+    // eye, yaw of the box, expected distance: the box is 8 × 0.4 × 14 m round the origin.
+    [InlineData(0f, 5f, 0f, 0f, 4.8f)]
+    [InlineData(10f, 0f, 0f, 0f, 6f)]
+    [InlineData(0f, 0f, 10f, 90f, 6f)]
+    [InlineData(1f, 0.1f, 2f, 30f, 0f)]
+    [InlineData(7f, 4.2f, 7f, 0f, 5f)]
+    public void Distance_to_a_box_is_to_its_nearest_face_edge_or_corner(float x, float y, float z, float yaw, float expected)
+    {
+        Matrix4x4 world = Matrix4x4.CreateScale(8f, 0.4f, 14f) * Matrix4x4.CreateRotationY(yaw * MathF.PI / 180f);
+        Assert.Equal(expected, RenderMath.DistanceToBox(world, new Vector3(x, y, z)), 3);
+    }
+
+    [Theory]
+    // A 14 m plate 0.3 m thick, its bevel 0.1 of that (3 cm): fine only within a few metres of its nearest edge.
+    [InlineData(0f, 2f, 0f, 0)]
+    [InlineData(0f, 4f, 0f, 1)]
+    // Its centre far off but its near end beside the eye: judged by the near end.
+    [InlineData(0f, 1f, 8f, 0)]
+    public void A_bevel_small_on_screen_takes_one_step_at_the_near_level(float x, float y, float z, int expected)
+    {
+        var scale = new Vector3(8f, 0.3f, 14f);
+        Matrix4x4 world = Matrix4x4.CreateScale(scale);
+        Assert.Equal(expected, InstanceGatherer.RoundedBoxLevel(0, 0.1f, world, scale, new Vector3(x, y, z), PixelsPerUnit));
+    }
+
+    [Fact]
+    public void Coarser_levels_are_never_made_finer()
+    {
+        var scale = new Vector3(8f, 0.3f, 14f);
+        Matrix4x4 world = Matrix4x4.CreateScale(scale);
+        Assert.Equal(2, InstanceGatherer.RoundedBoxLevel(2, 0.5f, world, scale, new Vector3(0f, 0.2f, 0f), PixelsPerUnit));
+    }
+}
