@@ -104,9 +104,10 @@ internal static class RenderBench
         return (Median(whole), Median(work), cpu);
     }
 
-    private static double Median(double[] times)
+    /// <summary>The median of <paramref name="times"/>, which it leaves sorted.</summary>
+    internal static double Median(Span<double> times)
     {
-        Array.Sort(times);
+        times.Sort();
         int n = times.Length;
         return n % 2 == 1 ? times[n / 2] : (times[n / 2 - 1] + times[n / 2]) / 2;
     }

@@ -113,8 +113,7 @@ internal sealed class SimBench
 
     private static (double Median, double P99, double Max) Percentiles(double[] values, int n)
     {
-        Array.Sort(values, 0, n);
-        double median = n % 2 == 1 ? values[n / 2] : (values[n / 2 - 1] + values[n / 2]) / 2;
+        double median = RenderBench.Median(values.AsSpan(0, n));
         return (median, values[Math.Min(n - 1, (int)(n * 0.99))], values[n - 1]);
     }
 
@@ -130,7 +129,7 @@ internal sealed class SimBench
         if (ThreadClock.Available) _output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  processor time of the game thread: median {cpuMedian:F3} ms, p99 {cpuP99:F3} ms"));
         if (_allocating > 0)
         {
-                var worst = _worst.Where(w => w.Bytes > 0).OrderByDescending(w => w.Bytes).Select(w => string.Create(CultureInfo.InvariantCulture, $"frame {w.Frame}: {w.Bytes} B"));
+            var worst = _worst.Where(w => w.Bytes > 0).OrderByDescending(w => w.Bytes).Select(w => string.Create(CultureInfo.InvariantCulture, $"frame {w.Frame}: {w.Bytes} B"));
             _output.WriteLine("  most: " + string.Join(", ", worst));
         }
         _output.Flush();
