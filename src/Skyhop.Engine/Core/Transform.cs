@@ -35,6 +35,12 @@ public sealed class Transform
     public Transform GetChild(int index) => _children[index];
 
     /// <summary>
+    /// Room for <paramref name="count"/> children in all, so that an object made a child in play (a
+    /// rider on a platform) finds it there instead of growing the list in that frame.
+    /// </summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
+
+    /// <summary>
     /// The position relative to the parent. A value that is not finite (a motion run away to infinity)
     /// is refused: the object stays where it was, and the first refusal is logged.
     /// </summary>

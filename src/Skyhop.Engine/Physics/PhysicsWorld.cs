@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -414,25 +413,29 @@ public sealed class PhysicsWorld
         c.OwnBody = null;
     }
 
-    /// <summary>The scene has loaded: room for every collider it holds to be destroyed in play.</summary>
+    /// <summary>The scene has loaded: room for every collider it holds to be destroyed in play, and for the contacts of its rigid bodies.</summary>
     internal void LoadFinished()
     {
         _spareBodies.EnsureCapacity(_nextId);
-        PresizeTreeFreeNodes();
-    }
-
-    // The physics library keeps the collision tree's freed node slots on a stack of its own, which
-    // grows the first time more of them are free at once (the player reaching new parts of a level,
-    // kinematic platforms refitting), in play. It offers no setting for it, so the stack gets room at
-    // load for every node the tree has: it never holds more. Without the field (another library
-    // version) nothing is done.
-    private static readonly FieldInfo? TreeFreeNodes =
-        typeof(DynamicTree).GetField("freeNodes", BindingFlags.Instance | BindingFlags.NonPublic);
-
-    private void PresizeTreeFreeNodes()
-    {
-        if (_world is null || TreeFreeNodes?.GetValue(_world.DynamicTree) is not Stack<int> free) return;
-        free.EnsureCapacity(_world.DynamicTree.Nodes.Length);
+        if (_world is null) return;
+        // Rigid bodies of switched-off objects (pooled shots, a crate's pieces) count: they come into play later.
+        int rigidbodies = 0, shapes = 0;
+        IReadOnlyList<SceneObject> objects = Scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            IReadOnlyList<Component> components = objects[i].Components;
+            int colliders = 0;
+            bool rigid = false;
+            for (int k = 0; k < components.Count; k++)
+            {
+                if (components[k] is Rigidbody) rigid = true;
+                else if (components[k] is Collider and not CharacterController) colliders++;
+            }
+            if (!rigid) continue;
+            rigidbodies++;
+            shapes += colliders;
+        }
+        ContactRoom.Make(_world, rigidbodies, shapes);
     }
 
     /// <summary>Takes the collider out and puts it back (its trigger flag or its shape on a rigid body changed).</summary>
