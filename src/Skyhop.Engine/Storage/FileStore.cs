@@ -50,6 +50,8 @@ public sealed class FileStore : IPersistentStore
         Path = System.IO.Path.GetFullPath(System.IO.Path.Combine(dataDirectory, FileName));
         _tempPath = AtomicFile.TempPathFor(Path);
         _writer = new Utf8JsonWriter(_json, new JsonWriterOptions { Indented = true });
+        // The first batch of play (a level's first payout) takes this one instead of making it.
+        _spareScope = new BatchScope(this);
         Load();
     }
 
