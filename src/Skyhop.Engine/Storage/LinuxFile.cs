@@ -60,6 +60,18 @@ internal static partial class LinuxFile
         return true;
     }
 
+    /// <summary>
+    /// Binds the four system calls now, each called once on nothing (an empty path, no descriptor), so
+    /// that the first save of a run (a level's first payout) does not bind them in its frame.
+    /// </summary>
+    internal static unsafe void Bind()
+    {
+        Create("", CreateMode);
+        Write(-1, null, 0);
+        FSync(-1);
+        Close(-1);
+    }
+
     private static Exception Failure(int error, string path)
     {
         string message = $"{Marshal.GetPInvokeErrorMessage(error)} : '{path}'";
