@@ -24,11 +24,11 @@ internal static class ContactRoom
     /// <summary>Candidates one swept shape may meet along a step.</summary>
     private const int HitsPerSweep = 8;
 
-    /// <summary>Contacts a body at rest among dynamic ones starts with (the smallest a set holds).</summary>
-    private const int ContactsPerBody = 3;
-
-    /// <summary>Dynamic bodies one heap of them (an island) has room for.</summary>
+    /// <summary>Dynamic shapes one heap of them (an island), or one piece of ground under them, has room for.</summary>
     private const int HeapSize = 16;
+
+    /// <summary>Pieces of ground and walls one dynamic body may touch at once, besides other dynamic bodies.</summary>
+    private const int GroundTouches = 8;
 
     private static readonly FieldInfo? TreeFreeNodes = typeof(DynamicTree).GetField("freeNodes", Fields);
     private static readonly FieldInfo? TreeMoved = typeof(DynamicTree).GetField("movedProxies", Fields);
@@ -134,18 +134,20 @@ internal static class ContactRoom
             foreach (object? q in queries) Ensure(CcdHits?.GetValue(q), HitsPerSweep);
         }
         // Dynamic bodies touching each other join one island; one leaving splits it off again.
-        int heap = Math.Min(rigidbodies, HeapSize);
+        int heap = Math.Min(shapesOnRigidbodies, HeapSize);
         if (IslandPool?.GetValue(world) is Stack<Island> islands)
         {
-            islands.EnsureCapacity(rigidbodies);
+            // Spare islands for bodies made in play, and room for every island a merge hands back.
+            islands.EnsureCapacity(bodies + rigidbodies);
             while (islands.Count < rigidbodies) islands.Push(new Island());
             foreach (Island island in islands) Ensure(IslandBodies?.GetValue(island), heap);
         }
         foreach (RigidBody body in world.RigidBodies)
         {
-            // A rigid body's own body, whether its object is switched on now or waits in a pool.
+            // A rigid body's own body, whether its object is switched on now or waits in a pool; any
+            // other body (ground, a wall, a platform) may have the whole heap on it.
             bool dynamic = body.Tag is Rigidbody;
-            Ensure(BodyContacts?.GetValue(body), dynamic ? pairs : ContactsPerBody);
+            Ensure(BodyContacts?.GetValue(body), dynamic ? Math.Min(pairs, shapesOnRigidbodies + GroundTouches) : heap);
             if (!dynamic) continue;
             Ensure(BodyConnections?.GetValue(body), heap);
             Ensure(IslandBodies?.GetValue(body.Island), heap);
