@@ -5,6 +5,7 @@ using Skyhop.Engine.Physics;
 namespace Skyhop.Engine.Tests.Physics;
 
 /// <summary>The physics library's bookkeeping has its room from the load: bodies touching, heaping up and settling allocate nothing.</summary>
+[Collection(AloneCollection.Name)]
 public class ContactRoomTests
 {
     [Fact]
@@ -64,4 +65,11 @@ public class ContactRoomTests
         }
         return allocating;
     }
+}
+
+/// <summary>Tests that count a frame's bytes run with no others beside them, whose use of the process's shared caches could land in a measured frame.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class AloneCollection
+{
+    public const string Name = "alone";
 }

@@ -11,7 +11,10 @@ namespace Skyhop.Game.Tests.Levels;
 /// Once a level has started, its frames allocate nothing, event frames included: rigid bodies first
 /// touching and settling, a rider boarding a carrier, the win with its save to disk. Each route is
 /// played once unmeasured first, as the process's first play of a path pays for its code once.
+/// They run alone: caches of the whole process that tests beside them fill would move a path's first
+/// use into a measured frame.
 /// </summary>
+[Collection(AloneCollection.Name)]
 public sealed class LevelBytesTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "skyhop-bytes-" + Guid.NewGuid().ToString("N"));
@@ -78,4 +81,11 @@ public sealed class LevelBytesTests : IDisposable
         }
         return (controller.isWinner, allocating);
     }
+}
+
+/// <summary>Tests that count a frame's bytes run with no others beside them.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class AloneCollection
+{
+    public const string Name = "alone";
 }
