@@ -5,8 +5,9 @@ using Skyhop.Engine.Rendering;
 namespace Skyhop.Desktop.Rendering;
 
 /// <summary>
-/// Static renderers merged into a few large world-space meshes, one group per patch of ground, so
-/// that a level's scenery costs a handful of draws and the patches off screen are skipped.
+/// Static renderers merged into a few large world-space meshes, one group per patch of ground and
+/// size of piece, so that a level's scenery costs a handful of draws, the patches off screen are
+/// skipped, and patches of small pieces take their simpler meshes as soon as the detail is under a pixel.
 /// </summary>
 internal sealed class StaticBatch : IDisposable
 {
@@ -15,22 +16,48 @@ internal sealed class StaticBatch : IDisposable
     public const float CellSize = 8f;
     private const int MaxVertices = ushort.MaxValue;
 
+    // Pieces are grouped apart by the radius round them (metres), so that flowers and pebbles do not
+    // take the detail a tree or an island beside them needs.
+    private const float SmallPiece = 0.5f, MiddlePiece = 2f;
+
     private readonly List<Chunk> _chunks = [];
 
     public IReadOnlyList<Chunk> Chunks => _chunks;
 
     public int VertexCount { get; private set; }
 
-    /// <summary>One piece to merge: its unit mesh at each level of detail, where it stands, and how it looks.</summary>
-    public readonly record struct Piece(MeshData[] Levels, Matrix4x4 World, Material Material, bool CastsShadow);
+    /// <summary>One piece to merge: its unit mesh at each level of detail, where it stands, how it looks, and the size of its detail.</summary>
+    public readonly record struct Piece(MeshData[] Levels, Matrix4x4 World, Material Material, bool CastsShadow, PieceDetail Detail = default);
 
-    /// <summary>A merged mesh at each level of detail, with the bounds of its pieces.</summary>
-    public sealed class Chunk(GpuMesh[] levels, Vector3 centre, float radius, bool castsShadow)
+    /// <summary>
+    /// The sizes (metres) that a piece's levels of detail draw differently: <paramref name="Near"/> what
+    /// only the near level draws well (a round piece's radius, a rounded box's bevel), <paramref name="Middle"/>
+    /// what the far level simplifies away (the piece's radius). Zero where every level is the same mesh.
+    /// </summary>
+    public readonly record struct PieceDetail(float Near, float Middle);
+
+    /// <summary>A merged mesh at each level of detail, with the bounds of its pieces and the largest of their detail.</summary>
+    public sealed class Chunk(GpuMesh[] levels, Vector3 min, Vector3 max, bool castsShadow, PieceDetail detail)
     {
+        private int _shown = -1;
+
         public GpuMesh Level(int level) => levels[Math.Clamp(level, 0, levels.Length - 1)];
-        public Vector3 Centre { get; } = centre;
-        public float Radius { get; } = radius;
+        public Vector3 Centre { get; } = (min + max) / 2f;
+        public float Radius { get; } = Vector3.Distance(min, max) / 2f;
+        public Vector3 Min { get; } = min;
+        public Vector3 Max { get; } = max;
         public bool CastsShadow { get; } = castsShadow;
+        public PieceDetail Detail { get; } = detail;
+
+        /// <summary>The level this patch is drawn at from <paramref name="eye"/>; it remembers it, so that it keeps it near a threshold.</summary>
+        public int LevelFrom(Vector3 eye, float pixelsPerUnit)
+        {
+            _shown = DetailLevels.Choose(_shown, Vector3.Distance(Centre, eye) - Radius, DistanceToBox(eye), Detail, pixelsPerUnit);
+            return _shown;
+        }
+
+        /// <summary>How far the eye is from the box round the pieces; zero inside it.</summary>
+        public float DistanceToBox(Vector3 eye) => Vector3.Distance(eye, Vector3.Clamp(eye, Min, Max));
 
         internal void Dispose()
         {
@@ -41,17 +68,17 @@ internal sealed class StaticBatch : IDisposable
     public void Rebuild(IReadOnlyList<Piece> pieces)
     {
         Clear();
-        // Group by patch, and apart by whether they cast shadows, so the shadow pass can skip the rest.
-        var groups = new Dictionary<(int X, int Z, bool Casts), List<Piece>>();
+        // Group by patch and size, and apart by whether they cast shadows, so the shadow pass can skip the rest.
+        var groups = new Dictionary<(int X, int Z, int Size, bool Casts), List<Piece>>();
         foreach (Piece p in pieces)
         {
             Vector3 at = p.World.Translation;
-            var key = ((int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize), p.CastsShadow);
+            var key = ((int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize), SizeClass(p.World), p.CastsShadow);
             if (!groups.TryGetValue(key, out List<Piece>? list)) groups[key] = list = [];
             list.Add(p);
         }
         var run = new List<Piece>();
-        foreach (((_, _, bool casts), List<Piece> list) in groups)
+        foreach (((_, _, _, bool casts), List<Piece> list) in groups)
         {
             int vertexCount = 0;
             foreach (Piece p in list)
@@ -63,6 +90,13 @@ internal sealed class StaticBatch : IDisposable
             }
             Flush(run, casts, ref vertexCount);
         }
+    }
+
+    private static int SizeClass(in Matrix4x4 world)
+    {
+        // Every shape fits the unit cube: half its diagonal bounds it.
+        float radius = 0.8661f * RenderMath.MaxAxisScale(world);
+        return radius < SmallPiece ? 0 : radius < MiddlePiece ? 1 : 2;
     }
 
     private static void Append(in Piece p, MeshData mesh, List<BakedVertex> vertices, List<ushort> indices)
@@ -108,8 +142,9 @@ internal sealed class StaticBatch : IDisposable
         var levels = new GpuMesh[ShapeMeshes.LevelCount];
         var vertices = new List<BakedVertex>(vertexCount);
         var indices = new List<ushort>(vertexCount * 3);
-        Vector3 centre = Vector3.Zero;
-        float radius = 0f;
+        Vector3 min = Vector3.Zero, max = Vector3.Zero;
+        var detail = new PieceDetail(0f, 0f);
+        foreach (Piece p in run) detail = new PieceDetail(MathF.Max(detail.Near, p.Detail.Near), MathF.Max(detail.Middle, p.Detail.Middle));
         for (int level = 0; level < levels.Length; level++)
         {
             vertices.Clear();
@@ -117,20 +152,18 @@ internal sealed class StaticBatch : IDisposable
             foreach (Piece p in run) Append(p, p.Levels[Math.Min(level, p.Levels.Length - 1)], vertices, indices);
             if (level == 0)
             {
-                var min = new Vector3(float.MaxValue);
-                var max = new Vector3(float.MinValue);
+                min = new Vector3(float.MaxValue);
+                max = new Vector3(float.MinValue);
                 foreach (BakedVertex v in vertices)
                 {
                     min = Vector3.Min(min, v.Position);
                     max = Vector3.Max(max, v.Position);
                 }
-                centre = (min + max) / 2f;
-                radius = Vector3.Distance(min, max) / 2f;
                 VertexCount += vertices.Count;
             }
-            levels[level] = GpuMesh.ForBaked(CollectionsMarshal.AsSpan(vertices), CollectionsMarshal.AsSpan(indices), centre, radius);
+            levels[level] = GpuMesh.ForBaked(CollectionsMarshal.AsSpan(vertices), CollectionsMarshal.AsSpan(indices), (min + max) / 2f, Vector3.Distance(min, max) / 2f);
         }
-        _chunks.Add(new Chunk(levels, centre, radius, castsShadow));
+        _chunks.Add(new Chunk(levels, min, max, castsShadow, detail));
         run.Clear();
         vertexCount = 0;
     }

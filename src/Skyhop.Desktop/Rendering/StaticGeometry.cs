@@ -106,7 +106,7 @@ internal sealed class StaticGeometry(MeshLibrary meshes, Log log) : IDisposable
             if (!r.IsStatic || !r.IsActiveAndEnabled || r.Material.Color.A < 0.999f || _demoted.Contains(r)) continue;
             if (LevelsOf(r) is not { } levels) continue;
             Matrix4x4 world = r.Transform.LocalToWorld;
-            _pieces.Add(new StaticBatch.Piece(levels, world, r.Material, r.CastsShadow));
+            _pieces.Add(new StaticBatch.Piece(levels, world, r.Material, r.CastsShadow, DetailLevels.Of(r.Shape, r.Rounding, world)));
             _baked[r] = r.Material;
             // Custom meshes stay merged (they have no unit box to test); the rest is tested against its unit cube.
             if (r.Shape != Shape.Custom) _mergedBounds.Add((r, world.Translation, 0.5f * 1.7321f * RenderMath.MaxAxisScale(world)));
@@ -142,7 +142,9 @@ internal sealed class StaticGeometry(MeshLibrary meshes, Log log) : IDisposable
         foreach (MeshRenderer r in scene.Renderers)
         {
             if (!r.IsActiveAndEnabled) continue;
-            if (LevelsOf(r) is { } levels) pieces.Add(new StaticBatch.Piece(levels, r.Transform.LocalToWorld, r.Material, r.CastsShadow));
+            if (LevelsOf(r) is not { } levels) continue;
+            Matrix4x4 world = r.Transform.LocalToWorld;
+            pieces.Add(new StaticBatch.Piece(levels, world, r.Material, r.CastsShadow, DetailLevels.Of(r.Shape, r.Rounding, world)));
         }
         var batch = new StaticBatch();
         batch.Rebuild(pieces);
@@ -164,20 +166,13 @@ internal sealed class StaticGeometry(MeshLibrary meshes, Log log) : IDisposable
         _visible.Sort(NearestFirst);
         foreach ((_, StaticBatch.Chunk c) in _visible)
         {
-            GpuMesh mesh = c.Level(ChunkLevel(c, view.Eye));
+            GpuMesh mesh = c.Level(c.LevelFrom(view.Eye, view.PixelsPerUnit));
             lit.UseMerged(c.Centre - new Vector3(c.Radius), c.Centre + new Vector3(c.Radius));
             mesh.Draw();
             stats.Triangles += mesh.IndexCount / 3;
             stats.DrawCalls++;
             stats.StaticChunks++;
         }
-    }
-
-    /// <summary>Merged patches close by get the detailed meshes; far ones the simple ones.</summary>
-    private static int ChunkLevel(StaticBatch.Chunk c, Vector3 eye)
-    {
-        float d = Vector3.Distance(c.Centre, eye) - c.Radius;
-        return d < 8f ? 0 : d < 30f ? 1 : 2;
     }
 
     /// <summary>A renderer's unit mesh at every level of detail, or null when it has none to draw.</summary>
