@@ -8,10 +8,12 @@ namespace Skyhop.Desktop.Rendering;
 internal readonly record struct MeshKey(Shape Shape, Vector3 Proportions, float Rounding, int Points, MeshData? Custom, int Level);
 
 /// <summary>A mesh on the CPU (for merging static geometry) and on the GPU (for instanced drawing).</summary>
-internal sealed class LibraryMesh(MeshData data, GpuMesh gpu)
+/// <param name="closed">Whether the mesh encloses a solid, as every built-in shape does: seen from anywhere, its outward faces hide its inward ones.</param>
+internal sealed class LibraryMesh(MeshData data, GpuMesh gpu, bool closed = false)
 {
     public MeshData Data { get; } = data;
     public GpuMesh Gpu { get; } = gpu;
+    public bool Closed { get; } = closed;
 }
 
 /// <summary>Builds each distinct mesh once, uploads it, and keeps it for the renderer's lifetime.</summary>
@@ -43,7 +45,8 @@ internal sealed class MeshLibrary(Log log) : IDisposable
         if (_meshes.TryGetValue(key, out LibraryMesh? mesh)) return mesh;
         MeshData? data = Build(key);
         if (data is null) return null;
-        mesh = new LibraryMesh(data, GpuMesh.ForShape(data));
+        // A mesh built in code may be open (a lone sign board); the built-in shapes are closed.
+        mesh = new LibraryMesh(data, GpuMesh.ForShape(data), closed: key.Shape != Shape.Custom);
         _meshes[key] = mesh;
         return mesh;
     }

@@ -58,8 +58,6 @@ internal sealed class ShadowPass : IDisposable
         Map.Begin();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        // Both faces go into the map: thin and open meshes cast shadows too.
-        Rlgl.DisableBackfaceCulling();
         _depthMerged.Use();
         _depthMerged.Set("uLightViewProj", Map.LightViewProj);
         // Indexed, not foreach: an enumerator through the read-only list interface is a new object each frame.
@@ -69,6 +67,7 @@ internal sealed class ShadowPass : IDisposable
             StaticBatch.Chunk c = chunks[i];
             if (!c.CastsShadow || !lightFrustum.Intersects(c.Centre, c.Radius) || !Map.ShadowCanShow(c.Centre, c.Radius)) continue;
             GpuMesh mesh = c.Level(MergedLevel);
+            CullFor(c.Closed, mirrored: false);
             mesh.Draw();
             stats.ShadowTriangles += mesh.IndexCount / 3;
             stats.DrawCalls++;
@@ -78,6 +77,7 @@ internal sealed class ShadowPass : IDisposable
         foreach (InstanceBatch b in batches)
         {
             if (b.ShadowCount == 0) continue;
+            CullFor(b.Mesh.Closed, b.Mirrored);
             b.Mesh.Gpu.DrawInstanced(instances, b.ShadowFirst, b.ShadowCount);
             stats.ShadowTriangles += b.ShadowCount * b.Mesh.Gpu.IndexCount / 3;
             stats.DrawCalls++;
@@ -85,6 +85,23 @@ internal sealed class ShadowPass : IDisposable
         Rlgl.DisableShader();
         ShadowMap.End(width, height);
         _turns.Drew();
+    }
+
+    /// <summary>
+    /// The map holds the depth nearest the sun, which on a closed mesh is always a face turned to the sun:
+    /// the faces turned away are culled, for the same map at half the triangles set up. Open meshes cast
+    /// from both faces. The sun's view mirrors like the camera's (see <see cref="RenderMath"/>), so faces
+    /// turned to it arrive clockwise, and a mirroring transform turns that round.
+    /// </summary>
+    private static void CullFor(bool closed, bool mirrored)
+    {
+        if (!closed)
+        {
+            Rlgl.DisableBackfaceCulling();
+            return;
+        }
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(mirrored ? 1 : 0);
     }
 
     public void Bind()

@@ -26,8 +26,11 @@ internal sealed class StaticBatch : IDisposable
 
     public int VertexCount { get; private set; }
 
-    /// <summary>One piece to merge: its unit mesh at each level of detail, where it stands, how it looks, and the size of its detail.</summary>
-    public readonly record struct Piece(MeshData[] Levels, Matrix4x4 World, Material Material, bool CastsShadow, PieceDetail Detail = default);
+    /// <summary>
+    /// One piece to merge: its unit mesh at each level of detail, where it stands, how it looks, the size
+    /// of its detail, and whether its mesh is closed (see <see cref="LibraryMesh.Closed"/>).
+    /// </summary>
+    public readonly record struct Piece(MeshData[] Levels, Matrix4x4 World, Material Material, bool CastsShadow, PieceDetail Detail = default, bool Closed = false);
 
     /// <summary>
     /// The sizes (metres) that a piece's levels of detail draw differently: <paramref name="Near"/> what
@@ -37,7 +40,7 @@ internal sealed class StaticBatch : IDisposable
     public readonly record struct PieceDetail(float Near, float Middle);
 
     /// <summary>A merged mesh at each level of detail, with the bounds of its pieces and the largest of their detail.</summary>
-    public sealed class Chunk(GpuMesh[] levels, Vector3 min, Vector3 max, bool castsShadow, PieceDetail detail)
+    public sealed class Chunk(GpuMesh[] levels, Vector3 min, Vector3 max, bool castsShadow, PieceDetail detail, bool closed)
     {
         private int _shown = -1;
 
@@ -49,10 +52,21 @@ internal sealed class StaticBatch : IDisposable
         public bool CastsShadow { get; } = castsShadow;
         public PieceDetail Detail { get; } = detail;
 
-        /// <summary>The level this patch is drawn at from <paramref name="eye"/>; it remembers it, so that it keeps it near a threshold.</summary>
+        /// <summary>Whether every piece's mesh is closed, so that the shadow map needs only the faces turned to the sun.</summary>
+        public bool Closed { get; } = closed;
+
+        /// <summary>The sphere round all the pieces of its patch of ground that cast shadows as these do, whatever their size.</summary>
+        public Vector3 PatchCentre { get; internal set; } = (min + max) / 2f;
+        public float PatchRadius { get; internal set; } = Vector3.Distance(min, max) / 2f;
+
+        /// <summary>
+        /// The level this patch is drawn at from <paramref name="eye"/>; it remembers it, so that it keeps
+        /// it near a threshold. The distance that bounds the level whatever the size is to the whole
+        /// patch of ground, so that large pieces change level where they did before pieces were grouped by size.
+        /// </summary>
         public int LevelFrom(Vector3 eye, float pixelsPerUnit)
         {
-            _shown = DetailLevels.Choose(_shown, Vector3.Distance(Centre, eye) - Radius, DistanceToBox(eye), Detail, pixelsPerUnit);
+            _shown = DetailLevels.Choose(_shown, Vector3.Distance(PatchCentre, eye) - PatchRadius, DistanceToBox(eye), Detail, pixelsPerUnit);
             return _shown;
         }
 
@@ -68,27 +82,45 @@ internal sealed class StaticBatch : IDisposable
     public void Rebuild(IReadOnlyList<Piece> pieces)
     {
         Clear();
-        // Group by patch and size, and apart by whether they cast shadows, so the shadow pass can skip the rest.
-        var groups = new Dictionary<(int X, int Z, int Size, bool Casts), List<Piece>>();
+        // Group by patch and size, and apart by whether they cast shadows (so the shadow pass can skip
+        // the rest) and whether they are closed.
+        var groups = new Dictionary<(int X, int Z, int Size, bool Casts, bool Closed), List<Piece>>();
         foreach (Piece p in pieces)
         {
             Vector3 at = p.World.Translation;
-            var key = ((int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize), SizeClass(p.World), p.CastsShadow);
+            var key = ((int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize), SizeClass(p.World), p.CastsShadow, p.Closed);
             if (!groups.TryGetValue(key, out List<Piece>? list)) groups[key] = list = [];
             list.Add(p);
         }
         var run = new List<Piece>();
-        foreach (((_, _, _, bool casts), List<Piece> list) in groups)
+        var patches = new Dictionary<(int X, int Z, bool Casts), (Vector3 Min, Vector3 Max, List<Chunk> Chunks)>();
+        foreach (((int x, int z, _, bool casts, bool closed), List<Piece> list) in groups)
         {
+            int first = _chunks.Count;
             int vertexCount = 0;
             foreach (Piece p in list)
             {
                 // The nearest level is the largest; when it fits, the others do too.
-                if (vertexCount + p.Levels[0].VertexCount > MaxVertices) Flush(run, casts, ref vertexCount);
+                if (vertexCount + p.Levels[0].VertexCount > MaxVertices) Flush(run, casts, closed, ref vertexCount);
                 run.Add(p);
                 vertexCount += p.Levels[0].VertexCount;
             }
-            Flush(run, casts, ref vertexCount);
+            Flush(run, casts, closed, ref vertexCount);
+            if (!patches.TryGetValue((x, z, casts), out var patch)) patch = (new Vector3(float.MaxValue), new Vector3(float.MinValue), []);
+            for (int i = first; i < _chunks.Count; i++)
+            {
+                patch = (Vector3.Min(patch.Min, _chunks[i].Min), Vector3.Max(patch.Max, _chunks[i].Max), patch.Chunks);
+                patch.Chunks.Add(_chunks[i]);
+            }
+            patches[(x, z, casts)] = patch;
+        }
+        foreach ((Vector3 min, Vector3 max, List<Chunk> chunks) in patches.Values)
+        {
+            foreach (Chunk c in chunks)
+            {
+                c.PatchCentre = (min + max) / 2f;
+                c.PatchRadius = Vector3.Distance(min, max) / 2f;
+            }
         }
     }
 
@@ -136,7 +168,7 @@ internal sealed class StaticBatch : IDisposable
 
     private static Engine.Color Multiply(Engine.Color a, Engine.Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
-    private void Flush(List<Piece> run, bool castsShadow, ref int vertexCount)
+    private void Flush(List<Piece> run, bool castsShadow, bool closed, ref int vertexCount)
     {
         if (run.Count == 0) return;
         var levels = new GpuMesh[ShapeMeshes.LevelCount];
@@ -163,7 +195,7 @@ internal sealed class StaticBatch : IDisposable
             }
             levels[level] = GpuMesh.ForBaked(CollectionsMarshal.AsSpan(vertices), CollectionsMarshal.AsSpan(indices), (min + max) / 2f, Vector3.Distance(min, max) / 2f);
         }
-        _chunks.Add(new Chunk(levels, min, max, castsShadow, detail));
+        _chunks.Add(new Chunk(levels, min, max, castsShadow, detail, closed));
         run.Clear();
         vertexCount = 0;
     }

@@ -106,7 +106,7 @@ internal sealed class StaticGeometry(MeshLibrary meshes, Log log) : IDisposable
             if (!r.IsStatic || !r.IsActiveAndEnabled || r.Material.Color.A < 0.999f || _demoted.Contains(r)) continue;
             if (LevelsOf(r) is not { } levels) continue;
             Matrix4x4 world = r.Transform.LocalToWorld;
-            _pieces.Add(new StaticBatch.Piece(levels, world, r.Material, r.CastsShadow, DetailLevels.Of(r.Shape, r.Rounding, world)));
+            _pieces.Add(PieceOf(r, levels, world));
             _baked[r] = r.Material;
             // Custom meshes stay merged (they have no unit box to test); the rest is tested against its unit cube.
             if (r.Shape != Shape.Custom) _mergedBounds.Add((r, world.Translation, 0.5f * 1.7321f * RenderMath.MaxAxisScale(world)));
@@ -142,9 +142,7 @@ internal sealed class StaticGeometry(MeshLibrary meshes, Log log) : IDisposable
         foreach (MeshRenderer r in scene.Renderers)
         {
             if (!r.IsActiveAndEnabled) continue;
-            if (LevelsOf(r) is not { } levels) continue;
-            Matrix4x4 world = r.Transform.LocalToWorld;
-            pieces.Add(new StaticBatch.Piece(levels, world, r.Material, r.CastsShadow, DetailLevels.Of(r.Shape, r.Rounding, world)));
+            if (LevelsOf(r) is { } levels) pieces.Add(PieceOf(r, levels, r.Transform.LocalToWorld));
         }
         var batch = new StaticBatch();
         batch.Rebuild(pieces);
@@ -174,6 +172,9 @@ internal sealed class StaticGeometry(MeshLibrary meshes, Log log) : IDisposable
             stats.StaticChunks++;
         }
     }
+
+    private static StaticBatch.Piece PieceOf(MeshRenderer r, MeshData[] levels, in Matrix4x4 world) =>
+        new(levels, world, r.Material, r.CastsShadow, DetailLevels.Of(r.Shape, r.Rounding, world), Closed: r.Shape != Shape.Custom);
 
     /// <summary>A renderer's unit mesh at every level of detail, or null when it has none to draw.</summary>
     private MeshData[]? LevelsOf(MeshRenderer r)
