@@ -151,6 +151,38 @@ public sealed class RendererTests(WindowFixture window)
         Assert.True(shadedFirst < openLater * 0.8f, $"the shaded yard's first frame reads {shadedFirst:F0}, the open yard {openLater:F0}");
     }
 
+    // The shadow map leaves out the faces of closed shapes turned from the sun, but a mesh built in code
+    // may be open: a lone board whose only face looks away from the sun must still cast its shadow.
+    [DisplayTheory]
+    [InlineData("box", false)]
+    [InlineData("box", true)]
+    [InlineData("board facing away", false)]
+    [InlineData("board facing away", true)]
+    public void Closed_shapes_and_open_boards_cast_sun_shadows(string caster, bool isStatic)
+    {
+        Scene Yard(bool withCaster) => Build(s =>
+        {
+            s.Environment.SunDirection = -Vector3.UnitY;
+            AddCamera(s, new Vector3(0f, 3f, -5f), Vector3.Zero);
+            AddShape(s, Shape.Box, new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f), "#f0e0c0", isStatic: true);
+            if (!withCaster) return;
+            MeshRenderer r = AddShape(s, Shape.Box, new Vector3(0f, 4f, 0f), new Vector3(3f, 0.2f, 3f), "#808080", isStatic);
+            if (caster == "box") return;
+            r.Shape = Shape.Custom;
+            r.Mesh = new MeshData(
+                [-0.5f, 0f, -0.5f, 0.5f, 0f, -0.5f, 0.5f, 0f, 0.5f, -0.5f, 0f, 0.5f],
+                [0f, -1f, 0f, 0f, -1f, 0f, 0f, -1f, 0f, 0f, -1f, 0f],
+                [0, 1, 2, 0, 2, 3]);
+        });
+        (int x, int y) = (WindowFixture.Width / 2, ProjectGroundRow());
+        Scene open = Yard(withCaster: false), shaded = Yard(withCaster: true);
+        window.Draw(open);
+        float lit = window.Draw(open).Brightness(x, y);
+        window.Draw(shaded);
+        float dark = window.Draw(shaded).Brightness(x, y);
+        Assert.True(dark < lit * 0.8f, $"the ground reads {dark:F0} under the {caster} and {lit:F0} in the open");
+    }
+
     [DisplayFact]
     public void Merged_static_boxes_show_their_changes_though_drawing_walks_renderers_only_after_one()
     {
