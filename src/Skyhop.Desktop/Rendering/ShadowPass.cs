@@ -27,6 +27,9 @@ internal sealed class ShadowPass : IDisposable
     private readonly ShaderProgram _depth = new("depth", Shaders.DepthVertex, Shaders.DepthFragment);
     private readonly ShaderProgram _depthMerged = new("depth merged", Shaders.DepthBakedVertex, Shaders.DepthFragment);
     private readonly ShadowMap[] _maps;
+    // Room for this frame's merged casters, closed and open, grown with the merged patches.
+    private StaticBatch.Chunk[] _closed = [];
+    private StaticBatch.Chunk[] _open = [];
     private readonly ShadowTurns _turns;
 
     public ShadowPass(bool software)
@@ -62,16 +65,24 @@ internal sealed class ShadowPass : IDisposable
         _depthMerged.Set("uLightViewProj", Map.LightViewProj);
         // Indexed, not foreach: an enumerator through the read-only list interface is a new object each frame.
         IReadOnlyList<StaticBatch.Chunk> chunks = merged.Chunks;
+        if (_closed.Length < chunks.Count)
+        {
+            _closed = new StaticBatch.Chunk[chunks.Count];
+            _open = new StaticBatch.Chunk[chunks.Count];
+        }
+        int closed = 0, open = 0;
         for (int i = 0; i < chunks.Count; i++)
         {
             StaticBatch.Chunk c = chunks[i];
             if (!c.CastsShadow || !lightFrustum.Intersects(c.Centre, c.Radius) || !Map.ShadowCanShow(c.Centre, c.Radius)) continue;
-            GpuMesh mesh = c.Level(MergedLevel);
-            CullFor(c.Closed, mirrored: false);
-            mesh.Draw();
-            stats.ShadowTriangles += mesh.IndexCount / 3;
-            stats.DrawCalls++;
+            if (c.Closed) _closed[closed++] = c;
+            else _open[open++] = c;
         }
+        // All the merged casters in a draw or two: one for the closed patches, one for the rest.
+        CullFor(closed: true, mirrored: false);
+        DrawMerged(merged, _closed.AsSpan(0, closed), ref stats);
+        CullFor(closed: false, mirrored: false);
+        DrawMerged(merged, _open.AsSpan(0, open), ref stats);
         _depth.Use();
         _depth.Set("uLightViewProj", Map.LightViewProj);
         foreach (InstanceBatch b in batches)
@@ -85,6 +96,13 @@ internal sealed class ShadowPass : IDisposable
         Rlgl.DisableShader();
         ShadowMap.End(width, height);
         _turns.Drew();
+    }
+
+    private static void DrawMerged(StaticBatch merged, ReadOnlySpan<StaticBatch.Chunk> chunks, ref RenderStats stats)
+    {
+        if (chunks.IsEmpty) return;
+        stats.ShadowTriangles += merged.Draw(MergedLevel, chunks);
+        stats.DrawCalls++;
     }
 
     /// <summary>

@@ -39,12 +39,12 @@ internal sealed class StaticBatch : IDisposable
     /// </summary>
     public readonly record struct PieceDetail(float Near, float Middle);
 
-    /// <summary>A merged mesh at each level of detail, with the bounds of its pieces and the largest of their detail.</summary>
-    public sealed class Chunk(GpuMesh[] levels, Vector3 min, Vector3 max, bool castsShadow, PieceDetail detail, bool closed)
+    /// <summary>A merged patch: where it lies in each level's buffer, the bounds of its pieces and the largest of their detail.</summary>
+    public sealed class Chunk(MergedRange[] levels, Vector3 min, Vector3 max, bool castsShadow, PieceDetail detail, bool closed)
     {
         private int _shown = -1;
 
-        public GpuMesh Level(int level) => levels[Math.Clamp(level, 0, levels.Length - 1)];
+        public MergedRange Level(int level) => levels[Math.Clamp(level, 0, levels.Length - 1)];
         public Vector3 Centre { get; } = (min + max) / 2f;
         public float Radius { get; } = Vector3.Distance(min, max) / 2f;
         public Vector3 Min { get; } = min;
@@ -72,11 +72,30 @@ internal sealed class StaticBatch : IDisposable
 
         /// <summary>How far the eye is from the box round the pieces; zero inside it.</summary>
         public float DistanceToBox(Vector3 eye) => Vector3.Distance(eye, Vector3.Clamp(eye, Min, Max));
+    }
 
-        internal void Dispose()
+    private readonly MergedBuffer?[] _buffers = new MergedBuffer?[ShapeMeshes.LevelCount];
+    // Room for one draw of every patch, so that drawing allocates nothing.
+    private MergedRange[] _ranges = [];
+    private int[] _counts = [];
+    private nint[] _offsets = [];
+    private int[] _bases = [];
+
+    /// <summary>
+    /// Draws <paramref name="chunks"/> at <paramref name="level"/> in one call, in their order, and
+    /// returns the triangles drawn.
+    /// </summary>
+    public int Draw(int level, ReadOnlySpan<Chunk> chunks)
+    {
+        if (chunks.Length == 0 || _buffers[Math.Clamp(level, 0, _buffers.Length - 1)] is not { } buffer) return 0;
+        int indices = 0;
+        for (int k = 0; k < chunks.Length; k++)
         {
-            foreach (GpuMesh m in levels) m.Dispose();
+            _ranges[k] = chunks[k].Level(level);
+            indices += _ranges[k].IndexCount;
         }
+        buffer.Draw(_ranges.AsSpan(0, chunks.Length), _counts, _offsets, _bases);
+        return indices / 3;
     }
 
     public void Rebuild(IReadOnlyList<Piece> pieces)
@@ -92,27 +111,49 @@ internal sealed class StaticBatch : IDisposable
             if (!groups.TryGetValue(key, out List<Piece>? list)) groups[key] = list = [];
             list.Add(p);
         }
-        var run = new List<Piece>();
-        var patches = new Dictionary<(int X, int Z, bool Casts), (Vector3 Min, Vector3 Max, List<Chunk> Chunks)>();
+        // First the runs that make the patches, so that each level's buffer is made once at its size.
+        var runs = new List<(List<Piece> Pieces, int X, int Z, bool Casts, bool Closed)>();
         foreach (((int x, int z, _, bool casts, bool closed), List<Piece> list) in groups)
         {
-            int first = _chunks.Count;
+            var run = new List<Piece>();
             int vertexCount = 0;
             foreach (Piece p in list)
             {
                 // The nearest level is the largest; when it fits, the others do too.
-                if (vertexCount + p.Levels[0].VertexCount > MaxVertices) Flush(run, casts, closed, ref vertexCount);
+                if (vertexCount + p.Levels[0].VertexCount > MaxVertices && run.Count > 0)
+                {
+                    runs.Add((run, x, z, casts, closed));
+                    run = [];
+                    vertexCount = 0;
+                }
                 run.Add(p);
                 vertexCount += p.Levels[0].VertexCount;
             }
-            Flush(run, casts, closed, ref vertexCount);
-            if (!patches.TryGetValue((x, z, casts), out var patch)) patch = (new Vector3(float.MaxValue), new Vector3(float.MinValue), []);
-            for (int i = first; i < _chunks.Count; i++)
+            if (run.Count > 0) runs.Add((run, x, z, casts, closed));
+        }
+        for (int level = 0; level < _buffers.Length; level++)
+        {
+            int vertices = 0, indices = 0;
+            foreach ((List<Piece> run, _, _, _, _) in runs)
             {
-                patch = (Vector3.Min(patch.Min, _chunks[i].Min), Vector3.Max(patch.Max, _chunks[i].Max), patch.Chunks);
-                patch.Chunks.Add(_chunks[i]);
+                foreach (Piece p in run)
+                {
+                    MeshData mesh = MeshAt(p, level);
+                    vertices += mesh.VertexCount;
+                    indices += mesh.Indices.Length;
+                }
             }
-            patches[(x, z, casts)] = patch;
+            _buffers[level] = new MergedBuffer(vertices, indices);
+        }
+        var patches = new Dictionary<(int X, int Z, bool Casts), (Vector3 Min, Vector3 Max, List<Chunk> Chunks)>();
+        var baked = new List<BakedVertex>();
+        var bakedIndices = new List<ushort>();
+        foreach ((List<Piece> run, int x, int z, bool casts, bool closed) in runs)
+        {
+            Chunk chunk = Flush(run, casts, closed, baked, bakedIndices);
+            if (!patches.TryGetValue((x, z, casts), out var patch)) patches[(x, z, casts)] = patch = (new Vector3(float.MaxValue), new Vector3(float.MinValue), []);
+            patches[(x, z, casts)] = (Vector3.Min(patch.Min, chunk.Min), Vector3.Max(patch.Max, chunk.Max), patch.Chunks);
+            patch.Chunks.Add(chunk);
         }
         foreach ((Vector3 min, Vector3 max, List<Chunk> chunks) in patches.Values)
         {
@@ -122,7 +163,13 @@ internal sealed class StaticBatch : IDisposable
                 c.PatchRadius = Vector3.Distance(min, max) / 2f;
             }
         }
+        _ranges = new MergedRange[_chunks.Count];
+        _counts = new int[_chunks.Count];
+        _offsets = new nint[_chunks.Count];
+        _bases = new int[_chunks.Count];
     }
+
+    private static MeshData MeshAt(in Piece p, int level) => p.Levels[Math.Min(level, p.Levels.Length - 1)];
 
     private static int SizeClass(in Matrix4x4 world)
     {
@@ -168,12 +215,9 @@ internal sealed class StaticBatch : IDisposable
 
     private static Engine.Color Multiply(Engine.Color a, Engine.Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
-    private void Flush(List<Piece> run, bool castsShadow, bool closed, ref int vertexCount)
+    private Chunk Flush(List<Piece> run, bool castsShadow, bool closed, List<BakedVertex> vertices, List<ushort> indices)
     {
-        if (run.Count == 0) return;
-        var levels = new GpuMesh[ShapeMeshes.LevelCount];
-        var vertices = new List<BakedVertex>(vertexCount);
-        var indices = new List<ushort>(vertexCount * 3);
+        var levels = new MergedRange[_buffers.Length];
         Vector3 min = Vector3.Zero, max = Vector3.Zero;
         var detail = new PieceDetail(0f, 0f);
         foreach (Piece p in run) detail = new PieceDetail(MathF.Max(detail.Near, p.Detail.Near), MathF.Max(detail.Middle, p.Detail.Middle));
@@ -181,7 +225,7 @@ internal sealed class StaticBatch : IDisposable
         {
             vertices.Clear();
             indices.Clear();
-            foreach (Piece p in run) Append(p, p.Levels[Math.Min(level, p.Levels.Length - 1)], vertices, indices);
+            foreach (Piece p in run) Append(p, MeshAt(p, level), vertices, indices);
             if (level == 0)
             {
                 min = new Vector3(float.MaxValue);
@@ -193,16 +237,20 @@ internal sealed class StaticBatch : IDisposable
                 }
                 VertexCount += vertices.Count;
             }
-            levels[level] = GpuMesh.ForBaked(CollectionsMarshal.AsSpan(vertices), CollectionsMarshal.AsSpan(indices), (min + max) / 2f, Vector3.Distance(min, max) / 2f);
+            levels[level] = _buffers[level]!.Add(CollectionsMarshal.AsSpan(vertices), CollectionsMarshal.AsSpan(indices));
         }
-        _chunks.Add(new Chunk(levels, min, max, castsShadow, detail, closed));
-        run.Clear();
-        vertexCount = 0;
+        var chunk = new Chunk(levels, min, max, castsShadow, detail, closed);
+        _chunks.Add(chunk);
+        return chunk;
     }
 
     public void Clear()
     {
-        foreach (Chunk c in _chunks) c.Dispose();
+        for (int level = 0; level < _buffers.Length; level++)
+        {
+            _buffers[level]?.Dispose();
+            _buffers[level] = null;
+        }
         _chunks.Clear();
         VertexCount = 0;
     }
