@@ -37,7 +37,8 @@ internal sealed class InstanceGatherer(MeshLibrary meshes)
     }
 
     /// <param name="occlusion">Fades what hides the player; begun for this frame.</param>
-    public void Gather(Scene scene, in FrameView view, in Frustum lightFrustum, ShadowMap shadow, StaticGeometry merged, OcclusionFade occlusion)
+    /// <param name="blobs">This frame's blob shadows, gathered.</param>
+    public void Gather(Scene scene, in FrameView view, in Frustum lightFrustum, ShadowMap shadow, StaticGeometry merged, OcclusionFade occlusion, BlobShadowPass blobs)
     {
         FindCandidates(scene, merged);
         List<MeshRenderer> renderers = _candidates;
@@ -87,8 +88,10 @@ internal sealed class InstanceGatherer(MeshLibrary meshes)
             LibraryMesh? mesh = meshes.Get(key);
             if (mesh is null) continue;
             InstanceBatch batch = BatchFor(key, mesh, mirrored);
-            if (transparent) _transparent.Add(new TransparentItem(distance, batch, inst));
-            else batch.AddMain(inst, centre, radius);
+            var reach = new Vector3(radius);
+            bool underBlob = blobs.AnyIn(centre - reach, centre + reach);
+            if (transparent) _transparent.Add(new TransparentItem(distance, batch, inst, underBlob));
+            else batch.AddMain(inst, underBlob);
         }
     }
 
@@ -117,7 +120,11 @@ internal sealed class InstanceGatherer(MeshLibrary meshes)
             b.ShadowFirst = AddAll(stream, b.Shadow, b.ShadowCount);
             stats.ShadowCasters += b.ShadowCount;
         }
-        foreach (InstanceBatch b in _batches) b.MainFirst = AddAll(stream, b.Main, b.MainCount);
+        foreach (InstanceBatch b in _batches)
+        {
+            b.MainFirst = AddAll(stream, b.Main, b.MainCount);
+            b.BlobbedFirst = AddAll(stream, b.Blobbed, b.BlobbedCount);
+        }
         _transparent.Sort(FarthestFirst);
         for (int i = 0; i < _transparent.Count; i++)
         {
@@ -127,20 +134,25 @@ internal sealed class InstanceGatherer(MeshLibrary meshes)
         }
     }
 
+    /// <summary>All that no blob shadow reaches with the program without blobs, then the rest with it: two program switches a frame.</summary>
     public void DrawOpaque(LitPrograms lit, uint instances, ref RenderStats stats)
     {
         lit.PrepareObjects();
-        foreach (InstanceBatch b in _batches)
-        {
-            if (b.MainCount == 0) continue;
-            lit.UseObjects(b.MainMin, b.MainMax);
-            CullFor(b);
-            b.Mesh.Gpu.DrawInstanced(instances, b.MainFirst, b.MainCount);
-            stats.DrawCalls++;
-            stats.Instances += b.MainCount;
-            stats.Triangles += b.MainCount * b.Mesh.Gpu.IndexCount / 3;
-        }
+        lit.UseObjects(blobs: false);
+        foreach (InstanceBatch b in _batches) DrawRun(b, instances, b.MainFirst, b.MainCount, ref stats);
+        lit.UseObjects(blobs: true);
+        foreach (InstanceBatch b in _batches) DrawRun(b, instances, b.BlobbedFirst, b.BlobbedCount, ref stats);
         Rlgl.SetCullFace(0);
+    }
+
+    private static void DrawRun(InstanceBatch b, uint instances, int first, int count, ref RenderStats stats)
+    {
+        if (count == 0) return;
+        CullFor(b);
+        b.Mesh.Gpu.DrawInstanced(instances, first, count);
+        stats.DrawCalls++;
+        stats.Instances += count;
+        stats.Triangles += count * b.Mesh.Gpu.IndexCount / 3;
     }
 
     /// <summary>Blended over everything else, farthest first, without writing depth.</summary>
@@ -148,12 +160,12 @@ internal sealed class InstanceGatherer(MeshLibrary meshes)
     {
         if (_transparent.Count == 0) return;
         lit.Forget();
-        lit.UseObjects(new Vector3(float.MinValue), new Vector3(float.MaxValue));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthMask();
         foreach (TransparentItem t in _transparent)
         {
+            lit.UseObjects(t.UnderBlob);
             CullFor(t.Batch);
             t.Batch.Mesh.Gpu.DrawInstanced(instances, t.Index, 1);
             stats.DrawCalls++;
@@ -214,7 +226,7 @@ internal sealed class InstanceGatherer(MeshLibrary meshes)
         return batch;
     }
 
-    private record struct TransparentItem(float Distance, InstanceBatch Batch, InstanceData Instance)
+    private record struct TransparentItem(float Distance, InstanceBatch Batch, InstanceData Instance, bool UnderBlob)
     {
         public int Index;
     }

@@ -105,8 +105,10 @@ public sealed class RendererTests(WindowFixture window)
         Assert.True(f.At(x, 5).B > f.At(x, 5).R + 60, "the zenith is blue");
     }
 
-    [DisplayFact]
-    public void A_blob_shadow_darkens_the_ground_below_a_sphere()
+    [DisplayTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_blob_shadow_darkens_the_ground_below_a_sphere(bool isStatic)
     {
         BlobShadow? blob = null;
         Scene scene = Build(s =>
@@ -114,7 +116,9 @@ public sealed class RendererTests(WindowFixture window)
             // The sun shines along the view, so the sphere's own sun shadow falls away from the spot below it.
             s.Environment.SunDirection = Vector3.Normalize(new Vector3(0f, -0.6f, 1f));
             AddCamera(s, new Vector3(0f, 3f, -5f), new Vector3(0f, 0f, 0f));
-            AddShape(s, Shape.Box, new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f), "#f0e0c0", isStatic: true);
+            AddShape(s, Shape.Box, new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f), "#f0e0c0", isStatic);
+            // A like slab far off that no blob reaches, drawn with the same mesh in the same frame.
+            AddShape(s, Shape.Box, new Vector3(60f, -0.5f, 40f), new Vector3(20f, 1f, 20f), "#f0e0c0", isStatic);
             MeshRenderer ball = AddShape(s, Shape.Sphere, new Vector3(0f, 2f, 0f), Vector3.One * 0.8f, "#40a0ff");
             ball.CastsShadow = false;
             blob = ball.Object.AddComponent<BlobShadow>();
