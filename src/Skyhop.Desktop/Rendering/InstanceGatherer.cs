@@ -76,15 +76,18 @@ internal sealed class InstanceGatherer(MeshLibrary meshes)
                 new Vector4(material.Emission.R, material.Emission.G, material.Emission.B, material.Rim), material.Unlit);
             float distance = Vector3.Distance(centre, view.Eye);
             int level = ObjectLevel(distance, radius, view.PixelsPerUnit);
-            if (r.Shape == Shape.RoundedBox) level = RoundedBoxLevel(level, r.Rounding, world, scale, view.Eye, view.PixelsPerUnit);
+            bool chamfered = false;
+            if (r.Shape == Shape.RoundedBox) (level, chamfered) = RoundedBoxDetail(level, r.Rounding, world, scale, view.Eye, view.PixelsPerUnit);
             if (casts)
             {
                 // Not coarser than the object itself, or it would shade its own surface in facets.
                 MeshKey shadowKey = MeshLibrary.KeyOf(r, scale, Math.Max(level, 1));
+                if (chamfered) shadowKey = MeshLibrary.Chamfered(shadowKey);
                 if (meshes.Get(shadowKey) is { } shadowMesh) BatchFor(shadowKey, shadowMesh, mirrored).AddShadow(inst);
             }
             if (!inView) continue;
             MeshKey key = MeshLibrary.KeyOf(r, scale, level);
+            if (chamfered) key = MeshLibrary.Chamfered(key);
             LibraryMesh? mesh = meshes.Get(key);
             if (mesh is null) continue;
             InstanceBatch batch = BatchFor(key, mesh, mirrored);
@@ -181,20 +184,26 @@ internal sealed class InstanceGatherer(MeshLibrary meshes)
         return pixels > 30f ? 0 : pixels > 8f ? 1 : 2;
     }
 
-    // One step through a bevel strays from the round by under half a pixel up to this size on screen.
+    // One step through a bevel strays from the round by under half a pixel up to this size on screen,
+    // and a bevel cut flat (by under 0.3 of its radius) up to the second.
     private const float FineBevelPixels = 6f;
+    private const float ChamferBevelPixels = 1.7f;
 
     /// <summary>
     /// A rounded box's bevel is centimetres on a piece metres wide, so the near level's second step
-    /// through the rounding pays only where the bevel itself, at the box's nearest point, is large on screen.
+    /// through the rounding pays only where the bevel itself, at the box's nearest point, is large on
+    /// screen, and at the middle level a bevel of a pixel or two is cut flat (<see cref="ShapeMeshes.ChamferedBox"/>).
+    /// The far level (a plain box) stays as it is.
     /// </summary>
-    internal static int RoundedBoxLevel(int level, float rounding, in Matrix4x4 world, Vector3 scale, Vector3 eye, float pixelsPerUnit)
+    internal static (int Level, bool Chamfered) RoundedBoxDetail(int level, float rounding, in Matrix4x4 world, Vector3 scale, Vector3 eye, float pixelsPerUnit)
     {
-        if (level != 0) return level;
+        if (level > 1) return (level, false);
         Vector3 s = Vector3.Abs(scale);
         float bevel = Math.Clamp(rounding, 0f, 0.5f) * MathF.Min(s.X, MathF.Min(s.Y, s.Z));
         float nearest = MathF.Max(RenderMath.DistanceToBox(world, eye), 0.01f);
-        return bevel * pixelsPerUnit / nearest > FineBevelPixels ? 0 : 1;
+        float pixels = bevel * pixelsPerUnit / nearest;
+        if (level == 0 && pixels > FineBevelPixels) return (0, false);
+        return (1, pixels <= ChamferBevelPixels);
     }
 
     /// <summary>
