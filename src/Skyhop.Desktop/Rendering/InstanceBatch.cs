@@ -4,12 +4,18 @@ namespace Skyhop.Desktop.Rendering;
 /// The frame's instances of one mesh in one winding: for the main pass, those a blob shadow can fall
 /// on apart from the rest, and for the shadow map.
 /// </summary>
-internal sealed class InstanceBatch(LibraryMesh mesh, bool mirrored)
+internal sealed class InstanceBatch(LibraryMesh mesh, bool mirrored, bool closed)
 {
     public LibraryMesh Mesh { get; } = mesh;
 
     /// <summary>Drawn by transforms that mirror: culled the other way round.</summary>
     public bool Mirrored { get; } = mirrored;
+
+    /// <summary>
+    /// A closed surface (every shape but a custom mesh): the sun sees its faces turned to it first,
+    /// so its shadow cast needs no others.
+    /// </summary>
+    public bool Closed { get; } = closed;
 
     public InstanceData[] Main = new InstanceData[16];
     public InstanceData[] Blobbed = new InstanceData[4];

@@ -210,7 +210,7 @@ internal sealed class InstanceGatherer(MeshLibrary meshes)
     /// Our outward faces reach the screen clockwise, which OpenGL calls the back, so the front is culled;
     /// a mirrored object's faces reach it the other way round.
     /// </summary>
-    private static void CullFor(InstanceBatch b) => Rlgl.SetCullFace(b.Mirrored ? 1 : 0);
+    internal static void CullFor(InstanceBatch b) => Rlgl.SetCullFace(b.Mirrored ? 1 : 0);
 
     private static int AddAll(InstanceStream stream, InstanceData[] items, int count)
     {
@@ -224,7 +224,7 @@ internal sealed class InstanceGatherer(MeshLibrary meshes)
         Dictionary<MeshKey, InstanceBatch> byKey = mirrored ? _mirroredBatchByKey : _batchByKey;
         if (!byKey.TryGetValue(key, out InstanceBatch? batch))
         {
-            batch = new InstanceBatch(mesh, mirrored);
+            batch = new InstanceBatch(mesh, mirrored, closed: key.Shape != Shape.Custom);
             byKey[key] = batch;
         }
         if (!batch.Listed)
