@@ -22,6 +22,8 @@ internal sealed class InstanceGatherer(MeshLibrary meshes)
     private readonly List<TransparentItem> _transparent = [];
     // The switched-on renderers that are not merged, in the scene's order; looked for again only after a change.
     private readonly List<MeshRenderer> _candidates = [];
+    // Each candidate's batches as last found: looked up again only when its size, detail or winding changes.
+    private BatchChoice[] _choices = [];
     private Scene? _candidatesScene;
     private int _candidatesChanges;
     private int _candidatesMerges = -1;
@@ -78,19 +80,28 @@ internal sealed class InstanceGatherer(MeshLibrary meshes)
             int level = ObjectLevel(distance, radius, view.PixelsPerUnit);
             bool chamfered = false;
             if (r.Shape == Shape.RoundedBox) (level, chamfered) = RoundedBoxDetail(level, r.Rounding, world, scale, view.Eye, view.PixelsPerUnit);
+            ref BatchChoice choice = ref _choices[i];
+            if (!choice.Fits(scale, level, chamfered, mirrored)) choice = new BatchChoice(scale, level, chamfered, mirrored);
             if (casts)
             {
-                // Not coarser than the object itself, or it would shade its own surface in facets.
-                MeshKey shadowKey = MeshLibrary.KeyOf(r, scale, Math.Max(level, 1));
-                if (chamfered) shadowKey = MeshLibrary.Chamfered(shadowKey);
-                if (meshes.Get(shadowKey) is { } shadowMesh) BatchFor(shadowKey, shadowMesh, mirrored).AddShadow(inst);
+                if (!choice.ShadowFound)
+                {
+                    // Not coarser than the object itself, or it would shade its own surface in facets.
+                    MeshKey shadowKey = MeshLibrary.KeyOf(r, scale, Math.Max(level, 1));
+                    choice.Shadow = Find(chamfered ? MeshLibrary.Chamfered(shadowKey) : shadowKey, mirrored);
+                    choice.ShadowFound = true;
+                }
+                if (choice.Shadow is { } shadowBatch) List(shadowBatch).AddShadow(inst);
             }
             if (!inView) continue;
-            MeshKey key = MeshLibrary.KeyOf(r, scale, level);
-            if (chamfered) key = MeshLibrary.Chamfered(key);
-            LibraryMesh? mesh = meshes.Get(key);
-            if (mesh is null) continue;
-            InstanceBatch batch = BatchFor(key, mesh, mirrored);
+            if (!choice.MainFound)
+            {
+                MeshKey key = MeshLibrary.KeyOf(r, scale, level);
+                choice.Main = Find(chamfered ? MeshLibrary.Chamfered(key) : key, mirrored);
+                choice.MainFound = true;
+            }
+            if (choice.Main is not { } batch) continue;
+            List(batch);
             var reach = new Vector3(radius);
             bool underBlob = blobs.AnyIn(centre - reach, centre + reach);
             if (transparent) _transparent.Add(new TransparentItem(distance, batch, inst, underBlob));
@@ -113,6 +124,8 @@ internal sealed class InstanceGatherer(MeshLibrary meshes)
             if (r.IsStatic && r.Material.Color.A >= 0.999f && merged.Contains(r)) continue;
             _candidates.Add(r);
         }
+        if (_choices.Length < _candidates.Count) _choices = new BatchChoice[_candidates.Count * 2];
+        else Array.Clear(_choices);
     }
 
     /// <summary>Puts the gathered instances into the stream: shadow casters, then the main pass, then the transparent ones farthest first.</summary>
@@ -219,20 +232,39 @@ internal sealed class InstanceGatherer(MeshLibrary meshes)
         return first;
     }
 
-    private InstanceBatch BatchFor(in MeshKey key, LibraryMesh mesh, bool mirrored)
+    /// <summary>The batch of a mesh in one winding, or null for a custom renderer without a usable mesh.</summary>
+    private InstanceBatch? Find(in MeshKey key, bool mirrored)
     {
         Dictionary<MeshKey, InstanceBatch> byKey = mirrored ? _mirroredBatchByKey : _batchByKey;
-        if (!byKey.TryGetValue(key, out InstanceBatch? batch))
-        {
-            batch = new InstanceBatch(mesh, mirrored, closed: key.Shape != Shape.Custom);
-            byKey[key] = batch;
-        }
+        if (byKey.TryGetValue(key, out InstanceBatch? batch)) return batch;
+        if (meshes.Get(key) is not { } mesh) return null;
+        batch = new InstanceBatch(mesh, mirrored, closed: key.Shape != Shape.Custom);
+        byKey[key] = batch;
+        return batch;
+    }
+
+    /// <summary>Puts the batch in this frame's list, once.</summary>
+    private InstanceBatch List(InstanceBatch batch)
+    {
         if (!batch.Listed)
         {
             batch.Listed = true;
             _batches.Add(batch);
         }
         return batch;
+    }
+
+    /// <summary>What a candidate's batches were found for, and the batches, each found when first needed.</summary>
+    private record struct BatchChoice(Vector3 Scale, int Level, bool Chamfered, bool Mirrored)
+    {
+        public bool Known = true;
+        public bool MainFound;
+        public bool ShadowFound;
+        public InstanceBatch? Main;
+        public InstanceBatch? Shadow;
+
+        public readonly bool Fits(Vector3 scale, int level, bool chamfered, bool mirrored) =>
+            Known && Scale == scale && Level == level && Chamfered == chamfered && Mirrored == mirrored;
     }
 
     private record struct TransparentItem(float Distance, InstanceBatch Batch, InstanceData Instance, bool UnderBlob)

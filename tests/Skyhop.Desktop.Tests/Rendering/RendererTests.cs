@@ -187,6 +187,28 @@ public sealed class RendererTests(WindowFixture window)
         Assert.True(later.At(lx, cy).B > later.At(lx, cy).R + 60, "the left box is still blue");
     }
 
+    [DisplayFact]
+    public void A_moving_object_that_goes_far_off_is_drawn_with_its_far_mesh()
+    {
+        MeshRenderer ball = null!;
+        Scene scene = Build(s =>
+        {
+            AddCamera(s, new Vector3(0f, 0f, -3f), Vector3.Zero);
+            ball = AddShape(s, Shape.Sphere, Vector3.Zero, Vector3.One, "#40a0ff");
+            ball.CastsShadow = false;
+        });
+        window.Draw(scene);
+        int near = window.Renderer!.Stats.Triangles;
+        // Only its transform changes, which tells the renderer nothing: the detail must follow the distance.
+        ball.Transform.Position = new Vector3(0f, 0f, 60f);
+        window.Draw(scene);
+        int far = window.Renderer.Stats.Triangles;
+        ball.Transform.Position = Vector3.Zero;
+        window.Draw(scene);
+        Assert.True(far < near / 4, $"{near} triangles near, {far} far off");
+        Assert.Equal(near, window.Renderer.Stats.Triangles);
+    }
+
     // Row of the world origin seen from (0, 3, -5) looking at it: the centre of the screen.
     private static int ProjectGroundRow() => WindowFixture.Height / 2;
 
