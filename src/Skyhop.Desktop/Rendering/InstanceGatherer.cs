@@ -102,7 +102,8 @@ internal sealed class InstanceGatherer(MeshLibrary meshes)
             }
             if (choice.Main is not { } batch) continue;
             List(batch);
-            var reach = new Vector3(radius);
+            // A shape's own box is tighter than its sphere: a plank the player walks past is not under the player's blob.
+            Vector3 reach = r.Shape == Shape.Custom ? new Vector3(radius) : RenderMath.UnitBoxHalfExtents(world);
             bool underBlob = blobs.AnyIn(centre - reach, centre + reach);
             if (transparent) _transparent.Add(new TransparentItem(distance, batch, inst, underBlob));
             else batch.AddMain(inst, underBlob);

@@ -20,6 +20,23 @@ public sealed class InstanceDetailTests
         Assert.Equal(expected, RenderMath.DistanceToBox(world, new Vector3(x, y, z)), 3);
     }
 
+    [Fact]
+    public void The_box_round_a_turned_plank_holds_its_corners_and_no_more()
+    {
+        Matrix4x4 world = Matrix4x4.CreateScale(4f, 0.2f, 1f) * Matrix4x4.CreateRotationY(MathF.PI / 6f) * Matrix4x4.CreateTranslation(1f, 2f, 3f);
+        Vector3 half = RenderMath.UnitBoxHalfExtents(world);
+        Vector3 reach = Vector3.Zero;
+        for (int c = 0; c < 8; c++)
+        {
+            var corner = new Vector3((c & 1) - 0.5f, ((c >> 1) & 1) - 0.5f, ((c >> 2) & 1) - 0.5f);
+            reach = Vector3.Max(reach, Vector3.Abs(Vector3.Transform(corner, world) - world.Translation));
+        }
+        Assert.Equal(reach.X, half.X, 4);
+        Assert.Equal(reach.Y, half.Y, 4);
+        Assert.Equal(reach.Z, half.Z, 4);
+        Assert.Equal(0.1f, half.Y, 4);
+    }
+
     [Theory]
     // A 14 m plate 0.3 m thick, its bevel 0.1 of that (3 cm, 18.7 pixels at a metre): fine only within
     // a few metres of its nearest edge, one step beyond, cut flat once it is under 1.7 pixels (11 m).
