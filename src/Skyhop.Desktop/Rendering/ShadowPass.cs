@@ -78,22 +78,34 @@ internal sealed class ShadowPass : IDisposable
             if (c.Closed) _closed[closed++] = c;
             else _open[open++] = c;
         }
-        // All the merged casters in a draw or two: one for the closed patches, one for the rest.
-        CullFor(closed: true, mirrored: false);
+        // All the merged casters in a draw or two: the closed patches without their faces turned from
+        // the sun (see InstanceBatch.Closed; merged patches are wound outward, never mirrored), and the rest.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
         DrawMerged(merged, _closed.AsSpan(0, closed), ref stats);
-        CullFor(closed: false, mirrored: false);
+        Rlgl.DisableBackfaceCulling();
         DrawMerged(merged, _open.AsSpan(0, open), ref stats);
         _depth.Use();
         _depth.Set("uLightViewProj", Map.LightViewProj);
         foreach (InstanceBatch b in batches)
         {
             if (b.ShadowCount == 0) continue;
-            CullFor(b.Mesh.Closed, b.Mirrored);
+            // A closed mesh's faces turned away from the sun lie behind its others: the map is the same without them.
+            if (b.Closed)
+            {
+                Rlgl.EnableBackfaceCulling();
+                InstanceGatherer.CullFor(b);
+            }
+            else
+            {
+                Rlgl.DisableBackfaceCulling();
+            }
             b.Mesh.Gpu.DrawInstanced(instances, b.ShadowFirst, b.ShadowCount);
             stats.ShadowTriangles += b.ShadowCount * b.Mesh.Gpu.IndexCount / 3;
             stats.DrawCalls++;
         }
         Rlgl.DisableShader();
+        Rlgl.DisableBackfaceCulling();
         ShadowMap.End(width, height);
         _turns.Drew();
     }
@@ -103,23 +115,6 @@ internal sealed class ShadowPass : IDisposable
         if (chunks.IsEmpty) return;
         stats.ShadowTriangles += merged.Draw(MergedLevel, chunks);
         stats.DrawCalls++;
-    }
-
-    /// <summary>
-    /// The map holds the depth nearest the sun, which on a closed mesh is always a face turned to the sun:
-    /// the faces turned away are culled, for the same map at half the triangles set up. Open meshes cast
-    /// from both faces. The sun's view mirrors like the camera's (see <see cref="RenderMath"/>), so faces
-    /// turned to it arrive clockwise, and a mirroring transform turns that round.
-    /// </summary>
-    private static void CullFor(bool closed, bool mirrored)
-    {
-        if (!closed)
-        {
-            Rlgl.DisableBackfaceCulling();
-            return;
-        }
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(mirrored ? 1 : 0);
     }
 
     public void Bind()

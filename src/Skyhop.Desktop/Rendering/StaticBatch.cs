@@ -28,7 +28,7 @@ internal sealed class StaticBatch : IDisposable
 
     /// <summary>
     /// One piece to merge: its unit mesh at each level of detail, where it stands, how it looks, the size
-    /// of its detail, and whether its mesh is closed (see <see cref="LibraryMesh.Closed"/>).
+    /// of its detail, and whether its mesh is closed (every built-in shape; a mesh built in code may be open).
     /// </summary>
     public readonly record struct Piece(MeshData[] Levels, Matrix4x4 World, Material Material, bool CastsShadow, PieceDetail Detail = default, bool Closed = false);
 
