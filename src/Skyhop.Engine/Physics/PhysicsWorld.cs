@@ -88,6 +88,9 @@ public sealed class PhysicsWorld
 
     internal void CountMove() => MoveStamp++;
 
+    /// <summary>The slots of the physics library's set of candidate pairs (0 before the first collider).</summary>
+    internal int PairSlots => _world is null ? 0 : PairSetRoom.SlotCount(_world);
+
     private World Jitter => _world ??= CreateWorld();
 
     // ---- Queries ----
@@ -520,6 +523,7 @@ public sealed class PhysicsWorld
     {
         var world = new World { Gravity = _gravity };
         world.DynamicTree.Filter = MayTouch;
+        PairSetRoom.Fit(world);
         return world;
     }
 
