@@ -369,7 +369,7 @@ public sealed class PhysicsWorld
         World world = Jitter;
         c.World = this;
         if (c.Id == 0) c.Id = ++_nextId;
-        c.Object.PoseFollowers++;
+        c.Transform.PoseFollowers++;
         Rigidbody? rb = c is CharacterController ? null : LiveRigidbodyOf(c.Object);
         if (rb is not null)
         {
@@ -396,7 +396,7 @@ public sealed class PhysicsWorld
         else if (c.OwnBody is { } body && c.Shape is { } shape && shape.RigidBody == body) body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         DropPairs(c);
         _triggers.Remove(c);
-        c.Object.PoseFollowers--;
+        c.Transform.PoseFollowers--;
         c.World = null;
     }
 
@@ -474,7 +474,7 @@ public sealed class PhysicsWorld
         RigidBody body = rb.Body is { IsValid: true } existing && existing.World == world ? existing : world.CreateRigidBody();
         rb.Join(this, body);
         _bodies.Add(rb);
-        rb.Object.PoseFollowers++;
+        rb.Transform.PoseFollowers++;
     }
 
     internal void Remove(Rigidbody rb)
@@ -482,7 +482,7 @@ public sealed class PhysicsWorld
         if (!rb.IsLive || rb.World != this) return;
         rb.Leave();
         _bodies.Remove(rb);
-        rb.Object.PoseFollowers--;
+        rb.Transform.PoseFollowers--;
     }
 
     internal void Forget(Rigidbody rb)
