@@ -9,14 +9,14 @@ namespace Skyhop.Engine.Physics;
 /// slots and walks every slot in each step (its pruning and its narrow phase), full or empty. The
 /// game's pairs are few (only pairs with a dynamic body count, and a level has a handful), so after
 /// the drawing has run a step read some 128 KB from memory to find them: most of a step's time in a
-/// level with a cannon. A new world's set starts with room for a few hundred pairs instead; the library
-/// grows it by itself should a scene ever hold more. Without the members (another library version)
-/// the set is left as it is.
+/// level with a cannon (level 8 holds 10 pairs at most, level 9 two). A new world's set starts with
+/// 256 slots instead; the library grows it by itself once it holds 128 pairs. Without the members
+/// (another library version) the set is left as it is.
 /// </summary>
 internal static class PairSetRoom
 {
     /// <summary>The slots a new world's pair set starts with.</summary>
-    public const int StartSlots = 1024;
+    public const int StartSlots = 256;
 
     private const BindingFlags Member = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
 
