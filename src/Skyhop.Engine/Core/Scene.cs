@@ -374,11 +374,7 @@ public sealed class Scene
             NoteRendererChange();
         }
         if (c is Camera cam) _cameras.Add(cam);
-        if (c is BlobShadow blob)
-        {
-            _blobShadows.Add(blob);
-            BlobPlacement.Add(blob);
-        }
+        if (c is BlobShadow blob) _blobShadows.Add(blob);
         c.RefreshActive();
     }
 
@@ -482,7 +478,7 @@ public sealed class Scene
             _renderers.RemoveAll(static r => r.IsDestroyed);
             _cameras.RemoveAll(static c => c.IsDestroyed);
             _emitters.RemoveAll(static e => e.IsDestroyed);
-            if (_blobShadows.RemoveAll(static b => b.IsDestroyed) > 0) BlobPlacement.Rebuild(_blobShadows);
+            _blobShadows.RemoveAll(static b => b.IsDestroyed);
         }
     }
 

@@ -20,12 +20,6 @@ public sealed class BlobShadowPlacer
     private readonly float[] _distance = new float[MaxShown];
     private readonly BlobShadow?[] _owners = new BlobShadow?[MaxShown];
 
-    // Every blob shadow of the scene in the scene's order, as the frame reads them: where it stands,
-    // its radius and whether it shows, read from the component again only after it changed.
-    private Entry[] _entries = new Entry[64];
-    private BlobShadow?[] _entryOwners = new BlobShadow?[64];
-    private int _entryCount;
-
     /// <summary>How many blob shadows were placed.</summary>
     public int Count { get; private set; }
 
@@ -38,46 +32,18 @@ public sealed class BlobShadowPlacer
     /// <summary>The component that placed blob <paramref name="index"/>.</summary>
     public BlobShadow Owner(int index) => _owners[(uint)index < (uint)Count ? index : throw new ArgumentOutOfRangeException(nameof(index))]!;
 
-    /// <summary>A blob shadow joined the scene: it takes the next entry.</summary>
-    internal void Add(BlobShadow blob)
-    {
-        if (_entryCount == _entries.Length)
-        {
-            Array.Resize(ref _entries, _entries.Length * 2);
-            Array.Resize(ref _entryOwners, _entryOwners.Length * 2);
-        }
-        blob.PlacerSlot = _entryCount;
-        _entryOwners[_entryCount] = blob;
-        _entries[_entryCount] = new Entry { Changed = true };
-        _entryCount++;
-    }
-
-    /// <summary>The scene's blob shadows after destroyed ones left: the entries follow them, in their order.</summary>
-    internal void Rebuild(IReadOnlyList<BlobShadow> blobs)
-    {
-        Array.Clear(_entryOwners, 0, _entryCount);
-        _entryCount = 0;
-        for (int i = 0; i < blobs.Count; i++) Add(blobs[i]);
-    }
-
-    /// <summary>The blob moved, was switched on or off or took another radius: its entry is read again.</summary>
-    internal void MarkChanged(int slot) => _entries[slot].Changed = true;
-
     internal void Place(Scene scene)
     {
         Array.Clear(_owners, 0, Count);
         Count = 0;
-        // Blobs whose objects moved since the last query hear of it here.
-        scene.Physics.PrepareQueries();
         Vector3 eye = scene.MainCamera?.Transform.Position ?? Vector3.Zero;
         float farthest = scene.Environment.FogEnd * scene.Environment.FogEnd;
-        Entry[] entries = _entries;
-        for (int i = 0; i < _entryCount; i++)
+        IReadOnlyList<BlobShadow> blobs = scene.BlobShadows;
+        for (int i = 0; i < blobs.Count; i++)
         {
-            ref Entry e = ref entries[i];
-            if (e.Changed) Read(ref e, _entryOwners[i]!);
-            if (!e.Shown) continue;
-            Vector3 p = e.Position;
+            BlobShadow b = blobs[i];
+            if (!b.IsActiveAndEnabled || b.Radius <= 0f) continue;
+            Vector3 p = b.Transform.Position;
             float d = Vector3.DistanceSquared(p, eye);
             if (d > farthest) continue;
             // Keep the nearest few: replace the farthest kept one when full.
@@ -95,27 +61,11 @@ public sealed class BlobShadowPlacer
             {
                 Count++;
             }
-            _blobs[slot] = new Vector4(p, e.Radius);
-            _owners[slot] = _entryOwners[i];
+            _blobs[slot] = new Vector4(p, b.Radius);
+            _owners[slot] = b;
             _distance[slot] = d;
         }
         for (int i = 0; i < Count; i++) _reach[i] = ReachBelow(scene, _owners[i]!, _blobs[i]);
-    }
-
-    private static void Read(ref Entry e, BlobShadow b)
-    {
-        e.Changed = false;
-        e.Radius = b.Radius;
-        e.Shown = b.IsActiveAndEnabled && b.Radius > 0f && !b.IsDestroyed;
-        if (e.Shown) e.Position = b.Transform.Position;
-    }
-
-    private struct Entry
-    {
-        public Vector3 Position;
-        public float Radius;
-        public bool Shown;
-        public bool Changed;
     }
 
     /// <summary>
