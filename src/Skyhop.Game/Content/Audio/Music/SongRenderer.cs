@@ -276,7 +276,7 @@ public sealed class SongRenderer
     {
         ref readonly Note note = ref _notes[n];
         Span<float> voice = _buffers.Note.AsSpan(0, to - from);
-        RenderNote(n, from - note.Start, to - note.Start, voice);
+        RenderNote(n, note.Offset + from - note.Start, note.Offset + to - note.Start, voice);
         int at = from - origin;
         Gains gains = _gains[note.Part];
         feeds &= note.Feeds;
@@ -298,7 +298,7 @@ public sealed class SongRenderer
         for (int i = 0; i < source.Length; i++) target[i] += source[i] * gain;
     }
 
-    /// <summary>Samples [from, to) of a note's voice (its layers summed) into <paramref name="target"/>.</summary>
+    /// <summary>Samples [from, to) of a note's voices (its layers summed) into <paramref name="target"/>.</summary>
     private void RenderNote(int n, int from, int to, Span<float> target)
     {
         Sounding sounding = _sounding[n] is { } going && going.Position <= from ? going : Begin(n);
@@ -314,7 +314,8 @@ public sealed class SongRenderer
             if (start < end) voice.Render(target.Slice(first + start - from, end - start));
         }
         sounding.Position = to;
-        if (to == _notes[n].Length) Release(n);
+        ref readonly Note note = ref _notes[n];
+        if (to == note.Offset + note.Length) Release(n);
     }
 
     private Sounding Begin(int n)
@@ -327,7 +328,7 @@ public sealed class SongRenderer
         for (int i = 0; i < layers.Length; i++)
         {
             Tone tone = Instrument.Voice(layers[i], note.Hz, note.Gate, note.Velocity, note.FromHz);
-            int length = Synth.Place(tone, _sampleRate, note.Length, out int first);
+            int length = Synth.Place(tone, _sampleRate, note.VoiceLength, out int first);
             sounding.First[i] = first;
             sounding.Voices[i] = new ToneVoice(tone, _sampleRate, length);
         }
@@ -469,16 +470,20 @@ public sealed class SongRenderer
         float seconds = 0f;
         foreach (Layer layer in part.Instrument.Layers) seconds = MathF.Max(seconds, Instrument.Voice(layer, hz, gate, velocity, fromHz).End);
         int length = (int)MathF.Ceiling(seconds * _sampleRate);
-        if (length > 0) _written.Add(new Note(_part, (int)MathF.Round(start * _sampleRate), length, hz, gate, velocity, fromHz, _gains[_part].Feeds));
+        int first = (int)MathF.Round(start * _sampleRate);
+        // A note longer than the loop overlaps itself: each loop's length of it is mixed as a piece of
+        // its own, right after the one before, so that every piece's voices only ever move forwards.
+        for (int offset = 0; offset < length; offset += _frames)
+            _written.Add(new Note(_part, first + offset, Math.Min(_frames, length - offset), offset, length, hz, gate, velocity, fromHz, _gains[_part].Feeds));
     }
 
     private readonly record struct Placement(Section Section, int FirstStep, int Bars);
 
     /// <summary>
-    /// A note as played: its part, its first frame (before wrapping round the loop) and length, and what
-    /// its voices are made from.
+    /// A note as played, or a loop's length of it: its part, its first frame (before wrapping round the
+    /// loop) and length, where it starts in the note's voices, and what those are made from.
     /// </summary>
-    private readonly record struct Note(int Part, int Start, int Length, float Hz, float Gate, float Velocity, float FromHz, Feeds Feeds);
+    private readonly record struct Note(int Part, int Start, int Length, int Offset, int VoiceLength, float Hz, float Gate, float Velocity, float FromHz, Feeds Feeds);
 
     /// <summary>Where a part's notes go: the two sides of the mix and the effect sends.</summary>
     private readonly record struct Gains(float Left, float Right, float Reverb, float Echo)

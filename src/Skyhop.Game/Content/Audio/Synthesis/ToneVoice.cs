@@ -89,6 +89,8 @@ public struct ToneVoice
     /// <summary>Moves on by <paramref name="count"/> samples without adding them anywhere.</summary>
     public void Skip(int count)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        if (count == 0) return;
         Span<float> discard = stackalloc float[SkipChunk];
         while (count > 0)
         {
