@@ -45,18 +45,22 @@ public sealed class MusicLibrary
     /// <summary>The clip name of a track: "sky-meadow".</summary>
     public static string NameOf(MusicTrack track) => ClipNames.KebabCase(track.ToString());
 
-    /// <summary>Starts loading or rendering every track in the background, the menu's first, and returns at once.</summary>
-    public void StartRendering()
+    /// <summary>
+    /// Starts loading or rendering every track in the background, one after another in the order a
+    /// player needs them (the menu's, then each world's), and returns at once; the task completes once
+    /// every track has been tried. A track asked for directly starts at once instead of waiting its turn.
+    /// </summary>
+    public Task StartRendering()
     {
-        Task<AudioClip> menu = GetAsync(MenuTrack);
-        // Tracks render one at a time anyway (see Produce); the others start once the menu's is ready.
-        menu.ContinueWith(_ => StartAll(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        Task done = GetAsync(RenderOrder[0]);
+        foreach (MusicTrack track in RenderOrder.Skip(1))
+            done = done.ContinueWith(_ => GetAsync(track), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default).Unwrap();
+        return done;
     }
 
-    private void StartAll()
-    {
-        foreach (MusicTrack track in Tracks) GetAsync(track);
-    }
+    /// <summary>The menu's track, then the worlds' in the order they are played, then any left.</summary>
+    public static IReadOnlyList<MusicTrack> RenderOrder { get; } =
+        [.. new[] { MenuTrack }.Concat(Worlds.All.SelectMany(w => w.Music)).Concat(Tracks).Distinct()];
 
     /// <summary>The track once it is ready; starts its work if nothing has asked for it yet.</summary>
     public Task<AudioClip> GetAsync(MusicTrack track)
