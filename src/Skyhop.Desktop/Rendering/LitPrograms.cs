@@ -56,9 +56,10 @@ internal sealed class LitPrograms : IDisposable
     /// <summary>The rest of the ground, which no blob reaches.</summary>
     public void UseGround() => Prepare(_groundPlain);
 
-    public void UseMerged(Vector3 min, Vector3 max) => UseFor(_merged, _mergedPlain, min, max);
+    public void UseMerged(Vector3 min, Vector3 max) => Use(_blobs.AnyIn(min, max) ? _merged : _mergedPlain);
 
-    public void UseObjects(Vector3 min, Vector3 max) => UseFor(_objects, _objectsPlain, min, max);
+    /// <summary>The moving objects' program with blob shadows or without.</summary>
+    public void UseObjects(bool blobs) => Use(blobs ? _objects : _objectsPlain);
 
     /// <summary>Another program was made current meanwhile (the sky's): whichever of ours was before is not now.</summary>
     public void Forget() => _current = null;
@@ -82,9 +83,8 @@ internal sealed class LitPrograms : IDisposable
         _blobs.SetUniforms(lit);
     }
 
-    private void UseFor(ShaderProgram withBlobs, ShaderProgram plain, Vector3 min, Vector3 max)
+    private void Use(ShaderProgram p)
     {
-        ShaderProgram p = _blobs.AnyIn(min, max) ? withBlobs : plain;
         if (p == _current) return;
         p.Use();
         _current = p;
