@@ -49,7 +49,8 @@ public sealed class SongRenderer
     private readonly Reverb _reverb;
     private readonly List<Note> _written = [];
     private int _part;
-    private float? _level;
+    // The gain that brings the mix to the song's loudness; 0 leaves it as mixed.
+    private float _level;
     private NoiseGenerator _chance;
 
     private SongRenderer(Song song, int sampleRate, SongBuffers buffers)
@@ -126,12 +127,12 @@ public sealed class SongRenderer
 
     /// <summary>
     /// Mixes the track and gives its interleaved 16-bit samples to <paramref name="sink"/> in order, a
-    /// window at a time (each block lives until the next). Gives the same samples each time it is called.
+    /// window at a time (each block lives only until the sink returns). Gives the same samples each time it is called.
     /// </summary>
     public void Write(SampleSink sink)
     {
         ArgumentNullException.ThrowIfNull(sink);
-        float gain = _level ?? throw new InvalidOperationException("the song is not prepared");
+        float gain = _level;
         _echo.CopyFrom(_echoAtStart);
         _reverb.CopyFrom(_reverbAtStart);
         for (int from = 0; from < _frames; from += _buffers.WindowFrames)
