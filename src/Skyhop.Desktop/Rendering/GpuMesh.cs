@@ -90,31 +90,13 @@ internal sealed unsafe class GpuMesh : IDisposable
             };
         }
         (Vector3 centre, float radius) = Bounds(data.Positions);
-        return Upload<ShapeVertex>(vertices, data.Indices, centre, radius, baked: false);
-    }
-
-    public static GpuMesh ForBaked(ReadOnlySpan<BakedVertex> vertices, ReadOnlySpan<ushort> indices, Vector3 centre, float radius) =>
-        Upload(vertices, indices, centre, radius, baked: true);
-
-    // Both vertex layouts start with position, normal and colour; merged (baked) vertices also carry
-    // their material's emission and rim and their shape parameters.
-    private static GpuMesh Upload<T>(ReadOnlySpan<T> vertices, ReadOnlySpan<ushort> indices, Vector3 centre, float radius, bool baked)
-        where T : unmanaged
-    {
         uint vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
         uint vbo;
-        fixed (T* v = vertices) vbo = Rlgl.LoadVertexBuffer(v, vertices.Length * sizeof(T), false);
-        int stride = sizeof(T);
-        Attribute(Attrib.Position, 3, Attrib.Float, false, stride, 0);
-        Attribute(Attrib.Normal, 3, Attrib.Float, false, stride, 12);
-        Attribute(Attrib.Color, 4, Attrib.UnsignedByte, true, stride, 24);
-        if (baked)
-        {
-            Attribute(Attrib.EmissionRim, 4, Attrib.Float, false, stride, 28);
-            Attribute(Attrib.Params, 4, Attrib.Float, false, stride, 44);
-        }
+        fixed (ShapeVertex* v = vertices) vbo = Rlgl.LoadVertexBuffer(v, vertices.Length * sizeof(ShapeVertex), false);
+        SetLayout(sizeof(ShapeVertex), baked: false);
         uint ebo;
+        ushort[] indices = data.Indices;
         fixed (ushort* idx = indices) ebo = Rlgl.LoadVertexBufferElement(idx, indices.Length * sizeof(ushort), false);
         Rlgl.DisableVertexArray();
         return new GpuMesh(vao, vbo, ebo, indices.Length, centre, radius);
@@ -146,6 +128,19 @@ internal sealed unsafe class GpuMesh : IDisposable
     }
 
     private static readonly uint[] InstanceLocations = [Attrib.World0, Attrib.World1, Attrib.World2, Attrib.Tint, Attrib.EmissionRim, Attrib.Params];
+
+    // Both vertex layouts start with position, normal and colour; merged (baked) vertices also carry
+    // their material's emission and rim and their shape parameters.
+    /// <summary>Points the bound vertex array's inputs at the bound vertex buffer, laid out as <see cref="ShapeVertex"/> or <see cref="BakedVertex"/>.</summary>
+    internal static void SetLayout(int stride, bool baked)
+    {
+        Attribute(Attrib.Position, 3, Attrib.Float, false, stride, 0);
+        Attribute(Attrib.Normal, 3, Attrib.Float, false, stride, 12);
+        Attribute(Attrib.Color, 4, Attrib.UnsignedByte, true, stride, 24);
+        if (!baked) return;
+        Attribute(Attrib.EmissionRim, 4, Attrib.Float, false, stride, 28);
+        Attribute(Attrib.Params, 4, Attrib.Float, false, stride, 44);
+    }
 
     private static void Attribute(uint index, int size, int type, bool normalized, int stride, int offset)
     {
