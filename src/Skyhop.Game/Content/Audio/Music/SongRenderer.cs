@@ -272,7 +272,10 @@ public sealed class SongRenderer
         }
     }
 
-    /// <summary>Adds frames [from, to) of note <paramref name="n"/> (in the note's own time) at <c>from - origin</c> in the window.</summary>
+    /// <summary>
+    /// Adds note <paramref name="n"/>'s part in frames [from, to) of the unwrapped loop, which the
+    /// window holds from <paramref name="origin"/> on.
+    /// </summary>
     private void MixNote(int n, int from, int to, int origin, Feeds feeds)
     {
         ref readonly Note note = ref _notes[n];
