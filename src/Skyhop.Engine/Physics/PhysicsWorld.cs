@@ -87,6 +87,9 @@ public sealed class PhysicsWorld
 
     internal void CountMove() => MoveStamp++;
 
+    /// <summary>The slots of the physics library's set of candidate pairs (0 before the first collider).</summary>
+    internal int PairSlots => _world is null ? 0 : PairSetRoom.SlotCount(_world);
+
     private World Jitter => _world ??= CreateWorld();
 
     // ---- Queries ----
@@ -365,7 +368,7 @@ public sealed class PhysicsWorld
         World world = Jitter;
         c.World = this;
         if (c.Id == 0) c.Id = ++_nextId;
-        c.Object.PoseFollowers++;
+        c.Transform.PoseFollowers++;
         Rigidbody? rb = c is CharacterController ? null : LiveRigidbodyOf(c.Object);
         if (rb is not null)
         {
@@ -392,7 +395,7 @@ public sealed class PhysicsWorld
         else if (c.OwnBody is { } body && c.Shape is { } shape && shape.RigidBody == body) body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         DropPairs(c);
         _triggers.Remove(c);
-        c.Object.PoseFollowers--;
+        c.Transform.PoseFollowers--;
         c.World = null;
     }
 
@@ -474,7 +477,7 @@ public sealed class PhysicsWorld
         RigidBody body = rb.Body is { IsValid: true } existing && existing.World == world ? existing : world.CreateRigidBody();
         rb.Join(this, body);
         _bodies.Add(rb);
-        rb.Object.PoseFollowers++;
+        rb.Transform.PoseFollowers++;
     }
 
     internal void Remove(Rigidbody rb)
@@ -482,7 +485,7 @@ public sealed class PhysicsWorld
         if (!rb.IsLive || rb.World != this) return;
         rb.Leave();
         _bodies.Remove(rb);
-        rb.Object.PoseFollowers--;
+        rb.Transform.PoseFollowers--;
     }
 
     internal void Forget(Rigidbody rb)
@@ -523,6 +526,7 @@ public sealed class PhysicsWorld
     {
         var world = new World { Gravity = _gravity };
         world.DynamicTree.Filter = MayTouch;
+        PairSetRoom.Fit(world);
         return world;
     }
 
