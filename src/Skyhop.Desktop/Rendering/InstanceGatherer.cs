@@ -26,7 +26,7 @@ internal sealed class InstanceGatherer(MeshLibrary meshes)
     private BatchChoice[] _choices = [];
     private Scene? _candidatesScene;
     private int _candidatesChanges;
-    private int _candidatesMerges = -1;
+    private int _candidatesVersion = -1;
 
     /// <summary>This frame's batches.</summary>
     public ReadOnlySpan<InstanceBatch> Batches => CollectionsMarshal.AsSpan(_batches);
@@ -112,10 +112,10 @@ internal sealed class InstanceGatherer(MeshLibrary meshes)
 
     private void FindCandidates(Scene scene, StaticGeometry merged)
     {
-        if (ReferenceEquals(scene, _candidatesScene) && scene.RendererChanges == _candidatesChanges && merged.Merges == _candidatesMerges) return;
+        if (ReferenceEquals(scene, _candidatesScene) && scene.RendererChanges == _candidatesChanges && merged.Version == _candidatesVersion) return;
         _candidatesScene = scene;
         _candidatesChanges = scene.RendererChanges;
-        _candidatesMerges = merged.Merges;
+        _candidatesVersion = merged.Version;
         _candidates.Clear();
         IReadOnlyList<MeshRenderer> renderers = scene.Renderers;
         for (int i = 0; i < renderers.Count; i++)

@@ -52,6 +52,16 @@ internal sealed unsafe partial class MergedBuffer : IDisposable
         return range;
     }
 
+    /// <summary>Writes <paramref name="indices"/> over the indices from <paramref name="firstIndex"/> on, in one small upload.</summary>
+    public void Overwrite(int firstIndex, ReadOnlySpan<ushort> indices)
+    {
+        if (firstIndex < 0 || firstIndex + indices.Length > _indexCount)
+            throw new ArgumentOutOfRangeException(nameof(firstIndex), "the indices to overwrite lie outside what was added");
+        Rlgl.EnableVertexArray(_vao);
+        fixed (ushort* i = indices) Rlgl.UpdateVertexBufferElements(_ebo, i, indices.Length * sizeof(ushort), firstIndex * sizeof(ushort));
+        Rlgl.DisableVertexArray();
+    }
+
     /// <summary>Draws the ranges in one call; <paramref name="counts"/>, <paramref name="offsets"/> and <paramref name="bases"/> are room for them.</summary>
     public void Draw(ReadOnlySpan<MergedRange> ranges, Span<int> counts, Span<nint> offsets, Span<int> bases)
     {

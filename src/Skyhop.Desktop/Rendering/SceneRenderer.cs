@@ -58,6 +58,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Every renderer of the scene, as it stands now, merged into one batch.</summary>
     public StaticBatch MergeAll(Scene scene) => _static.MergeAll(scene);
 
+    /// <summary>The scene's merged static renderers.</summary>
+    internal StaticGeometry Static => _static;
+
     private void DrawFrame(Scene? scene, StaticBatch? merged, int width, int height)
     {
         if (width <= 0 || height <= 0) return;
@@ -81,7 +84,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             _static.Update(scene);
             _occlusion.Begin(scene, view.Eye);
-            _static.LeaveMergeIfHiding(scene, _occlusion);
+            _static.LeaveMergeIfHiding(_occlusion);
             _instances.Gather(scene, view, lightFrustum, _shadow.Map, _static, _occlusion, _blobs);
         }
         if (env.ShowGrid) _ground.AddTo(_stream, view, _blobs, ref stats);

@@ -43,8 +43,15 @@ internal sealed class StaticBatch : IDisposable
     public sealed class Chunk(MergedRange[] levels, Vector3 min, Vector3 max, bool castsShadow, PieceDetail detail, bool closed)
     {
         private int _shown = -1;
+        // Indices of pieces taken out of each level's range: they draw nothing, so they are not counted as drawn.
+        private readonly int[] _removed = new int[levels.Length];
 
         public MergedRange Level(int level) => levels[Math.Clamp(level, 0, levels.Length - 1)];
+
+        /// <summary>The indices of <see cref="Level"/> that still draw something.</summary>
+        public int DrawnIndices(int level) => Level(level).IndexCount - _removed[Math.Clamp(level, 0, _removed.Length - 1)];
+
+        internal void Removed(int level, int indices) => _removed[level] += indices;
         public Vector3 Centre { get; } = (min + max) / 2f;
         public float Radius { get; } = Vector3.Distance(min, max) / 2f;
         public Vector3 Min { get; } = min;
@@ -80,6 +87,14 @@ internal sealed class StaticBatch : IDisposable
     private int[] _counts = [];
     private nint[] _offsets = [];
     private int[] _bases = [];
+    // Each merged piece's indices in each level's buffer (piece * LevelCount + level) and its patch,
+    // so that one piece can leave without merging again; and a run of zeros to write over its indices.
+    private MergedRange[] _pieceRanges = [];
+    private Chunk?[] _pieceChunks = [];
+    private ushort[] _zeros = [];
+
+    /// <summary>How many pieces the last <see cref="Rebuild"/> merged; <see cref="Remove"/> takes their indices in the order given.</summary>
+    public int PieceCount => _pieceChunks.Length;
 
     /// <summary>
     /// Draws <paramref name="chunks"/> at <paramref name="level"/> in one call, in their order, and
@@ -92,33 +107,60 @@ internal sealed class StaticBatch : IDisposable
         for (int k = 0; k < chunks.Length; k++)
         {
             _ranges[k] = chunks[k].Level(level);
-            indices += _ranges[k].IndexCount;
+            indices += chunks[k].DrawnIndices(level);
         }
         buffer.Draw(_ranges.AsSpan(0, chunks.Length), _counts, _offsets, _bases);
         return indices / 3;
     }
 
+    /// <summary>
+    /// Takes merged piece <paramref name="piece"/> (its place in the list given to <see cref="Rebuild"/>) out
+    /// of every level, in the main and the shadow passes alike: its indices are overwritten with its
+    /// patch's first vertex, so its triangles draw nothing. Nothing is merged again and nothing allocated.
+    /// Returns false when it was already out.
+    /// </summary>
+    public bool Remove(int piece)
+    {
+        if ((uint)piece >= (uint)_pieceChunks.Length || _pieceChunks[piece] is not { } chunk) return false;
+        for (int level = 0; level < _buffers.Length; level++)
+        {
+            MergedRange r = _pieceRanges[piece * _buffers.Length + level];
+            if (r.IndexCount == 0) continue;
+            _buffers[level]!.Overwrite(r.FirstIndex, _zeros.AsSpan(0, r.IndexCount));
+            chunk.Removed(level, r.IndexCount);
+        }
+        _pieceChunks[piece] = null;
+        return true;
+    }
+
     public void Rebuild(IReadOnlyList<Piece> pieces)
     {
         Clear();
+        _pieceRanges = new MergedRange[pieces.Count * _buffers.Length];
+        _pieceChunks = new Chunk?[pieces.Count];
+        int mostIndices = 0;
         // Group by patch and size, and apart by whether they cast shadows (so the shadow pass can skip
         // the rest) and whether they are closed.
-        var groups = new Dictionary<(int X, int Z, int Size, bool Casts, bool Closed), List<Piece>>();
-        foreach (Piece p in pieces)
+        var groups = new Dictionary<(int X, int Z, int Size, bool Casts, bool Closed), List<int>>();
+        for (int i = 0; i < pieces.Count; i++)
         {
+            Piece p = pieces[i];
+            foreach (MeshData level in p.Levels) mostIndices = Math.Max(mostIndices, level.Indices.Length);
             Vector3 at = p.World.Translation;
             var key = ((int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize), SizeClass(p.World), p.CastsShadow, p.Closed);
-            if (!groups.TryGetValue(key, out List<Piece>? list)) groups[key] = list = [];
-            list.Add(p);
+            if (!groups.TryGetValue(key, out List<int>? list)) groups[key] = list = [];
+            list.Add(i);
         }
+        _zeros = new ushort[mostIndices];
         // First the runs that make the patches, so that each level's buffer is made once at its size.
-        var runs = new List<(List<Piece> Pieces, int X, int Z, bool Casts, bool Closed)>();
-        foreach (((int x, int z, _, bool casts, bool closed), List<Piece> list) in groups)
+        var runs = new List<(List<int> Pieces, int X, int Z, bool Casts, bool Closed)>();
+        foreach (((int x, int z, _, bool casts, bool closed), List<int> list) in groups)
         {
-            var run = new List<Piece>();
+            var run = new List<int>();
             int vertexCount = 0;
-            foreach (Piece p in list)
+            foreach (int i in list)
             {
+                Piece p = pieces[i];
                 // The nearest level is the largest; when it fits, the others do too.
                 if (vertexCount + p.Levels[0].VertexCount > MaxVertices && run.Count > 0)
                 {
@@ -126,7 +168,7 @@ internal sealed class StaticBatch : IDisposable
                     run = [];
                     vertexCount = 0;
                 }
-                run.Add(p);
+                run.Add(i);
                 vertexCount += p.Levels[0].VertexCount;
             }
             if (run.Count > 0) runs.Add((run, x, z, casts, closed));
@@ -134,11 +176,11 @@ internal sealed class StaticBatch : IDisposable
         for (int level = 0; level < _buffers.Length; level++)
         {
             int vertices = 0, indices = 0;
-            foreach ((List<Piece> run, _, _, _, _) in runs)
+            foreach ((List<int> run, _, _, _, _) in runs)
             {
-                foreach (Piece p in run)
+                foreach (int i in run)
                 {
-                    MeshData mesh = MeshAt(p, level);
+                    MeshData mesh = MeshAt(pieces[i], level);
                     vertices += mesh.VertexCount;
                     indices += mesh.Indices.Length;
                 }
@@ -148,9 +190,9 @@ internal sealed class StaticBatch : IDisposable
         var patches = new Dictionary<(int X, int Z, bool Casts), (Vector3 Min, Vector3 Max, List<Chunk> Chunks)>();
         var baked = new List<BakedVertex>();
         var bakedIndices = new List<ushort>();
-        foreach ((List<Piece> run, int x, int z, bool casts, bool closed) in runs)
+        foreach ((List<int> run, int x, int z, bool casts, bool closed) in runs)
         {
-            Chunk chunk = Flush(run, casts, closed, baked, bakedIndices);
+            Chunk chunk = Flush(pieces, run, casts, closed, baked, bakedIndices);
             if (!patches.TryGetValue((x, z, casts), out var patch)) patches[(x, z, casts)] = patch = (new Vector3(float.MaxValue), new Vector3(float.MinValue), []);
             patches[(x, z, casts)] = (Vector3.Min(patch.Min, chunk.Min), Vector3.Max(patch.Max, chunk.Max), patch.Chunks);
             patch.Chunks.Add(chunk);
@@ -215,17 +257,23 @@ internal sealed class StaticBatch : IDisposable
 
     private static Engine.Color Multiply(Engine.Color a, Engine.Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
-    private Chunk Flush(List<Piece> run, bool castsShadow, bool closed, List<BakedVertex> vertices, List<ushort> indices)
+    private Chunk Flush(IReadOnlyList<Piece> pieces, List<int> run, bool castsShadow, bool closed, List<BakedVertex> vertices, List<ushort> indices)
     {
         var levels = new MergedRange[_buffers.Length];
         Vector3 min = Vector3.Zero, max = Vector3.Zero;
         var detail = new PieceDetail(0f, 0f);
-        foreach (Piece p in run) detail = new PieceDetail(MathF.Max(detail.Near, p.Detail.Near), MathF.Max(detail.Middle, p.Detail.Middle));
+        foreach (int i in run) detail = new PieceDetail(MathF.Max(detail.Near, pieces[i].Detail.Near), MathF.Max(detail.Middle, pieces[i].Detail.Middle));
         for (int level = 0; level < levels.Length; level++)
         {
             vertices.Clear();
             indices.Clear();
-            foreach (Piece p in run) Append(p, MeshAt(p, level), vertices, indices);
+            foreach (int i in run)
+            {
+                // Where in the patch's indices the piece lies; the patch's place in the buffer is added below.
+                int first = indices.Count;
+                Append(pieces[i], MeshAt(pieces[i], level), vertices, indices);
+                _pieceRanges[i * levels.Length + level] = new MergedRange(first, indices.Count - first, 0);
+            }
             if (level == 0)
             {
                 min = new Vector3(float.MaxValue);
@@ -238,8 +286,14 @@ internal sealed class StaticBatch : IDisposable
                 VertexCount += vertices.Count;
             }
             levels[level] = _buffers[level]!.Add(CollectionsMarshal.AsSpan(vertices), CollectionsMarshal.AsSpan(indices));
+            foreach (int i in run)
+            {
+                ref MergedRange r = ref _pieceRanges[i * levels.Length + level];
+                r = r with { FirstIndex = levels[level].FirstIndex + r.FirstIndex, BaseVertex = levels[level].BaseVertex };
+            }
         }
         var chunk = new Chunk(levels, min, max, castsShadow, detail, closed);
+        foreach (int i in run) _pieceChunks[i] = chunk;
         _chunks.Add(chunk);
         return chunk;
     }
@@ -252,6 +306,8 @@ internal sealed class StaticBatch : IDisposable
             _buffers[level] = null;
         }
         _chunks.Clear();
+        _pieceRanges = [];
+        _pieceChunks = [];
         VertexCount = 0;
     }
 

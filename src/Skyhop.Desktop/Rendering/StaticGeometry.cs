@@ -6,13 +6,13 @@ using System.Numerics;
 namespace Skyhop.Desktop.Rendering;
 
 /// <summary>
-/// A scene's static renderers merged into a <see cref="StaticBatch"/>, merged again when they change
-/// (a static renderer that changes after merging is drawn as a moving one from then on), and the
-/// merged patches in view drawn near to far.
+/// A scene's static renderers merged into a <see cref="StaticBatch"/>, and the merged patches in view
+/// drawn near to far. A merged renderer that goes, or changes (it is drawn as a moving one from then on),
+/// leaves the merge at once without merging the rest again; only a new static renderer is worth a merge.
 /// </summary>
 internal sealed class StaticGeometry(MeshLibrary meshes, Log log) : IDisposable
 {
-    // Merging again waits this long after a change, so that a burst of changes costs one merge.
+    // Merging again waits this long after a new static renderer, so that a burst of them costs one merge.
     private const int RebakeDelayFrames = 30;
 
     // Patches of one level and one program go in one draw; within each, nearest first.
@@ -20,9 +20,13 @@ internal sealed class StaticGeometry(MeshLibrary meshes, Log log) : IDisposable
         a.Level != b.Level ? a.Level.CompareTo(b.Level) : a.Blobs != b.Blobs ? b.Blobs.CompareTo(a.Blobs) : a.Distance.CompareTo(b.Distance);
 
     private readonly StaticBatch _merged = new();
-    private readonly Dictionary<MeshRenderer, Material> _baked = [];
+    // What is merged: the material it was merged with and its piece in the batch.
+    private readonly Dictionary<MeshRenderer, (Material Material, int Piece)> _baked = [];
     private readonly HashSet<MeshRenderer> _demoted = [];
     private readonly List<StaticBatch.Piece> _pieces = [];
+    // The renderer of each merged piece (null once it left), and whether the walk of the renderers met it.
+    private MeshRenderer?[] _pieceRenderers = [];
+    private bool[] _met = [];
     // What was merged, with the sphere around each (they never move), for the test of what hides the player.
     private readonly List<(MeshRenderer Renderer, Vector3 Centre, float Radius)> _mergedBounds = [];
     private readonly List<VisibleChunk> _visible = [];
@@ -37,6 +41,9 @@ internal sealed class StaticGeometry(MeshLibrary meshes, Log log) : IDisposable
 
     /// <summary>Counts the merges, so that a walker of the renderers not merged knows when to look again.</summary>
     public int Merges { get; private set; }
+
+    /// <summary>Counts the merges and the renderers that left the merge: what is merged changes only when it changes.</summary>
+    public int Version { get; private set; }
 
     /// <summary>Whether the renderer is drawn as part of the merged geometry.</summary>
     public bool Contains(MeshRenderer r) => _baked.ContainsKey(r);
@@ -53,6 +60,9 @@ internal sealed class StaticGeometry(MeshLibrary meshes, Log log) : IDisposable
             _baked.Clear();
             _demoted.Clear();
             _merged.Clear();
+            _mergedBounds.Clear();
+            _pieceRenderers = [];
+            _met = [];
             _bakeWanted = true;
             _framesSinceBake = RebakeDelayFrames;
             _seenChanges = scene.RendererChanges - 1;
@@ -69,34 +79,58 @@ internal sealed class StaticGeometry(MeshLibrary meshes, Log log) : IDisposable
     private void FindChanges(Scene scene)
     {
         int seen = 0;
+        Array.Clear(_met);
         IReadOnlyList<MeshRenderer> renderers = scene.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
             if (!r.IsStatic) continue;
             bool bakeable = r.IsActiveAndEnabled && r.Material.Color.A >= 0.999f && !_demoted.Contains(r);
-            if (_baked.TryGetValue(r, out Material? bakedWith))
+            if (_baked.TryGetValue(r, out (Material Material, int Piece) baked))
             {
-                seen++;
-                if (bakeable && ReferenceEquals(bakedWith, r.Material)) continue;
+                if (bakeable && ReferenceEquals(baked.Material, r.Material))
+                {
+                    seen++;
+                    _met[baked.Piece] = true;
+                    continue;
+                }
                 // It changed after merging: from now on it is drawn like a moving object.
                 _demoted.Add(r);
-                _baked.Remove(r);
-                seen--;
-                _bakeWanted = true;
+                Leave(r, baked.Piece);
             }
             else if (bakeable)
             {
                 _bakeWanted = true;
             }
         }
+        if (seen == _baked.Count) return;
         // Destroyed renderers leave the scene's list; the merged mesh must lose them too.
-        if (seen != _baked.Count) _bakeWanted = true;
+        for (int piece = 0; piece < _pieceRenderers.Length; piece++)
+        {
+            if (_pieceRenderers[piece] is { } gone && !_met[piece]) Leave(gone, piece);
+        }
+    }
+
+    /// <summary>Takes one renderer out of the merge: its triangles stop drawing and it is no longer tested for hiding the player.</summary>
+    private void Leave(MeshRenderer r, int piece)
+    {
+        _baked.Remove(r);
+        _pieceRenderers[piece] = null;
+        _merged.Remove(piece);
+        for (int i = _mergedBounds.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(_mergedBounds[i].Renderer, r)) continue;
+            _mergedBounds[i] = _mergedBounds[^1];
+            _mergedBounds.RemoveAt(_mergedBounds.Count - 1);
+            break;
+        }
+        Version++;
     }
 
     private void Bake(Scene scene)
     {
         Merges++;
+        Version++;
         _bakeWanted = false;
         _framesSinceBake = 0;
         _baked.Clear();
@@ -109,33 +143,37 @@ internal sealed class StaticGeometry(MeshLibrary meshes, Log log) : IDisposable
             if (!r.IsStatic || !r.IsActiveAndEnabled || r.Material.Color.A < 0.999f || _demoted.Contains(r)) continue;
             if (LevelsOf(r) is not { } levels) continue;
             Matrix4x4 world = r.Transform.LocalToWorld;
+            _baked[r] = (r.Material, _pieces.Count);
             _pieces.Add(PieceOf(r, levels, world));
-            _baked[r] = r.Material;
             // Custom meshes stay merged (they have no unit box to test); the rest is tested against its unit cube.
             if (r.Shape != Shape.Custom) _mergedBounds.Add((r, world.Translation, 0.5f * 1.7321f * RenderMath.MaxAxisScale(world)));
         }
         _merged.Rebuild(_pieces);
+        _pieceRenderers = new MeshRenderer?[_pieces.Count];
+        _met = new bool[_pieces.Count];
+        foreach ((MeshRenderer r, (_, int piece)) in _baked) _pieceRenderers[piece] = r;
+        // Room for every merged renderer to be demoted without growing the set during play.
+        _demoted.EnsureCapacity(_demoted.Count + _baked.Count);
         _pieces.Clear();
         if (_baked.Count > 0) log.Write($"Merged {_baked.Count} static objects into {_merged.Chunks.Count} meshes ({_merged.VertexCount} vertices)");
     }
 
     /// <summary>
     /// Merged geometry cannot fade: merged objects that have come to hide the player leave the merge
-    /// and are drawn on their own from then on, and the rest is merged again at once, so that none is
-    /// drawn both merged and faded. Only the spheres around them are walked, which rules out nearly all.
+    /// at once and are drawn on their own from then on, so that none is drawn both merged and faded.
+    /// Only the spheres around them are walked, which rules out nearly all.
     /// </summary>
-    public void LeaveMergeIfHiding(Scene scene, OcclusionFade occlusion)
+    public void LeaveMergeIfHiding(OcclusionFade occlusion)
     {
-        bool left = false;
-        for (int i = 0; i < _mergedBounds.Count; i++)
+        // From the end: a renderer that leaves takes its sphere out by moving the last one into its place.
+        for (int i = _mergedBounds.Count - 1; i >= 0; i--)
         {
             (MeshRenderer r, Vector3 centre, float radius) = _mergedBounds[i];
-            if (!occlusion.MayHide(centre, radius) || !_baked.ContainsKey(r) || !occlusion.Hides(r, r.Transform.LocalToWorld)) continue;
+            if (!occlusion.MayHide(centre, radius) || !_baked.TryGetValue(r, out (Material Material, int Piece) baked)
+                || !occlusion.Hides(r, r.Transform.LocalToWorld)) continue;
             _demoted.Add(r);
-            _baked.Remove(r);
-            left = true;
+            Leave(r, baked.Piece);
         }
-        if (left) Bake(scene);
     }
 
     /// <summary>Every renderer of the scene, as it stands now, merged into one batch.</summary>

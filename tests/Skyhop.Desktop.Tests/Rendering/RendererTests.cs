@@ -245,6 +245,69 @@ public sealed class RendererTests(WindowFixture window)
         Assert.True(later.At(lx, cy).B > later.At(lx, cy).R + 60, "the left box is still blue");
     }
 
+    // A merged piece that goes, or is drawn on its own from now on, leaves the merge in the next frame
+    // in the main and the shadow passes, and the rest stays merged as it was: nothing is merged again.
+    [DisplayTheory]
+    [InlineData("destroyed")]
+    [InlineData("switched off")]
+    [InlineData("recoloured")]
+    public void A_merged_piece_that_leaves_is_drawn_once_or_not_at_all_without_a_new_merge(string how)
+    {
+        MeshRenderer middle = null!;
+        Scene scene = Build(s =>
+        {
+            s.Environment.SunDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
+            AddCamera(s, new Vector3(0f, 1f, -6f), Vector3.Zero);
+            // The left box has a patch of its own; the middle one shares the right one's.
+            AddShape(s, Shape.Box, new Vector3(-2.2f, 0f, 0f), Vector3.One * 1.4f, "#e05050", isStatic: true);
+            middle = AddShape(s, Shape.Box, new Vector3(0f, 0f, 0f), Vector3.One * 1.4f, "#e05050", isStatic: true);
+            AddShape(s, Shape.Box, new Vector3(2.2f, 0f, 0f), Vector3.One * 1.4f, "#e05050", isStatic: true);
+        });
+        int cy = WindowFixture.Height / 2, cx = WindowFixture.Width / 2, lx = cx - 95, rx = cx + 95;
+        static bool Red(Raylib_cs.Color c) => c.R > c.B + 60;
+        SceneRenderer renderer = window.Renderer!;
+        StaticGeometry merged = renderer.Static;
+        Frame before = window.Draw(scene);
+        window.Draw(scene);
+        Assert.True(Red(before.At(lx, cy)) && Red(before.At(cx, cy)) && Red(before.At(rx, cy)), "all three red when merged");
+        int merges = merged.Merges;
+        RenderStats was = renderer.Stats;
+        int[] indices = DrawnIndices(merged.Merged);
+
+        switch (how)
+        {
+            case "destroyed": middle.Object.Destroy(); break;
+            case "switched off": middle.Object.SetActive(false); break;
+            default: middle.Color = Color.Hex("#4060e0"); break;
+        }
+        Frame after = window.Draw(scene);
+        RenderStats now = renderer.Stats;
+        Raylib_cs.Color centre = after.At(cx, cy);
+        if (how == "recoloured") Assert.True(centre.B > centre.R + 60, $"drawn blue on its own: {centre}");
+        else Assert.False(Red(centre) || centre.B > centre.R + 60, $"the middle box is gone: {centre}");
+        Assert.True(Red(after.At(lx, cy)) && Red(after.At(rx, cy)), $"the others still drawn: {after.At(lx, cy)}, {after.At(rx, cy)}");
+        // Each level of the merge lost exactly the middle box's third, so it is not drawn merged as well.
+        int[] left = DrawnIndices(merged.Merged);
+        for (int level = 0; level < indices.Length; level++) Assert.Equal(indices[level] / 3 * 2, left[level]);
+        Assert.Equal(how == "recoloured" ? was.Instances + 1 : was.Instances, now.Instances);
+        if (how != "recoloured")
+        {
+            Assert.True(now.Triangles < was.Triangles, $"fewer triangles drawn: {was.Triangles} -> {now.Triangles}");
+            Assert.True(now.ShadowTriangles < was.ShadowTriangles, $"fewer shadow triangles: {was.ShadowTriangles} -> {now.ShadowTriangles}");
+        }
+
+        for (int i = 0; i < 40; i++) window.Draw(scene);
+        Assert.Equal(merges, merged.Merges);
+    }
+
+    private static int[] DrawnIndices(StaticBatch batch)
+    {
+        var sums = new int[ShapeMeshes.LevelCount];
+        foreach (StaticBatch.Chunk c in batch.Chunks)
+            for (int level = 0; level < sums.Length; level++) sums[level] += c.DrawnIndices(level);
+        return sums;
+    }
+
     [DisplayFact]
     public void A_moving_object_that_goes_far_off_is_drawn_with_its_far_mesh()
     {
@@ -336,6 +399,7 @@ public sealed class RendererTests(WindowFixture window)
         AddShape(scene, Shape.Box, Vector3.Lerp(eye, sight, 0.5f), new Vector3(3f, 3f, 0.3f), "#20c040", isStatic: true)
             .Transform.LookAt(eye);
         Frame f = window.Draw(scene);
+        int merges = window.Renderer!.Static.Merges;
         for (int i = 0; i < 4; i++)
         {
             Thread.Sleep(80);
@@ -343,5 +407,6 @@ public sealed class RendererTests(WindowFixture window)
         }
         Raylib_cs.Color centre = f.At(WindowFixture.Width / 2, WindowFixture.Height / 2);
         Assert.True(centre.R > centre.G, $"the player shows through the slab: {centre}");
+        Assert.Equal(merges, window.Renderer.Static.Merges);
     }
 }
