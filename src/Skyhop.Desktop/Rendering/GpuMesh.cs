@@ -147,6 +147,20 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     private static readonly uint[] InstanceLocations = [Attrib.World0, Attrib.World1, Attrib.World2, Attrib.Tint, Attrib.EmissionRim, Attrib.Params];
 
+    /// <summary>
+    /// Makes merged (world-space) meshes readable by the instanced programs: their arrays leave the
+    /// world rows and the tint off, so the shader reads these constant values instead, an identity
+    /// transform and no tint. One program for both then costs the driver one compile instead of two.
+    /// </summary>
+    public static void UseIdentityInstance()
+    {
+        Vector4 row0 = Vector4.UnitX, row1 = Vector4.UnitY, row2 = Vector4.UnitZ, tint = Vector4.One;
+        Rlgl.SetVertexAttributeDefault((int)Attrib.World0, &row0, (int)ShaderAttributeDataType.Vec4, 4);
+        Rlgl.SetVertexAttributeDefault((int)Attrib.World1, &row1, (int)ShaderAttributeDataType.Vec4, 4);
+        Rlgl.SetVertexAttributeDefault((int)Attrib.World2, &row2, (int)ShaderAttributeDataType.Vec4, 4);
+        Rlgl.SetVertexAttributeDefault((int)Attrib.Tint, &tint, (int)ShaderAttributeDataType.Vec4, 4);
+    }
+
     private static void Attribute(uint index, int size, int type, bool normalized, int stride, int offset)
     {
         Rlgl.SetVertexAttribute(index, size, type, normalized, stride, offset);

@@ -6,7 +6,8 @@ namespace Skyhop.Desktop.Rendering;
 /// </summary>
 internal static class Shaders
 {
-    // Vertex inputs shared by every mesh: per vertex 0-2, per instance (or constant for baked meshes) 3-8.
+    // Vertex inputs shared by every mesh: per vertex 0-2, per instance 3-8. Merged meshes carry 7-8 per
+    // vertex and leave 3-6 to constant values, an identity transform and no tint (see GpuMesh.UseIdentityInstance).
     private const string MeshInputs = """
         layout(location = 0) in vec3 aPosition;
         layout(location = 1) in vec3 aNormal;
@@ -58,22 +59,7 @@ internal static class Shaders
         }
         """;
 
-    private const string BakedInputs = """
-        layout(location = 0) in vec3 aPosition;
-        layout(location = 1) in vec3 aNormal;
-        layout(location = 2) in vec4 aColor;
-        layout(location = 7) in vec4 aEmissionRim;
-        layout(location = 8) in vec4 aParams;
-        const vec4 aTint = vec4(1.0);
-
-        // Merged static geometry is already in world space.
-        vec3 worldPosition() { return aPosition; }
-        vec3 worldNormal() { return aNormal; }
-        """;
-
     public const string LitVertex = "#version 330\n" + MeshInputs + LitVertexBody;
-
-    public const string LitBakedVertex = "#version 330\n" + BakedInputs + LitVertexBody;
 
     private const string LitVertexBody = """
 
@@ -243,8 +229,6 @@ internal static class Shaders
         """;
 
     public const string DepthVertex = "#version 330\n" + MeshInputs + DepthVertexBody;
-
-    public const string DepthBakedVertex = "#version 330\n" + BakedInputs + DepthVertexBody;
 
     private const string DepthVertexBody = """
 

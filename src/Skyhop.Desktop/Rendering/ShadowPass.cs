@@ -25,7 +25,6 @@ internal sealed class ShadowPass : IDisposable
     private const int MergedLevel = 2;
 
     private readonly ShaderProgram _depth = new("depth", Shaders.DepthVertex, Shaders.DepthFragment);
-    private readonly ShaderProgram _depthMerged = new("depth merged", Shaders.DepthBakedVertex, Shaders.DepthFragment);
     private readonly ShadowMap[] _maps;
     private readonly ShadowTurns _turns;
 
@@ -60,8 +59,10 @@ internal sealed class ShadowPass : IDisposable
         Rlgl.EnableDepthMask();
         // Both faces go into the map: thin and open meshes cast shadows too.
         Rlgl.DisableBackfaceCulling();
-        _depthMerged.Use();
-        _depthMerged.Set("uLightViewProj", Map.LightViewProj);
+        // One program for merged and moving casters: merged meshes read an identity instance.
+        GpuMesh.UseIdentityInstance();
+        _depth.Use();
+        _depth.Set("uLightViewProj", Map.LightViewProj);
         // Indexed, not foreach: an enumerator through the read-only list interface is a new object each frame.
         IReadOnlyList<StaticBatch.Chunk> chunks = merged.Chunks;
         for (int i = 0; i < chunks.Count; i++)
@@ -73,8 +74,6 @@ internal sealed class ShadowPass : IDisposable
             stats.ShadowTriangles += mesh.IndexCount / 3;
             stats.DrawCalls++;
         }
-        _depth.Use();
-        _depth.Set("uLightViewProj", Map.LightViewProj);
         foreach (InstanceBatch b in batches)
         {
             if (b.ShadowCount == 0) continue;
@@ -103,6 +102,5 @@ internal sealed class ShadowPass : IDisposable
     {
         foreach (ShadowMap m in _maps) m.Dispose();
         _depth.Dispose();
-        _depthMerged.Dispose();
     }
 }
