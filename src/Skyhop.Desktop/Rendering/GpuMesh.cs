@@ -14,15 +14,28 @@ internal struct ShapeVertex
     public uint Color;
 }
 
-/// <summary>Vertex of merged static geometry: already in world space, with its material.</summary>
+/// <summary>
+/// Vertex of merged static geometry: already in world space, with its material. A level merges tens of
+/// thousands, so the material is packed: emission and rim as half floats, the unlit flag as a byte.
+/// </summary>
 [StructLayout(LayoutKind.Sequential)]
 internal struct BakedVertex
 {
     public Vector3 Position;
     public Vector3 Normal;
     public uint Color;
-    public Vector4 EmissionRim;
-    public Vector4 Params;
+    public Half4 EmissionRim;
+    /// <summary>Unlit (255) or lit (0) in the low byte, read by the shader as 1 or 0.</summary>
+    public uint Params;
+
+    public static uint PackParams(bool unlit) => unlit ? 0xffu : 0u;
+}
+
+/// <summary>Four half floats: a vertex input at half the size of four floats.</summary>
+[StructLayout(LayoutKind.Sequential)]
+internal readonly struct Half4(Vector4 v)
+{
+    public readonly Half X = (Half)v.X, Y = (Half)v.Y, Z = (Half)v.Z, W = (Half)v.W;
 }
 
 /// <summary>One drawn object: the columns of its affine world matrix and its material.</summary>
@@ -51,7 +64,7 @@ internal struct InstanceData
 internal static class Attrib
 {
     public const uint Position = 0, Normal = 1, Color = 2, World0 = 3, World1 = 4, World2 = 5, Tint = 6, EmissionRim = 7, Params = 8;
-    public const int Float = 0x1406, UnsignedByte = 0x1401;
+    public const int Float = 0x1406, HalfFloat = 0x140B, UnsignedByte = 0x1401;
 }
 
 /// <summary>A mesh in GPU memory: vertices and indices; shape meshes read their instances from an <see cref="InstanceStream"/>.</summary>
@@ -111,8 +124,8 @@ internal sealed unsafe class GpuMesh : IDisposable
         Attribute(Attrib.Color, 4, Attrib.UnsignedByte, true, stride, 24);
         if (baked)
         {
-            Attribute(Attrib.EmissionRim, 4, Attrib.Float, false, stride, 28);
-            Attribute(Attrib.Params, 4, Attrib.Float, false, stride, 44);
+            Attribute(Attrib.EmissionRim, 4, Attrib.HalfFloat, false, stride, 28);
+            Attribute(Attrib.Params, 4, Attrib.UnsignedByte, true, stride, 36);
         }
         uint ebo;
         fixed (ushort* idx = indices) ebo = Rlgl.LoadVertexBufferElement(idx, indices.Length * sizeof(ushort), false);
