@@ -70,8 +70,9 @@ internal static class Shaders
         out vec3 vNormal;
         out vec4 vColor;
         out vec4 vEmissionRim;
-        out float vUnlit;
-        out vec3 vLight;
+        // The shadow map position, and in w whether unlit: one output fewer for the driver to set up
+        // and store for every triangle.
+        out vec4 vLight;
 
         void main() {
             vec3 w = worldPosition();
@@ -80,9 +81,8 @@ internal static class Shaders
             vNormal = n;
             vColor = aColor * aTint;
             vEmissionRim = aEmissionRim;
-            vUnlit = aParams.x;
             // A small push along the normal keeps surfaces from shadowing themselves.
-            vLight = (vec4(w + n * 0.04, 1.0) * uLightViewProj).xyz * 0.5 + 0.5;
+            vLight = vec4((vec4(w + n * 0.04, 1.0) * uLightViewProj).xyz * 0.5 + 0.5, aParams.x);
             gl_Position = vec4(w, 1.0) * uViewProj;
         }
         """;
@@ -107,8 +107,7 @@ internal static class Shaders
         in vec3 vNormal;
         in vec4 vColor;
         in vec4 vEmissionRim;
-        in float vUnlit;
-        in vec3 vLight;
+        in vec4 vLight;   // shadow map position; w: unlit
 
         uniform sampler2DShadow uShadowMap;
         uniform vec3 uShadowParams;   // fade end distance, on (1) or off (0), fade start distance
@@ -132,7 +131,7 @@ internal static class Shaders
         // The sampler compares the four nearest texels and blends them by position (see ShadowMap).
         float sunShadow(float facing, float dist) {
             if (uShadowParams.y < 0.5) return 1.0;
-            vec3 p = vLight;
+            vec3 p = vLight.xyz;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = 0.0012 + 0.003 * (1.0 - facing);
             float lit = texture(uShadowMap, vec3(p.xy, p.z - bias));
@@ -185,7 +184,7 @@ internal static class Shaders
             vec3 v = toEye / max(dist, 1e-4);
             vec3 lit;
         #ifndef GROUND
-            if (vUnlit > 0.5) {
+            if (vLight.w > 0.5) {
                 lit = albedo;
             } else
         #endif
