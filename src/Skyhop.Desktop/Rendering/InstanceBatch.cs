@@ -1,22 +1,30 @@
-using System.Numerics;
-
 namespace Skyhop.Desktop.Rendering;
 
-/// <summary>The frame's instances of one mesh, for the main pass and for the shadow map, in one winding.</summary>
-internal sealed class InstanceBatch(LibraryMesh mesh, bool mirrored)
+/// <summary>
+/// The frame's instances of one mesh in one winding: for the main pass, those a blob shadow can fall
+/// on apart from the rest, and for the shadow map.
+/// </summary>
+internal sealed class InstanceBatch(LibraryMesh mesh, bool mirrored, bool closed)
 {
     public LibraryMesh Mesh { get; } = mesh;
 
     /// <summary>Drawn by transforms that mirror: culled the other way round.</summary>
     public bool Mirrored { get; } = mirrored;
 
+    /// <summary>
+    /// A closed surface (every shape but a custom mesh): the sun sees its faces turned to it first,
+    /// so its shadow cast needs no others.
+    /// </summary>
+    public bool Closed { get; } = closed;
+
     public InstanceData[] Main = new InstanceData[16];
+    public InstanceData[] Blobbed = new InstanceData[4];
     public InstanceData[] Shadow = new InstanceData[16];
     public int MainCount;
-    public Vector3 MainMin;
-    public Vector3 MainMax;
+    public int BlobbedCount;
     public int ShadowCount;
     public int MainFirst;
+    public int BlobbedFirst;
     public int ShadowFirst;
 
     /// <summary>In this frame's list of batches.</summary>
@@ -25,22 +33,23 @@ internal sealed class InstanceBatch(LibraryMesh mesh, bool mirrored)
     public void Reset()
     {
         MainCount = 0;
+        BlobbedCount = 0;
         ShadowCount = 0;
         Listed = false;
     }
 
-    public void AddMain(in InstanceData d, Vector3 centre, float radius)
+    /// <param name="underBlob">Whether a blob shadow can fall on it: only those pay for the blob lookup on every pixel.</param>
+    public void AddMain(in InstanceData d, bool underBlob)
     {
-        var r = new Vector3(radius);
-        MainMin = MainCount == 0 ? centre - r : Vector3.Min(MainMin, centre - r);
-        MainMax = MainCount == 0 ? centre + r : Vector3.Max(MainMax, centre + r);
-        if (MainCount == Main.Length) Array.Resize(ref Main, Main.Length * 2);
-        Main[MainCount++] = d;
+        if (underBlob) Append(ref Blobbed, ref BlobbedCount, d);
+        else Append(ref Main, ref MainCount, d);
     }
 
-    public void AddShadow(in InstanceData d)
+    public void AddShadow(in InstanceData d) => Append(ref Shadow, ref ShadowCount, d);
+
+    private static void Append(ref InstanceData[] items, ref int count, in InstanceData d)
     {
-        if (ShadowCount == Shadow.Length) Array.Resize(ref Shadow, Shadow.Length * 2);
-        Shadow[ShadowCount++] = d;
+        if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+        items[count++] = d;
     }
 }

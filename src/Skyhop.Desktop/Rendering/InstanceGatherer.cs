@@ -22,6 +22,8 @@ internal sealed class InstanceGatherer(MeshLibrary meshes)
     private readonly List<TransparentItem> _transparent = [];
     // The switched-on renderers that are not merged, in the scene's order; looked for again only after a change.
     private readonly List<MeshRenderer> _candidates = [];
+    // Each candidate's batches as last found: looked up again only when its size, detail or winding changes.
+    private BatchChoice[] _choices = [];
     private Scene? _candidatesScene;
     private int _candidatesChanges;
     private int _candidatesMerges = -1;
@@ -37,7 +39,8 @@ internal sealed class InstanceGatherer(MeshLibrary meshes)
     }
 
     /// <param name="occlusion">Fades what hides the player; begun for this frame.</param>
-    public void Gather(Scene scene, in FrameView view, in Frustum lightFrustum, ShadowMap shadow, StaticGeometry merged, OcclusionFade occlusion)
+    /// <param name="blobs">This frame's blob shadows, gathered.</param>
+    public void Gather(Scene scene, in FrameView view, in Frustum lightFrustum, ShadowMap shadow, StaticGeometry merged, OcclusionFade occlusion, BlobShadowPass blobs)
     {
         FindCandidates(scene, merged);
         List<MeshRenderer> renderers = _candidates;
@@ -75,20 +78,35 @@ internal sealed class InstanceGatherer(MeshLibrary meshes)
                 new Vector4(material.Emission.R, material.Emission.G, material.Emission.B, material.Rim), material.Unlit);
             float distance = Vector3.Distance(centre, view.Eye);
             int level = ObjectLevel(distance, radius, view.PixelsPerUnit);
-            if (r.Shape == Shape.RoundedBox) level = RoundedBoxLevel(level, r.Rounding, world, scale, view.Eye, view.PixelsPerUnit);
+            bool chamfered = false;
+            if (r.Shape == Shape.RoundedBox) (level, chamfered) = RoundedBoxDetail(level, r.Rounding, world, scale, view.Eye, view.PixelsPerUnit);
+            ref BatchChoice choice = ref _choices[i];
+            if (!choice.Fits(scale, level, chamfered, mirrored)) choice = new BatchChoice(scale, level, chamfered, mirrored);
             if (casts)
             {
-                // Not coarser than the object itself, or it would shade its own surface in facets.
-                MeshKey shadowKey = MeshLibrary.KeyOf(r, scale, Math.Max(level, 1));
-                if (meshes.Get(shadowKey) is { } shadowMesh) BatchFor(shadowKey, shadowMesh, mirrored).AddShadow(inst);
+                if (!choice.ShadowFound)
+                {
+                    // Not coarser than the object itself, or it would shade its own surface in facets.
+                    MeshKey shadowKey = MeshLibrary.KeyOf(r, scale, Math.Max(level, 1));
+                    choice.Shadow = Find(chamfered ? MeshLibrary.Chamfered(shadowKey) : shadowKey, mirrored);
+                    choice.ShadowFound = true;
+                }
+                if (choice.Shadow is { } shadowBatch) List(shadowBatch).AddShadow(inst);
             }
             if (!inView) continue;
-            MeshKey key = MeshLibrary.KeyOf(r, scale, level);
-            LibraryMesh? mesh = meshes.Get(key);
-            if (mesh is null) continue;
-            InstanceBatch batch = BatchFor(key, mesh, mirrored);
-            if (transparent) _transparent.Add(new TransparentItem(distance, batch, inst));
-            else batch.AddMain(inst, centre, radius);
+            if (!choice.MainFound)
+            {
+                MeshKey key = MeshLibrary.KeyOf(r, scale, level);
+                choice.Main = Find(chamfered ? MeshLibrary.Chamfered(key) : key, mirrored);
+                choice.MainFound = true;
+            }
+            if (choice.Main is not { } batch) continue;
+            List(batch);
+            // A shape's own box is tighter than its sphere: a plank the player walks past is not under the player's blob.
+            Vector3 reach = r.Shape == Shape.Custom ? new Vector3(radius) : RenderMath.UnitBoxHalfExtents(world);
+            bool underBlob = blobs.AnyIn(centre - reach, centre + reach);
+            if (transparent) _transparent.Add(new TransparentItem(distance, batch, inst, underBlob));
+            else batch.AddMain(inst, underBlob);
         }
     }
 
@@ -107,6 +125,8 @@ internal sealed class InstanceGatherer(MeshLibrary meshes)
             if (r.IsStatic && r.Material.Color.A >= 0.999f && merged.Contains(r)) continue;
             _candidates.Add(r);
         }
+        if (_choices.Length < _candidates.Count) _choices = new BatchChoice[_candidates.Count * 2];
+        else Array.Clear(_choices);
     }
 
     /// <summary>Puts the gathered instances into the stream: shadow casters, then the main pass, then the transparent ones farthest first.</summary>
@@ -117,7 +137,11 @@ internal sealed class InstanceGatherer(MeshLibrary meshes)
             b.ShadowFirst = AddAll(stream, b.Shadow, b.ShadowCount);
             stats.ShadowCasters += b.ShadowCount;
         }
-        foreach (InstanceBatch b in _batches) b.MainFirst = AddAll(stream, b.Main, b.MainCount);
+        foreach (InstanceBatch b in _batches)
+        {
+            b.MainFirst = AddAll(stream, b.Main, b.MainCount);
+            b.BlobbedFirst = AddAll(stream, b.Blobbed, b.BlobbedCount);
+        }
         _transparent.Sort(FarthestFirst);
         for (int i = 0; i < _transparent.Count; i++)
         {
@@ -127,20 +151,25 @@ internal sealed class InstanceGatherer(MeshLibrary meshes)
         }
     }
 
+    /// <summary>All that no blob shadow reaches with the program without blobs, then the rest with it: two program switches a frame.</summary>
     public void DrawOpaque(LitPrograms lit, uint instances, ref RenderStats stats)
     {
         lit.PrepareObjects();
-        foreach (InstanceBatch b in _batches)
-        {
-            if (b.MainCount == 0) continue;
-            lit.UseObjects(b.MainMin, b.MainMax);
-            CullFor(b);
-            b.Mesh.Gpu.DrawInstanced(instances, b.MainFirst, b.MainCount);
-            stats.DrawCalls++;
-            stats.Instances += b.MainCount;
-            stats.Triangles += b.MainCount * b.Mesh.Gpu.IndexCount / 3;
-        }
+        lit.UseObjects(blobs: false);
+        foreach (InstanceBatch b in _batches) DrawRun(b, instances, b.MainFirst, b.MainCount, ref stats);
+        lit.UseObjects(blobs: true);
+        foreach (InstanceBatch b in _batches) DrawRun(b, instances, b.BlobbedFirst, b.BlobbedCount, ref stats);
         Rlgl.SetCullFace(0);
+    }
+
+    private static void DrawRun(InstanceBatch b, uint instances, int first, int count, ref RenderStats stats)
+    {
+        if (count == 0) return;
+        CullFor(b);
+        b.Mesh.Gpu.DrawInstanced(instances, first, count);
+        stats.DrawCalls++;
+        stats.Instances += count;
+        stats.Triangles += count * b.Mesh.Gpu.IndexCount / 3;
     }
 
     /// <summary>Blended over everything else, farthest first, without writing depth.</summary>
@@ -148,12 +177,12 @@ internal sealed class InstanceGatherer(MeshLibrary meshes)
     {
         if (_transparent.Count == 0) return;
         lit.Forget();
-        lit.UseObjects(new Vector3(float.MinValue), new Vector3(float.MaxValue));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthMask();
         foreach (TransparentItem t in _transparent)
         {
+            lit.UseObjects(t.UnderBlob);
             CullFor(t.Batch);
             t.Batch.Mesh.Gpu.DrawInstanced(instances, t.Index, 1);
             stats.DrawCalls++;
@@ -169,27 +198,33 @@ internal sealed class InstanceGatherer(MeshLibrary meshes)
         return pixels > 30f ? 0 : pixels > 8f ? 1 : 2;
     }
 
-    // One step through a bevel strays from the round by under half a pixel up to this size on screen.
+    // One step through a bevel strays from the round by under half a pixel up to this size on screen,
+    // and a bevel cut flat (by under 0.3 of its radius) up to the second.
     private const float FineBevelPixels = 6f;
+    private const float ChamferBevelPixels = 1.7f;
 
     /// <summary>
     /// A rounded box's bevel is centimetres on a piece metres wide, so the near level's second step
-    /// through the rounding pays only where the bevel itself, at the box's nearest point, is large on screen.
+    /// through the rounding pays only where the bevel itself, at the box's nearest point, is large on
+    /// screen, and at the middle level a bevel of a pixel or two is cut flat (<see cref="ShapeMeshes.ChamferedBox"/>).
+    /// The far level (a plain box) stays as it is.
     /// </summary>
-    internal static int RoundedBoxLevel(int level, float rounding, in Matrix4x4 world, Vector3 scale, Vector3 eye, float pixelsPerUnit)
+    internal static (int Level, bool Chamfered) RoundedBoxDetail(int level, float rounding, in Matrix4x4 world, Vector3 scale, Vector3 eye, float pixelsPerUnit)
     {
-        if (level != 0) return level;
+        if (level > 1) return (level, false);
         Vector3 s = Vector3.Abs(scale);
         float bevel = Math.Clamp(rounding, 0f, 0.5f) * MathF.Min(s.X, MathF.Min(s.Y, s.Z));
         float nearest = MathF.Max(RenderMath.DistanceToBox(world, eye), 0.01f);
-        return bevel * pixelsPerUnit / nearest > FineBevelPixels ? 0 : 1;
+        float pixels = bevel * pixelsPerUnit / nearest;
+        if (level == 0 && pixels > FineBevelPixels) return (0, false);
+        return (1, pixels <= ChamferBevelPixels);
     }
 
     /// <summary>
     /// Our outward faces reach the screen clockwise, which OpenGL calls the back, so the front is culled;
     /// a mirrored object's faces reach it the other way round.
     /// </summary>
-    private static void CullFor(InstanceBatch b) => Rlgl.SetCullFace(b.Mirrored ? 1 : 0);
+    internal static void CullFor(InstanceBatch b) => Rlgl.SetCullFace(b.Mirrored ? 1 : 0);
 
     private static int AddAll(InstanceStream stream, InstanceData[] items, int count)
     {
@@ -198,14 +233,20 @@ internal sealed class InstanceGatherer(MeshLibrary meshes)
         return first;
     }
 
-    private InstanceBatch BatchFor(in MeshKey key, LibraryMesh mesh, bool mirrored)
+    /// <summary>The batch of a mesh in one winding, or null for a custom renderer without a usable mesh.</summary>
+    private InstanceBatch? Find(in MeshKey key, bool mirrored)
     {
         Dictionary<MeshKey, InstanceBatch> byKey = mirrored ? _mirroredBatchByKey : _batchByKey;
-        if (!byKey.TryGetValue(key, out InstanceBatch? batch))
-        {
-            batch = new InstanceBatch(mesh, mirrored);
-            byKey[key] = batch;
-        }
+        if (byKey.TryGetValue(key, out InstanceBatch? batch)) return batch;
+        if (meshes.Get(key) is not { } mesh) return null;
+        batch = new InstanceBatch(mesh, mirrored, closed: key.Shape != Shape.Custom);
+        byKey[key] = batch;
+        return batch;
+    }
+
+    /// <summary>Puts the batch in this frame's list, once.</summary>
+    private InstanceBatch List(InstanceBatch batch)
+    {
         if (!batch.Listed)
         {
             batch.Listed = true;
@@ -214,7 +255,20 @@ internal sealed class InstanceGatherer(MeshLibrary meshes)
         return batch;
     }
 
-    private record struct TransparentItem(float Distance, InstanceBatch Batch, InstanceData Instance)
+    /// <summary>What a candidate's batches were found for, and the batches, each found when first needed.</summary>
+    private record struct BatchChoice(Vector3 Scale, int Level, bool Chamfered, bool Mirrored)
+    {
+        public bool Known = true;
+        public bool MainFound;
+        public bool ShadowFound;
+        public InstanceBatch? Main;
+        public InstanceBatch? Shadow;
+
+        public readonly bool Fits(Vector3 scale, int level, bool chamfered, bool mirrored) =>
+            Known && Scale == scale && Level == level && Chamfered == chamfered && Mirrored == mirrored;
+    }
+
+    private record struct TransparentItem(float Distance, InstanceBatch Batch, InstanceData Instance, bool UnderBlob)
     {
         public int Index;
     }

@@ -62,9 +62,10 @@ internal sealed class LitPrograms : IDisposable
     public void UseGround() =>
         Prepare(_groundPlain ??= new ShaderProgram("ground without blobs", Shaders.LitVertex, Shaders.LitFragment(ground: true, blobs: false)));
 
-    public void UseMerged(Vector3 min, Vector3 max) => UseObjects(min, max);
+    public void UseMerged(Vector3 min, Vector3 max) => UseObjects(_blobs.AnyIn(min, max));
 
-    public void UseObjects(Vector3 min, Vector3 max) => UseFor(_objects, _objectsPlain, min, max);
+    /// <summary>The moving objects' program with blob shadows or without.</summary>
+    public void UseObjects(bool blobs) => Use(blobs ? _objects : _objectsPlain);
 
     /// <summary>Another program was made current meanwhile (the sky's): whichever of ours was before is not now.</summary>
     public void Forget() => _current = null;
@@ -88,9 +89,8 @@ internal sealed class LitPrograms : IDisposable
         _blobs.SetUniforms(lit);
     }
 
-    private void UseFor(ShaderProgram withBlobs, ShaderProgram plain, Vector3 min, Vector3 max)
+    private void Use(ShaderProgram p)
     {
-        ShaderProgram p = _blobs.AnyIn(min, max) ? withBlobs : plain;
         if (p == _current) return;
         p.Use();
         _current = p;

@@ -23,6 +23,8 @@ internal sealed class MeshBuilder
         return _positions.Count - 1;
     }
 
+    public Vector3 Position(int index) => _positions[index];
+
     public void AddTriangle(int a, int b, int c)
     {
         _indices.Add((ushort)a);

@@ -4,7 +4,11 @@ using Skyhop.Engine.Rendering;
 
 namespace Skyhop.Desktop.Rendering;
 
-/// <summary>What a renderer's mesh depends on; renderers with equal keys share one mesh.</summary>
+/// <summary>
+/// What a renderer's mesh depends on; renderers with equal keys share one mesh. <see cref="Points"/>
+/// is the shape's own count: a star's points, a sphere's slices, a ring's sides round its tube, and
+/// for a rounded box <see cref="MeshLibrary.ChamferedPoints"/> where its rounding is cut flat.
+/// </summary>
 internal readonly record struct MeshKey(Shape Shape, Vector3 Proportions, float Rounding, int Points, MeshData? Custom, int Level);
 
 /// <summary>A mesh on the CPU (for merging static geometry) and on the GPU (for instanced drawing).</summary>
@@ -18,6 +22,12 @@ internal sealed class LibraryMesh(MeshData data, GpuMesh gpu)
 internal sealed class MeshLibrary(Log log) : IDisposable
 {
     private readonly Dictionary<MeshKey, LibraryMesh> _meshes = [];
+
+    /// <summary>Marks a rounded box's key for the mesh with its rounding cut flat (see <see cref="ShapeMeshes.ChamferedBox"/>).</summary>
+    public const int ChamferedPoints = 1;
+
+    /// <summary>The key of the same rounded box with its rounding cut flat.</summary>
+    public static MeshKey Chamfered(in MeshKey roundedBox) => roundedBox with { Points = ChamferedPoints };
 
     /// <summary>
     /// The key of a renderer's mesh at a level of detail (0 near to 2 far); <paramref name="merged"/> for
@@ -56,7 +66,10 @@ internal sealed class MeshLibrary(Log log) : IDisposable
         switch (key.Shape)
         {
             case Shape.Box: return ShapeMeshes.Box();
-            case Shape.RoundedBox: return ShapeMeshes.RoundedBox(key.Proportions, key.Rounding, ShapeMeshes.EdgeSteps(key.Level));
+            case Shape.RoundedBox:
+                return key.Points == ChamferedPoints
+                    ? ShapeMeshes.ChamferedBox(key.Proportions, key.Rounding)
+                    : ShapeMeshes.RoundedBox(key.Proportions, key.Rounding, ShapeMeshes.EdgeSteps(key.Level));
             case Shape.Sphere: return ShapeMeshes.Sphere(key.Points, key.Points / 2);
             case Shape.Cylinder: return ShapeMeshes.Cylinder(segments);
             case Shape.Capsule: return ShapeMeshes.Capsule(key.Proportions, segments);

@@ -34,6 +34,9 @@ internal sealed class OcclusionFade
     private Vector3 _target;
     private Transform? _targetRoot;
     private float _step;
+    // The line of sight of this frame, from the eye to short of the player: found once, tested against every object.
+    private Vector3 _sightEnd;
+    private bool _hasSight;
 
     /// <summary>Starts a drawn frame: where the camera is and whom it follows.</summary>
     public void Begin(Scene scene, Vector3 eye)
@@ -54,6 +57,7 @@ internal sealed class OcclusionFade
         FollowCamera? follow = scene.MainCamera?.Object.GetComponent<FollowCamera>();
         _targetRoot = follow?.Target;
         _target = follow?.Target is { } t ? t.Position + follow.TargetOffset : default;
+        _hasSight = SightEnd(out _sightEnd);
 
         // Forget objects not drawn last frame (switched off, destroyed, or out of view).
         _stale.Clear();
@@ -72,7 +76,9 @@ internal sealed class OcclusionFade
     {
         ArgumentNullException.ThrowIfNull(renderer);
         bool hides = Hides(renderer, world, boundsCentre, boundsHalf);
-        bool known = _faded.TryGetValue(renderer, out (float Alpha, int Frame) entry);
+        // Most frames nothing is faded: no lookup then.
+        (float Alpha, int Frame) entry = default;
+        bool known = _faded.Count > 0 && _faded.TryGetValue(renderer, out entry);
         if (!hides && !known) return 1f;
         float alpha = known ? entry.Alpha : 1f;
         alpha = hides ? MathF.Max(FadedAlpha, alpha - _step) : MathF.Min(1f, alpha + _step);
@@ -92,11 +98,10 @@ internal sealed class OcclusionFade
     public bool Hides(MeshRenderer renderer, in Matrix4x4 world, Vector3 boundsCentre = default, float boundsHalf = 0.5f)
     {
         ArgumentNullException.ThrowIfNull(renderer);
-        if (IsTarget(renderer.Transform)) return false;
         // Most objects are far from the line of sight: a bounding sphere rules them out cheaply.
         Vector3 centre = Vector3.Transform(boundsCentre, world);
         float radius = boundsHalf * 1.7321f * MaxAxisScale(world);
-        if (!MayHide(centre, radius)) return false;
+        if (!MayHide(centre, radius) || IsTarget(renderer.Transform)) return false;
         if (!Matrix4x4.Invert(world, out Matrix4x4 toLocal)) return false;
         // In the bounds' own frame, where they are the box from −0.5 to 0.5.
         Matrix4x4 toBox = toLocal * Matrix4x4.CreateTranslation(-boundsCentre) * Matrix4x4.CreateScale(0.5f / boundsHalf);
@@ -105,8 +110,8 @@ internal sealed class OcclusionFade
         // Near the lens: the nearest point of the box, measured in the world.
         Vector3 nearest = Vector3.Clamp(eye, new Vector3(-0.5f), new Vector3(0.5f));
         if (Vector3.DistanceSquared(Vector3.Transform(nearest, fromBox), _eye) < NearDistance * NearDistance) return true;
-        if (_targetRoot is null || !SightEnd(out Vector3 end)) return false;
-        return SegmentHitsUnitBox(eye, Vector3.Transform(end, toBox));
+        if (_targetRoot is null || !_hasSight) return false;
+        return SegmentHitsUnitBox(eye, Vector3.Transform(_sightEnd, toBox));
     }
 
     private bool IsTarget(Transform t)
@@ -128,8 +133,8 @@ internal sealed class OcclusionFade
 
     private float DistanceToSight(Vector3 p)
     {
-        if (!SightEnd(out Vector3 end)) return float.MaxValue;
-        Vector3 d = end - _eye;
+        if (!_hasSight) return float.MaxValue;
+        Vector3 d = _sightEnd - _eye;
         float t = Math.Clamp(Vector3.Dot(p - _eye, d) / d.LengthSquared(), 0f, 1f);
         return Vector3.Distance(p, _eye + d * t);
     }

@@ -46,6 +46,12 @@ internal static class RenderMath
     public static Vector3 SafeNormalize(Vector3 v, Vector3 fallback) =>
         v.LengthSquared() > 1e-8f ? Vector3.Normalize(v) : Vector3.Normalize(fallback);
 
+    /// <summary>Half the sides of the world-aligned box round the unit cube placed by <paramref name="world"/>.</summary>
+    public static Vector3 UnitBoxHalfExtents(in Matrix4x4 world) => 0.5f * (
+        Vector3.Abs(new Vector3(world.M11, world.M12, world.M13))
+        + Vector3.Abs(new Vector3(world.M21, world.M22, world.M23))
+        + Vector3.Abs(new Vector3(world.M31, world.M32, world.M33)));
+
     /// <summary>The largest factor by which the matrix stretches any axis.</summary>
     public static float MaxAxisScale(in Matrix4x4 m)
     {

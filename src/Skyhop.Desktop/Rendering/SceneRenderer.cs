@@ -75,15 +75,15 @@ internal sealed class SceneRenderer : IDisposable
         _stream.Clear();
         _instances.Clear();
         _ground.Clear();
+        _blobs.Gather(scene);
+        _blobs.UpdateMap();
         if (scene is not null && merged is null)
         {
             _static.Update(scene);
             _occlusion.Begin(scene, view.Eye);
             _static.LeaveMergeIfHiding(scene, _occlusion);
-            _instances.Gather(scene, view, lightFrustum, _shadow.Map, _static, _occlusion);
+            _instances.Gather(scene, view, lightFrustum, _shadow.Map, _static, _occlusion, _blobs);
         }
-        _blobs.Gather(scene);
-        _blobs.UpdateMap();
         if (env.ShowGrid) _ground.AddTo(_stream, view, _blobs, ref stats);
         _instances.AddTo(_stream, ref stats);
         stats.GatherMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(gatherStart).TotalMilliseconds;

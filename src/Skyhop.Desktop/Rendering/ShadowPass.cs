@@ -77,11 +77,22 @@ internal sealed class ShadowPass : IDisposable
         foreach (InstanceBatch b in batches)
         {
             if (b.ShadowCount == 0) continue;
+            // A closed mesh's faces turned away from the sun lie behind its others: the map is the same without them.
+            if (b.Closed)
+            {
+                Rlgl.EnableBackfaceCulling();
+                InstanceGatherer.CullFor(b);
+            }
+            else
+            {
+                Rlgl.DisableBackfaceCulling();
+            }
             b.Mesh.Gpu.DrawInstanced(instances, b.ShadowFirst, b.ShadowCount);
             stats.ShadowTriangles += b.ShadowCount * b.Mesh.Gpu.IndexCount / 3;
             stats.DrawCalls++;
         }
         Rlgl.DisableShader();
+        Rlgl.DisableBackfaceCulling();
         ShadowMap.End(width, height);
         _turns.Drew();
     }

@@ -98,6 +98,68 @@ internal static class ShapeMeshes
         return ToUnit(b.Build(), size);
     }
 
+    /// <summary>
+    /// A rounded box's look with its rounding cut flat: each face, a slanted strip along each edge and a
+    /// triangle at each corner (44 triangles against 108 with one step through the rounding). The
+    /// strips take their faces' normals, so they shade as the rounding does; only the outline differs,
+    /// by under a third of the corner radius.
+    /// </summary>
+    public static MeshData ChamferedBox(Vector3 proportions, float rounding)
+    {
+        Vector3 size = proportions;
+        float radius = Math.Clamp(rounding, 0f, 0.5f) * MathF.Min(size.X, MathF.Min(size.Y, size.Z));
+        if (radius <= 0f) return Box();
+        Vector3 half = size / 2f;
+        var b = new MeshBuilder();
+        // Vertex of the face across axis a at corner s (signs per axis): on the face, the radius in from both its edges.
+        var at = new int[3, 8];
+        for (int a = 0; a < 3; a++)
+        {
+            for (int s = 0; s < 8; s++)
+            {
+                Vector3 sign = CornerSign(s);
+                Vector3 axis = Axis(a);
+                Vector3 p = sign * (half - new Vector3(radius)) + axis * (sign * new Vector3(radius));
+                at[a, s] = b.AddVertex(p, axis * sign);
+            }
+        }
+        for (int a = 0; a < 3; a++)
+        {
+            int u = (a + 1) % 3, v = (a + 2) % 3;
+            for (int side = 0; side < 2; side++)
+            {
+                int s00 = Corner(a, side, u, 0, v, 0), s10 = Corner(a, side, u, 1, v, 0), s11 = Corner(a, side, u, 1, v, 1), s01 = Corner(a, side, u, 0, v, 1);
+                Outward(b, at[a, s00], at[a, s10], at[a, s11], at[a, s01]);
+                // The strip along the edge between this face and the face across u, running along v.
+                Outward(b, at[a, s10], at[u, s10], at[u, s11], at[a, s11]);
+                Outward(b, at[a, s00], at[u, s00], at[u, s01], at[a, s01]);
+            }
+        }
+        for (int s = 0; s < 8; s++) OutwardTriangle(b, at[0, s], at[1, s], at[2, s]);
+        return ToUnit(b.Build(), size);
+    }
+
+    private static Vector3 Axis(int a) => a == 0 ? Vector3.UnitX : a == 1 ? Vector3.UnitY : Vector3.UnitZ;
+
+    private static Vector3 CornerSign(int s) => new((s & 1) != 0 ? 1f : -1f, (s & 2) != 0 ? 1f : -1f, (s & 4) != 0 ? 1f : -1f);
+
+    // The corner on the given side of axis a, at the given sides of axes u and v.
+    private static int Corner(int a, int side, int u, int su, int v, int sv) => (side << a) | (su << u) | (sv << v);
+
+    // Every piece of a box centred on the origin faces away from the centre: wind each that way.
+    private static void Outward(MeshBuilder b, int i0, int i1, int i2, int i3)
+    {
+        OutwardTriangle(b, i0, i1, i2);
+        OutwardTriangle(b, i0, i2, i3);
+    }
+
+    private static void OutwardTriangle(MeshBuilder b, int i0, int i1, int i2)
+    {
+        Vector3 p0 = b.Position(i0), p1 = b.Position(i1), p2 = b.Position(i2);
+        if (Vector3.Dot(Vector3.Cross(p1 - p0, p2 - p0), p0 + p1 + p2) >= 0f) b.AddTriangle(i0, i1, i2);
+        else b.AddTriangle(i0, i2, i1);
+    }
+
     // Coordinates across a face of half-length l: a few steps through each rounded band, one flat span.
     private static float[] EdgeCoordinates(float l, float radius, int steps)
     {

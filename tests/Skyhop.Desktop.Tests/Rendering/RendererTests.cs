@@ -105,8 +105,10 @@ public sealed class RendererTests(WindowFixture window)
         Assert.True(f.At(x, 5).B > f.At(x, 5).R + 60, "the zenith is blue");
     }
 
-    [DisplayFact]
-    public void A_blob_shadow_darkens_the_ground_below_a_sphere()
+    [DisplayTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_blob_shadow_darkens_the_ground_below_a_sphere(bool isStatic)
     {
         BlobShadow? blob = null;
         Scene scene = Build(s =>
@@ -114,7 +116,9 @@ public sealed class RendererTests(WindowFixture window)
             // The sun shines along the view, so the sphere's own sun shadow falls away from the spot below it.
             s.Environment.SunDirection = Vector3.Normalize(new Vector3(0f, -0.6f, 1f));
             AddCamera(s, new Vector3(0f, 3f, -5f), new Vector3(0f, 0f, 0f));
-            AddShape(s, Shape.Box, new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f), "#f0e0c0", isStatic: true);
+            AddShape(s, Shape.Box, new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f), "#f0e0c0", isStatic);
+            // A like slab far off that no blob reaches, drawn with the same mesh in the same frame.
+            AddShape(s, Shape.Box, new Vector3(60f, -0.5f, 40f), new Vector3(20f, 1f, 20f), "#f0e0c0", isStatic);
             MeshRenderer ball = AddShape(s, Shape.Sphere, new Vector3(0f, 2f, 0f), Vector3.One * 0.8f, "#40a0ff");
             ball.CastsShadow = false;
             blob = ball.Object.AddComponent<BlobShadow>();
@@ -181,6 +185,28 @@ public sealed class RendererTests(WindowFixture window)
         for (int i = 0; i < 40; i++) later = window.Draw(scene);
         Assert.False(Red(later.At(rx, cy)), $"the right box is gone: {later.At(rx, cy)}");
         Assert.True(later.At(lx, cy).B > later.At(lx, cy).R + 60, "the left box is still blue");
+    }
+
+    [DisplayFact]
+    public void A_moving_object_that_goes_far_off_is_drawn_with_its_far_mesh()
+    {
+        MeshRenderer ball = null!;
+        Scene scene = Build(s =>
+        {
+            AddCamera(s, new Vector3(0f, 0f, -3f), Vector3.Zero);
+            ball = AddShape(s, Shape.Sphere, Vector3.Zero, Vector3.One, "#40a0ff");
+            ball.CastsShadow = false;
+        });
+        window.Draw(scene);
+        int near = window.Renderer!.Stats.Triangles;
+        // Only its transform changes, which tells the renderer nothing: the detail must follow the distance.
+        ball.Transform.Position = new Vector3(0f, 0f, 60f);
+        window.Draw(scene);
+        int far = window.Renderer.Stats.Triangles;
+        ball.Transform.Position = Vector3.Zero;
+        window.Draw(scene);
+        Assert.True(far < near / 4, $"{near} triangles near, {far} far off");
+        Assert.Equal(near, window.Renderer.Stats.Triangles);
     }
 
     // Row of the world origin seen from (0, 3, -5) looking at it: the centre of the screen.

@@ -6,13 +6,14 @@ namespace Skyhop.Desktop.Tests.Rendering;
 
 public sealed class ShapeMeshTests
 {
-    public static TheoryData<string> Shapes() => ["box", "rounded", "rounded-far", "sphere", "cylinder", "capsule", "cone", "torus", "torus-flat", "star"];
+    public static TheoryData<string> Shapes() => ["box", "rounded", "rounded-far", "chamfered", "sphere", "cylinder", "capsule", "cone", "torus", "torus-flat", "star"];
 
     private static MeshData Make(string name) => name switch
     {
         "box" => ShapeMeshes.Box(),
         "rounded" => ShapeMeshes.RoundedBox(new Vector3(3f, 1f, 2f), 0.3f),
         "rounded-far" => ShapeMeshes.RoundedBox(new Vector3(3f, 1f, 2f), 0.3f, edgeSteps: 0),
+        "chamfered" => ShapeMeshes.ChamferedBox(new Vector3(3f, 1f, 2f), 0.3f),
         "sphere" => ShapeMeshes.Sphere(),
         "cylinder" => ShapeMeshes.Cylinder(ShapeMeshes.Segments(1)),
         "capsule" => ShapeMeshes.Capsule(new Vector3(1f, 2.5f, 1f)),
@@ -82,12 +83,14 @@ public sealed class ShapeMeshTests
         Assert.Contains("index 3", MeshChecks.Problem(m), StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void Rounded_corners_keep_their_radius_whatever_the_proportions()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Rounded_corners_keep_their_radius_whatever_the_proportions(bool chamfered)
     {
         // A flat, wide platform: the corner radius is a fraction of its thinnest side in every direction.
         Vector3 size = ShapeMeshes.Proportions(new Vector3(10f, 1f, 4f));
-        MeshData m = ShapeMeshes.RoundedBox(size, 0.4f);
+        MeshData m = chamfered ? ShapeMeshes.ChamferedBox(size, 0.4f) : ShapeMeshes.RoundedBox(size, 0.4f);
         float sideX = 0f, topX = 0f;
         for (int i = 0; i < m.VertexCount; i++)
         {
