@@ -18,7 +18,8 @@ internal sealed class AdCard(bool rewarded, string title, string body, Action fi
 internal sealed class AdCardQueue
 {
     private readonly Lock _gate = new();
-    private readonly Queue<AdCard> _cards = new();
+    // Room for the cards a level can ask for at once (an interstitial and a video), from the start.
+    private readonly Queue<AdCard> _cards = new(4);
 
     public void Enqueue(AdCard card)
     {
@@ -60,6 +61,8 @@ internal sealed class LocalAdvertisingService : IAdvertisingService
 
     private readonly Func<bool> _cardsEnabled;
     private readonly AdCardQueue _cards;
+    // A card per tip, made with the service: the frame an interstitial shows makes none.
+    private readonly AdCard[] _tipCards = [.. Tips.Select(t => new AdCard(false, t.Title, t.Body, static () => { }))];
     private readonly Log _log;
     private readonly TimeProvider _time;
     private int _tip;
@@ -85,7 +88,7 @@ internal sealed class LocalAdvertisingService : IAdvertisingService
 
     public IInterstitialAd CreateInterstitial(string adUnitId) => new Interstitial(this, adUnitId);
 
-    private (string Title, string Body) NextTip() => Tips[Interlocked.Increment(ref _tip) % Tips.Length];
+    private AdCard NextTipCard() => _tipCards[Interlocked.Increment(ref _tip) % Tips.Length];
 
     /// <summary>Runs <paramref name="then"/> on a worker thread after the load delay, when cards are on.</summary>
     private void LoadLater(Action then)
@@ -112,14 +115,22 @@ internal sealed class LocalAdvertisingService : IAdvertisingService
         {
             // An interstitial shows once per load.
             if (Interlocked.Exchange(ref _loaded, 0) == 0) return;
-            (string title, string body) = service.NextTip();
-            service._cards.Enqueue(new AdCard(false, title, body, () => { }));
+            service._cards.Enqueue(service.NextTipCard());
         }
     }
 
-    internal sealed class LocalRewardedVideo(LocalAdvertisingService service) : IRewardedVideoAd
+    internal sealed class LocalRewardedVideo : IRewardedVideoAd
     {
+        private readonly LocalAdvertisingService service;
+        // One card for every show: its countdown's end reports through the same call each time.
+        private readonly AdCard _card;
         private int _loaded;
+
+        public LocalRewardedVideo(LocalAdvertisingService service)
+        {
+            this.service = service;
+            _card = new AdCard(true, "Your reward is on its way", "Watch the countdown to the end.", Completed);
+        }
 
         public event EventHandler<AdFailedToLoadEventArgs>? OnAdFailedToLoad;
         public event EventHandler<Reward>? OnAdRewarded;
@@ -142,7 +153,7 @@ internal sealed class LocalAdvertisingService : IAdvertisingService
                 Task.Run(() => OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs("No video is loaded")));
                 return;
             }
-            service._cards.Enqueue(new AdCard(true, "Your reward is on its way", "Watch the countdown to the end.", Completed));
+            service._cards.Enqueue(_card);
         }
 
         // The countdown ran out: rewarded, then closed, on a worker thread.

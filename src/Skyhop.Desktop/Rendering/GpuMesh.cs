@@ -103,31 +103,13 @@ internal sealed unsafe class GpuMesh : IDisposable
             };
         }
         (Vector3 centre, float radius) = Bounds(data.Positions);
-        return Upload<ShapeVertex>(vertices, data.Indices, centre, radius, baked: false);
-    }
-
-    public static GpuMesh ForBaked(ReadOnlySpan<BakedVertex> vertices, ReadOnlySpan<ushort> indices, Vector3 centre, float radius) =>
-        Upload(vertices, indices, centre, radius, baked: true);
-
-    // Both vertex layouts start with position, normal and colour; merged (baked) vertices also carry
-    // their material's emission and rim and their shape parameters.
-    private static GpuMesh Upload<T>(ReadOnlySpan<T> vertices, ReadOnlySpan<ushort> indices, Vector3 centre, float radius, bool baked)
-        where T : unmanaged
-    {
         uint vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
         uint vbo;
-        fixed (T* v = vertices) vbo = Rlgl.LoadVertexBuffer(v, vertices.Length * sizeof(T), false);
-        int stride = sizeof(T);
-        Attribute(Attrib.Position, 3, Attrib.Float, false, stride, 0);
-        Attribute(Attrib.Normal, 3, Attrib.Float, false, stride, 12);
-        Attribute(Attrib.Color, 4, Attrib.UnsignedByte, true, stride, 24);
-        if (baked)
-        {
-            Attribute(Attrib.EmissionRim, 4, Attrib.HalfFloat, false, stride, 28);
-            Attribute(Attrib.Params, 4, Attrib.UnsignedByte, true, stride, 36);
-        }
+        fixed (ShapeVertex* v = vertices) vbo = Rlgl.LoadVertexBuffer(v, vertices.Length * sizeof(ShapeVertex), false);
+        SetLayout(sizeof(ShapeVertex), baked: false);
         uint ebo;
+        ushort[] indices = data.Indices;
         fixed (ushort* idx = indices) ebo = Rlgl.LoadVertexBufferElement(idx, indices.Length * sizeof(ushort), false);
         Rlgl.DisableVertexArray();
         return new GpuMesh(vao, vbo, ebo, indices.Length, centre, radius);
@@ -172,6 +154,19 @@ internal sealed unsafe class GpuMesh : IDisposable
         Rlgl.SetVertexAttributeDefault((int)Attrib.World1, &row1, (int)ShaderAttributeDataType.Vec4, 4);
         Rlgl.SetVertexAttributeDefault((int)Attrib.World2, &row2, (int)ShaderAttributeDataType.Vec4, 4);
         Rlgl.SetVertexAttributeDefault((int)Attrib.Tint, &tint, (int)ShaderAttributeDataType.Vec4, 4);
+    }
+
+    // Both vertex layouts start with position, normal and colour; merged (baked) vertices also carry
+    // their material's emission and rim (half floats) and whether unlit (a byte).
+    /// <summary>Points the bound vertex array's inputs at the bound vertex buffer, laid out as <see cref="ShapeVertex"/> or <see cref="BakedVertex"/>.</summary>
+    internal static void SetLayout(int stride, bool baked)
+    {
+        Attribute(Attrib.Position, 3, Attrib.Float, false, stride, 0);
+        Attribute(Attrib.Normal, 3, Attrib.Float, false, stride, 12);
+        Attribute(Attrib.Color, 4, Attrib.UnsignedByte, true, stride, 24);
+        if (!baked) return;
+        Attribute(Attrib.EmissionRim, 4, Attrib.HalfFloat, false, stride, 28);
+        Attribute(Attrib.Params, 4, Attrib.UnsignedByte, true, stride, 36);
     }
 
     private static void Attribute(uint index, int size, int type, bool normalized, int stride, int offset)

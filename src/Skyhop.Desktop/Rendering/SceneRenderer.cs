@@ -94,7 +94,7 @@ internal sealed class SceneRenderer : IDisposable
         if (_shadow.IsOn) _shadow.Draw(lightFrustum, geometry, _instances.Batches, _stream.Buffer, width, height, ref stats);
         BeginMainPass(env);
         _lit.BeginFrame(env, view, sunDir, _shadow.Shown.LightViewProj, _shadow.IsOn);
-        _static.Draw(geometry, view, _lit, ref stats);
+        _static.Draw(geometry, view, _lit, _blobs, ref stats);
         _instances.DrawOpaque(_lit, _stream.Buffer, ref stats);
         _ground.Draw(_lit, _stream.Buffer, ref stats);
         _sky.Draw(env, view, scene?.Time.Time ?? 0f);

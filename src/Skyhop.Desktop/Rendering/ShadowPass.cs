@@ -26,6 +26,9 @@ internal sealed class ShadowPass : IDisposable
 
     private readonly ShaderProgram _depth = new("depth", Shaders.DepthVertex, Shaders.DepthFragment);
     private readonly ShadowMap[] _maps;
+    // Room for this frame's merged casters, closed and open, grown with the merged patches.
+    private StaticBatch.Chunk[] _closed = [];
+    private StaticBatch.Chunk[] _open = [];
     private readonly ShadowTurns _turns;
 
     public ShadowPass(bool software)
@@ -57,23 +60,32 @@ internal sealed class ShadowPass : IDisposable
         Map.Begin();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        // Both faces go into the map: thin and open meshes cast shadows too.
-        Rlgl.DisableBackfaceCulling();
         // One program for merged and moving casters: merged meshes read an identity instance.
         GpuMesh.UseIdentityInstance();
         _depth.Use();
         _depth.Set("uLightViewProj", Map.LightViewProj);
         // Indexed, not foreach: an enumerator through the read-only list interface is a new object each frame.
         IReadOnlyList<StaticBatch.Chunk> chunks = merged.Chunks;
+        if (_closed.Length < chunks.Count)
+        {
+            _closed = new StaticBatch.Chunk[chunks.Count];
+            _open = new StaticBatch.Chunk[chunks.Count];
+        }
+        int closed = 0, open = 0;
         for (int i = 0; i < chunks.Count; i++)
         {
             StaticBatch.Chunk c = chunks[i];
             if (!c.CastsShadow || !lightFrustum.Intersects(c.Centre, c.Radius) || !Map.ShadowCanShow(c.Centre, c.Radius)) continue;
-            GpuMesh mesh = c.Level(MergedLevel);
-            mesh.Draw();
-            stats.ShadowTriangles += mesh.IndexCount / 3;
-            stats.DrawCalls++;
+            if (c.Closed) _closed[closed++] = c;
+            else _open[open++] = c;
         }
+        // All the merged casters in a draw or two: the closed patches without their faces turned from
+        // the sun (see InstanceBatch.Closed; merged patches are wound outward, never mirrored), and the rest.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
+        DrawMerged(merged, _closed.AsSpan(0, closed), ref stats);
+        Rlgl.DisableBackfaceCulling();
+        DrawMerged(merged, _open.AsSpan(0, open), ref stats);
         foreach (InstanceBatch b in batches)
         {
             if (b.ShadowCount == 0) continue;
@@ -95,6 +107,13 @@ internal sealed class ShadowPass : IDisposable
         Rlgl.DisableBackfaceCulling();
         ShadowMap.End(width, height);
         _turns.Drew();
+    }
+
+    private static void DrawMerged(StaticBatch merged, ReadOnlySpan<StaticBatch.Chunk> chunks, ref RenderStats stats)
+    {
+        if (chunks.IsEmpty) return;
+        stats.ShadowTriangles += merged.Draw(MergedLevel, chunks);
+        stats.DrawCalls++;
     }
 
     public void Bind()

@@ -5,8 +5,9 @@ using Skyhop.Engine.Rendering;
 namespace Skyhop.Desktop.Rendering;
 
 /// <summary>
-/// Static renderers merged into a few large world-space meshes, one group per patch of ground, so
-/// that a level's scenery costs a handful of draws and the patches off screen are skipped.
+/// Static renderers merged into a few large world-space meshes, one group per patch of ground and
+/// size of piece, so that a level's scenery costs a handful of draws, the patches off screen are
+/// skipped, and patches of small pieces take their simpler meshes as soon as the detail is under a pixel.
 /// </summary>
 internal sealed class StaticBatch : IDisposable
 {
@@ -15,54 +16,166 @@ internal sealed class StaticBatch : IDisposable
     public const float CellSize = 8f;
     private const int MaxVertices = ushort.MaxValue;
 
+    // Pieces are grouped apart by the radius round them (metres), so that flowers and pebbles do not
+    // take the detail a tree or an island beside them needs.
+    private const float SmallPiece = 0.5f, MiddlePiece = 2f;
+
     private readonly List<Chunk> _chunks = [];
 
     public IReadOnlyList<Chunk> Chunks => _chunks;
 
     public int VertexCount { get; private set; }
 
-    /// <summary>One piece to merge: its unit mesh at each level of detail, where it stands, and how it looks.</summary>
-    public readonly record struct Piece(MeshData[] Levels, Matrix4x4 World, Material Material, bool CastsShadow);
+    /// <summary>
+    /// One piece to merge: its unit mesh at each level of detail, where it stands, how it looks, the size
+    /// of its detail, and whether its mesh is closed (every built-in shape; a mesh built in code may be open).
+    /// </summary>
+    public readonly record struct Piece(MeshData[] Levels, Matrix4x4 World, Material Material, bool CastsShadow, PieceDetail Detail = default, bool Closed = false);
 
-    /// <summary>A merged mesh at each level of detail, with the bounds of its pieces.</summary>
-    public sealed class Chunk(GpuMesh[] levels, Vector3 centre, float radius, bool castsShadow)
+    /// <summary>
+    /// The sizes (metres) that a piece's levels of detail draw differently: <paramref name="Near"/> what
+    /// only the near level draws well (a round piece's radius, a rounded box's bevel), <paramref name="Middle"/>
+    /// what the far level simplifies away (the piece's radius). Zero where every level is the same mesh.
+    /// </summary>
+    public readonly record struct PieceDetail(float Near, float Middle);
+
+    /// <summary>A merged patch: where it lies in each level's buffer, the bounds of its pieces and the largest of their detail.</summary>
+    public sealed class Chunk(MergedRange[] levels, Vector3 min, Vector3 max, bool castsShadow, PieceDetail detail, bool closed)
     {
-        public GpuMesh Level(int level) => levels[Math.Clamp(level, 0, levels.Length - 1)];
-        public Vector3 Centre { get; } = centre;
-        public float Radius { get; } = radius;
-        public bool CastsShadow { get; } = castsShadow;
+        private int _shown = -1;
 
-        internal void Dispose()
+        public MergedRange Level(int level) => levels[Math.Clamp(level, 0, levels.Length - 1)];
+        public Vector3 Centre { get; } = (min + max) / 2f;
+        public float Radius { get; } = Vector3.Distance(min, max) / 2f;
+        public Vector3 Min { get; } = min;
+        public Vector3 Max { get; } = max;
+        public bool CastsShadow { get; } = castsShadow;
+        public PieceDetail Detail { get; } = detail;
+
+        /// <summary>Whether every piece's mesh is closed, so that the shadow map needs only the faces turned to the sun.</summary>
+        public bool Closed { get; } = closed;
+
+        /// <summary>The sphere round all the pieces of its patch of ground that cast shadows as these do, whatever their size.</summary>
+        public Vector3 PatchCentre { get; internal set; } = (min + max) / 2f;
+        public float PatchRadius { get; internal set; } = Vector3.Distance(min, max) / 2f;
+
+        /// <summary>
+        /// The level this patch is drawn at from <paramref name="eye"/>; it remembers it, so that it keeps
+        /// it near a threshold. The distance that bounds the level whatever the size is to the whole
+        /// patch of ground, so that large pieces change level where they did before pieces were grouped by size.
+        /// </summary>
+        public int LevelFrom(Vector3 eye, float pixelsPerUnit)
         {
-            foreach (GpuMesh m in levels) m.Dispose();
+            _shown = DetailLevels.Choose(_shown, Vector3.Distance(PatchCentre, eye) - PatchRadius, DistanceToBox(eye), Detail, pixelsPerUnit);
+            return _shown;
         }
+
+        /// <summary>How far the eye is from the box round the pieces; zero inside it.</summary>
+        public float DistanceToBox(Vector3 eye) => Vector3.Distance(eye, Vector3.Clamp(eye, Min, Max));
+    }
+
+    private readonly MergedBuffer?[] _buffers = new MergedBuffer?[ShapeMeshes.LevelCount];
+    // Room for one draw of every patch, so that drawing allocates nothing.
+    private MergedRange[] _ranges = [];
+    private int[] _counts = [];
+    private nint[] _offsets = [];
+    private int[] _bases = [];
+
+    /// <summary>
+    /// Draws <paramref name="chunks"/> at <paramref name="level"/> in one call, in their order, and
+    /// returns the triangles drawn.
+    /// </summary>
+    public int Draw(int level, ReadOnlySpan<Chunk> chunks)
+    {
+        if (chunks.Length == 0 || _buffers[Math.Clamp(level, 0, _buffers.Length - 1)] is not { } buffer) return 0;
+        int indices = 0;
+        for (int k = 0; k < chunks.Length; k++)
+        {
+            _ranges[k] = chunks[k].Level(level);
+            indices += _ranges[k].IndexCount;
+        }
+        buffer.Draw(_ranges.AsSpan(0, chunks.Length), _counts, _offsets, _bases);
+        return indices / 3;
     }
 
     public void Rebuild(IReadOnlyList<Piece> pieces)
     {
         Clear();
-        // Group by patch, and apart by whether they cast shadows, so the shadow pass can skip the rest.
-        var groups = new Dictionary<(int X, int Z, bool Casts), List<Piece>>();
+        // Group by patch and size, and apart by whether they cast shadows (so the shadow pass can skip
+        // the rest) and whether they are closed.
+        var groups = new Dictionary<(int X, int Z, int Size, bool Casts, bool Closed), List<Piece>>();
         foreach (Piece p in pieces)
         {
             Vector3 at = p.World.Translation;
-            var key = ((int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize), p.CastsShadow);
+            var key = ((int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize), SizeClass(p.World), p.CastsShadow, p.Closed);
             if (!groups.TryGetValue(key, out List<Piece>? list)) groups[key] = list = [];
             list.Add(p);
         }
-        var run = new List<Piece>();
-        foreach (((_, _, bool casts), List<Piece> list) in groups)
+        // First the runs that make the patches, so that each level's buffer is made once at its size.
+        var runs = new List<(List<Piece> Pieces, int X, int Z, bool Casts, bool Closed)>();
+        foreach (((int x, int z, _, bool casts, bool closed), List<Piece> list) in groups)
         {
+            var run = new List<Piece>();
             int vertexCount = 0;
             foreach (Piece p in list)
             {
                 // The nearest level is the largest; when it fits, the others do too.
-                if (vertexCount + p.Levels[0].VertexCount > MaxVertices) Flush(run, casts, ref vertexCount);
+                if (vertexCount + p.Levels[0].VertexCount > MaxVertices && run.Count > 0)
+                {
+                    runs.Add((run, x, z, casts, closed));
+                    run = [];
+                    vertexCount = 0;
+                }
                 run.Add(p);
                 vertexCount += p.Levels[0].VertexCount;
             }
-            Flush(run, casts, ref vertexCount);
+            if (run.Count > 0) runs.Add((run, x, z, casts, closed));
         }
+        for (int level = 0; level < _buffers.Length; level++)
+        {
+            int vertices = 0, indices = 0;
+            foreach ((List<Piece> run, _, _, _, _) in runs)
+            {
+                foreach (Piece p in run)
+                {
+                    MeshData mesh = MeshAt(p, level);
+                    vertices += mesh.VertexCount;
+                    indices += mesh.Indices.Length;
+                }
+            }
+            _buffers[level] = new MergedBuffer(vertices, indices);
+        }
+        var patches = new Dictionary<(int X, int Z, bool Casts), (Vector3 Min, Vector3 Max, List<Chunk> Chunks)>();
+        var baked = new List<BakedVertex>();
+        var bakedIndices = new List<ushort>();
+        foreach ((List<Piece> run, int x, int z, bool casts, bool closed) in runs)
+        {
+            Chunk chunk = Flush(run, casts, closed, baked, bakedIndices);
+            if (!patches.TryGetValue((x, z, casts), out var patch)) patches[(x, z, casts)] = patch = (new Vector3(float.MaxValue), new Vector3(float.MinValue), []);
+            patches[(x, z, casts)] = (Vector3.Min(patch.Min, chunk.Min), Vector3.Max(patch.Max, chunk.Max), patch.Chunks);
+            patch.Chunks.Add(chunk);
+        }
+        foreach ((Vector3 min, Vector3 max, List<Chunk> chunks) in patches.Values)
+        {
+            foreach (Chunk c in chunks)
+            {
+                c.PatchCentre = (min + max) / 2f;
+                c.PatchRadius = Vector3.Distance(min, max) / 2f;
+            }
+        }
+        _ranges = new MergedRange[_chunks.Count];
+        _counts = new int[_chunks.Count];
+        _offsets = new nint[_chunks.Count];
+        _bases = new int[_chunks.Count];
+    }
+
+    private static MeshData MeshAt(in Piece p, int level) => p.Levels[Math.Min(level, p.Levels.Length - 1)];
+
+    private static int SizeClass(in Matrix4x4 world)
+    {
+        // Every shape fits the unit cube: half its diagonal bounds it.
+        float radius = 0.8661f * RenderMath.MaxAxisScale(world);
+        return radius < SmallPiece ? 0 : radius < MiddlePiece ? 1 : 2;
     }
 
     private static void Append(in Piece p, MeshData mesh, List<BakedVertex> vertices, List<ushort> indices)
@@ -102,42 +215,42 @@ internal sealed class StaticBatch : IDisposable
 
     private static Engine.Color Multiply(Engine.Color a, Engine.Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
-    private void Flush(List<Piece> run, bool castsShadow, ref int vertexCount)
+    private Chunk Flush(List<Piece> run, bool castsShadow, bool closed, List<BakedVertex> vertices, List<ushort> indices)
     {
-        if (run.Count == 0) return;
-        var levels = new GpuMesh[ShapeMeshes.LevelCount];
-        var vertices = new List<BakedVertex>(vertexCount);
-        var indices = new List<ushort>(vertexCount * 3);
-        Vector3 centre = Vector3.Zero;
-        float radius = 0f;
+        var levels = new MergedRange[_buffers.Length];
+        Vector3 min = Vector3.Zero, max = Vector3.Zero;
+        var detail = new PieceDetail(0f, 0f);
+        foreach (Piece p in run) detail = new PieceDetail(MathF.Max(detail.Near, p.Detail.Near), MathF.Max(detail.Middle, p.Detail.Middle));
         for (int level = 0; level < levels.Length; level++)
         {
             vertices.Clear();
             indices.Clear();
-            foreach (Piece p in run) Append(p, p.Levels[Math.Min(level, p.Levels.Length - 1)], vertices, indices);
+            foreach (Piece p in run) Append(p, MeshAt(p, level), vertices, indices);
             if (level == 0)
             {
-                var min = new Vector3(float.MaxValue);
-                var max = new Vector3(float.MinValue);
+                min = new Vector3(float.MaxValue);
+                max = new Vector3(float.MinValue);
                 foreach (BakedVertex v in vertices)
                 {
                     min = Vector3.Min(min, v.Position);
                     max = Vector3.Max(max, v.Position);
                 }
-                centre = (min + max) / 2f;
-                radius = Vector3.Distance(min, max) / 2f;
                 VertexCount += vertices.Count;
             }
-            levels[level] = GpuMesh.ForBaked(CollectionsMarshal.AsSpan(vertices), CollectionsMarshal.AsSpan(indices), centre, radius);
+            levels[level] = _buffers[level]!.Add(CollectionsMarshal.AsSpan(vertices), CollectionsMarshal.AsSpan(indices));
         }
-        _chunks.Add(new Chunk(levels, centre, radius, castsShadow));
-        run.Clear();
-        vertexCount = 0;
+        var chunk = new Chunk(levels, min, max, castsShadow, detail, closed);
+        _chunks.Add(chunk);
+        return chunk;
     }
 
     public void Clear()
     {
-        foreach (Chunk c in _chunks) c.Dispose();
+        for (int level = 0; level < _buffers.Length; level++)
+        {
+            _buffers[level]?.Dispose();
+            _buffers[level] = null;
+        }
         _chunks.Clear();
         VertexCount = 0;
     }

@@ -15,7 +15,9 @@ internal sealed class StaticGeometry(MeshLibrary meshes, Log log) : IDisposable
     // Merging again waits this long after a change, so that a burst of changes costs one merge.
     private const int RebakeDelayFrames = 30;
 
-    private static readonly Comparison<(float Distance, StaticBatch.Chunk Chunk)> NearestFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
+    // Patches of one level and one program go in one draw; within each, nearest first.
+    private static readonly Comparison<VisibleChunk> ByDrawThenNearest = static (a, b) =>
+        a.Level != b.Level ? a.Level.CompareTo(b.Level) : a.Blobs != b.Blobs ? b.Blobs.CompareTo(a.Blobs) : a.Distance.CompareTo(b.Distance);
 
     private readonly StaticBatch _merged = new();
     private readonly Dictionary<MeshRenderer, Material> _baked = [];
@@ -23,7 +25,8 @@ internal sealed class StaticGeometry(MeshLibrary meshes, Log log) : IDisposable
     private readonly List<StaticBatch.Piece> _pieces = [];
     // What was merged, with the sphere around each (they never move), for the test of what hides the player.
     private readonly List<(MeshRenderer Renderer, Vector3 Centre, float Radius)> _mergedBounds = [];
-    private readonly List<(float Distance, StaticBatch.Chunk Chunk)> _visible = [];
+    private readonly List<VisibleChunk> _visible = [];
+    private StaticBatch.Chunk[] _run = [];
     private Scene? _bakedScene;
     private int _seenChanges;
     private int _framesSinceBake;
@@ -106,7 +109,7 @@ internal sealed class StaticGeometry(MeshLibrary meshes, Log log) : IDisposable
             if (!r.IsStatic || !r.IsActiveAndEnabled || r.Material.Color.A < 0.999f || _demoted.Contains(r)) continue;
             if (LevelsOf(r) is not { } levels) continue;
             Matrix4x4 world = r.Transform.LocalToWorld;
-            _pieces.Add(new StaticBatch.Piece(levels, world, r.Material, r.CastsShadow));
+            _pieces.Add(PieceOf(r, levels, world));
             _baked[r] = r.Material;
             // Custom meshes stay merged (they have no unit box to test); the rest is tested against its unit cube.
             if (r.Shape != Shape.Custom) _mergedBounds.Add((r, world.Translation, 0.5f * 1.7321f * RenderMath.MaxAxisScale(world)));
@@ -142,43 +145,53 @@ internal sealed class StaticGeometry(MeshLibrary meshes, Log log) : IDisposable
         foreach (MeshRenderer r in scene.Renderers)
         {
             if (!r.IsActiveAndEnabled) continue;
-            if (LevelsOf(r) is { } levels) pieces.Add(new StaticBatch.Piece(levels, r.Transform.LocalToWorld, r.Material, r.CastsShadow));
+            if (LevelsOf(r) is { } levels) pieces.Add(PieceOf(r, levels, r.Transform.LocalToWorld));
         }
         var batch = new StaticBatch();
         batch.Rebuild(pieces);
         return batch;
     }
 
-    /// <summary>The patches of <paramref name="batch"/> in view, near to far: what is hidden behind them is never shaded.</summary>
-    public void Draw(StaticBatch batch, in FrameView view, LitPrograms lit, ref RenderStats stats)
+    /// <summary>
+    /// The patches of <paramref name="batch"/> in view, one draw for each level of detail and each
+    /// program (with or without the blob shadows), nearest first within each: the levels follow the
+    /// distance, so what is hidden behind nearer patches is mostly not shaded.
+    /// </summary>
+    public void Draw(StaticBatch batch, in FrameView view, LitPrograms lit, BlobShadowPass blobs, ref RenderStats stats)
     {
         lit.PrepareMerged();
         _visible.Clear();
         // Indexed, not foreach: an enumerator through the read-only list interface is a new object each frame.
         IReadOnlyList<StaticBatch.Chunk> chunks = batch.Chunks;
+        if (_run.Length < chunks.Count) _run = new StaticBatch.Chunk[chunks.Count];
         for (int i = 0; i < chunks.Count; i++)
         {
             StaticBatch.Chunk c = chunks[i];
-            if (view.Shows(c.Centre, c.Radius)) _visible.Add((Vector3.DistanceSquared(c.Centre, view.Eye), c));
+            if (!view.Shows(c.Centre, c.Radius)) continue;
+            var reach = new Vector3(c.Radius);
+            _visible.Add(new VisibleChunk(c.LevelFrom(view.Eye, view.PixelsPerUnit), blobs.AnyIn(c.Centre - reach, c.Centre + reach),
+                Vector3.DistanceSquared(c.Centre, view.Eye), c));
         }
-        _visible.Sort(NearestFirst);
-        foreach ((_, StaticBatch.Chunk c) in _visible)
+        _visible.Sort(ByDrawThenNearest);
+        int start = 0;
+        for (int i = 1; i <= _visible.Count; i++)
         {
-            GpuMesh mesh = c.Level(ChunkLevel(c, view.Eye));
-            lit.UseMerged(c.Centre - new Vector3(c.Radius), c.Centre + new Vector3(c.Radius));
-            mesh.Draw();
-            stats.Triangles += mesh.IndexCount / 3;
+            if (i < _visible.Count && _visible[i].Level == _visible[start].Level && _visible[i].Blobs == _visible[start].Blobs) continue;
+            StaticBatch.Chunk first = _visible[start].Chunk;
+            // The program chosen for the first patch is the run's: the same test put them together.
+            lit.UseMerged(first.Centre - new Vector3(first.Radius), first.Centre + new Vector3(first.Radius));
+            for (int k = start; k < i; k++) _run[k - start] = _visible[k].Chunk;
+            stats.Triangles += batch.Draw(_visible[start].Level, _run.AsSpan(0, i - start));
             stats.DrawCalls++;
-            stats.StaticChunks++;
+            stats.StaticChunks += i - start;
+            start = i;
         }
     }
 
-    /// <summary>Merged patches close by get the detailed meshes; far ones the simple ones.</summary>
-    private static int ChunkLevel(StaticBatch.Chunk c, Vector3 eye)
-    {
-        float d = Vector3.Distance(c.Centre, eye) - c.Radius;
-        return d < 8f ? 0 : d < 30f ? 1 : 2;
-    }
+    private readonly record struct VisibleChunk(int Level, bool Blobs, float Distance, StaticBatch.Chunk Chunk);
+
+    private static StaticBatch.Piece PieceOf(MeshRenderer r, MeshData[] levels, in Matrix4x4 world) =>
+        new(levels, world, r.Material, r.CastsShadow, DetailLevels.Of(r.Shape, r.Rounding, world), Closed: r.Shape != Shape.Custom);
 
     /// <summary>A renderer's unit mesh at every level of detail, or null when it has none to draw.</summary>
     private MeshData[]? LevelsOf(MeshRenderer r)

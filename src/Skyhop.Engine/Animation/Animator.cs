@@ -30,9 +30,10 @@ public sealed class Animator : Component, IFrameAdvancer
     private bool[] _paramIsTrigger = [];
     private HashSet<int>? _warned;
 
-    // Bound data, made at the first frame.
+    // Bound data, made at the first frame; its slots kept here too, so that a frame reads one object less.
     private Binding? _binding;
-    private int _boundComponentCount;
+    private Slot[] _slots = [];
+    private bool _receiversStale;
 
     // What the bound data says of the current state, kept on the animator so that a frame of a
     // plain state reads little beyond it: the state it was read for (-1: not read since a bind).
@@ -73,6 +74,7 @@ public sealed class Animator : Component, IFrameAdvancer
             if (_controller == value) return;
             _controller = value;
             _binding = null;
+            _slots = [];
             ResetParameters();
             _state = -1;
             WakeAdvancer();
@@ -160,7 +162,8 @@ public sealed class Animator : Component, IFrameAdvancer
     {
         if (_controller is null) return;
         _binding = Binding.Create(this, _controller, _paramIds);
-        _boundComponentCount = Object.Components.Count;
+        _slots = _binding.Slots;
+        _receiversStale = false;
         _readState = -1;
         _posedState = -1;
     }
@@ -174,7 +177,7 @@ public sealed class Animator : Component, IFrameAdvancer
     {
         if (_controller is null) return;
         if (_binding is null) Rebind();
-        else if (_boundComponentCount != Object.Components.Count) RebindReceivers();
+        else if (_receiversStale) RebindReceivers();
         EnsureState();
         if (_state < 0) return;
 
@@ -240,6 +243,8 @@ public sealed class Animator : Component, IFrameAdvancer
     {
         // A copy binds itself to its own hierarchy and keeps parameters of its own.
         _binding = null;
+        _slots = [];
+        _receiversStale = false;
         _warned = null;
         _paramIds = (int[])_paramIds.Clone();
         _paramValues = (bool[])_paramValues.Clone();
@@ -442,9 +447,9 @@ public sealed class Animator : Component, IFrameAdvancer
 
     private void ApplyPose()
     {
-        Binding b = _binding!;
-        Slot[] slots = b.Slots;
+        Slot[] slots = _slots;
         if (slots.Length == 0) return;
+        Binding b = _binding!;
         float weight = _previousState >= 0 ? Math.Clamp(_blendElapsed / _blendDuration, 0f, 1f) : 1f;
         if (_posedState != _state)
         {
@@ -473,7 +478,7 @@ public sealed class Animator : Component, IFrameAdvancer
             switch (slot.Property)
             {
                 case ClipProperty.LocalPosition:
-                    if (value != target.LocalPosition || target.Object.PoseFollowers > 0) target.LocalPosition = value;
+                    if (value != target.LocalPosition || target.PoseFollowers > 0) target.LocalPosition = value;
                     break;
                 case ClipProperty.LocalEulerAngles:
                     // The same angles make the same rotation: turned once, not again each frame a pose holds.
@@ -484,10 +489,10 @@ public sealed class Animator : Component, IFrameAdvancer
                         slot.Normalized = Quaternion.Normalize(slot.Turn);
                         slot.HasEuler = true;
                     }
-                    if (slot.Normalized != target.LocalRotation || target.Object.PoseFollowers > 0) target.LocalRotation = slot.Turn;
+                    if (slot.Normalized != target.LocalRotation || target.PoseFollowers > 0) target.LocalRotation = slot.Turn;
                     break;
                 default:
-                    if (value != target.LocalScale || target.Object.PoseFollowers > 0) target.LocalScale = value;
+                    if (value != target.LocalScale || target.PoseFollowers > 0) target.LocalScale = value;
                     break;
             }
         }
@@ -505,10 +510,13 @@ public sealed class Animator : Component, IFrameAdvancer
         return curve is null ? rest : curve.Evaluate(time, ref segment);
     }
 
+    /// <summary>A behaviour joined the animator's object: its clip events may have a new receiver.</summary>
+    internal void ReceiversMayHaveChanged() => _receiversStale = true;
+
     private void RebindReceivers()
     {
         _binding!.BindReceivers(this);
-        _boundComponentCount = Object.Components.Count;
+        _receiversStale = false;
         _readState = -1;
     }
 

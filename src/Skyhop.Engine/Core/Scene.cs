@@ -461,10 +461,10 @@ public sealed class Scene
         if (_destroyedBehaviours > 0 && (everything || _destroyedBehaviours >= CompactionFloor + _behaviours.Count / 8))
         {
             _destroyedBehaviours = 0;
-            _behaviours.RemoveAll(static b => b.IsDestroyed);
-            _updaters.RemoveAll(static b => b.IsDestroyed);
-            _fixedSteppers.RemoveAll(static b => b.IsDestroyed);
-            _lateUpdaters.RemoveAll(static b => b.IsDestroyed);
+            RemoveDestroyed(_behaviours);
+            RemoveDestroyed(_updaters);
+            RemoveDestroyed(_fixedSteppers);
+            RemoveDestroyed(_lateUpdaters);
         }
         if (_advancersDirty)
         {
@@ -475,10 +475,10 @@ public sealed class Scene
         if (_drawnDirty)
         {
             _drawnDirty = false;
-            _renderers.RemoveAll(static r => r.IsDestroyed);
-            _cameras.RemoveAll(static c => c.IsDestroyed);
-            _emitters.RemoveAll(static e => e.IsDestroyed);
-            _blobShadows.RemoveAll(static b => b.IsDestroyed);
+            RemoveDestroyed(_renderers);
+            RemoveDestroyed(_cameras);
+            RemoveDestroyed(_emitters);
+            RemoveDestroyed(_blobShadows);
         }
     }
 
@@ -486,7 +486,26 @@ public sealed class Scene
     {
         if (_destroyedObjects == 0) return;
         _destroyedObjects = 0;
-        _objects.RemoveAll(static o => o.IsDestroyed);
+        int kept = 0;
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            SceneObject o = _objects[i];
+            if (!o.IsDestroyed) _objects[kept++] = o;
+        }
+        _objects.RemoveRange(kept, _objects.Count - kept);
+    }
+
+    // In place and in order, with no predicate: a cached lambda is made at its first call, in the
+    // frame of a run's first destruction.
+    private static void RemoveDestroyed<T>(List<T> list) where T : Component
+    {
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            T c = list[i];
+            if (!c.IsDestroyed) list[kept++] = c;
+        }
+        list.RemoveRange(kept, list.Count - kept);
     }
 }
 

@@ -58,8 +58,18 @@ public sealed class SceneObject
         if (IsDestroyed) throw new InvalidOperationException($"'{Name}' is destroyed");
         component.Attach(this);
         _components.Add(component);
+        // An animator bound before finds the new behaviour's operations for its clip events.
+        if (component is Behaviour) TellAnimatorsOfNewBehaviour();
         if (Scene is not null) Scene.RegisterComponent(component);
         return component;
+    }
+
+    private void TellAnimatorsOfNewBehaviour()
+    {
+        for (int i = 0; i < _components.Count; i++)
+        {
+            if (_components[i] is Animation.Animator a) a.ReceiversMayHaveChanged();
+        }
     }
 
     public T? GetComponent<T>() where T : class
@@ -159,14 +169,8 @@ public sealed class SceneObject
 
     internal void OnReparented() { }
 
-    /// <summary>How many colliders and bodies of this object follow its pose in the physics world.</summary>
-    internal int PoseFollowers { get; set; }
-
-    /// <summary>The world pose may have changed (its own or a parent's): tells the physics world when it cares.</summary>
-    internal void NotifyPoseChanged()
-    {
-        if (PoseFollowers > 0) Scene?.Physics.PoseChanged(this);
-    }
+    /// <summary>The world pose may have changed (its own or a parent's) and a collider or body follows it.</summary>
+    internal void NotifyPoseChanged() => Scene?.Physics.PoseChanged(this);
 
     /// <summary>Sets the own switch of a copy that has not joined its scene yet (nothing to report).</summary>
     internal void SetActiveSelfQuietly(bool active) => _activeSelf = active;

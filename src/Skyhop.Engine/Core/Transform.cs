@@ -10,6 +10,8 @@ namespace Skyhop.Engine;
 public sealed class Transform
 {
     private readonly List<Transform> _children = [];
+    // Kept beside the list so that marking a leaf stale reads nothing but this object.
+    private int _childCount;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -31,8 +33,14 @@ public sealed class Transform
     public SceneObject Object { get; }
     public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => _children;
-    public int ChildCount => _children.Count;
+    public int ChildCount => _childCount;
     public Transform GetChild(int index) => _children[index];
+
+    /// <summary>
+    /// Room for <paramref name="count"/> children in all, so that an object made a child in play (a
+    /// rider on a platform) finds it there instead of growing the list in that frame.
+    /// </summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
 
     /// <summary>
     /// The position relative to the parent. A value that is not finite (a motion run away to infinity)
@@ -149,9 +157,13 @@ public sealed class Transform
         Vector3 worldScale = LossyScale;
         bool wasActive = Object.ActiveInHierarchy;
 
-        Parent?._children.Remove(this);
+        if (Parent is { } old && old._children.Remove(this)) old._childCount--;
         Parent = parent;
-        parent?._children.Add(this);
+        if (parent is not null)
+        {
+            parent._children.Add(this);
+            parent._childCount++;
+        }
         Object.OnReparented();
 
         if (keepWorldPose)
@@ -265,12 +277,19 @@ public sealed class Transform
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;
 
+    /// <summary>How many colliders and bodies of this object follow its pose in the physics world.</summary>
+    internal int PoseFollowers;
+
     private void MarkStale()
     {
         if (_stale) return;
         _stale = true;
-        Object.NotifyPoseChanged();
-        foreach (Transform c in _children) c.MarkStale();
+        // The physics world hears of it only where it cares; a pose an animator writes each frame
+        // then touches no more than its transforms.
+        if (PoseFollowers > 0) Object.NotifyPoseChanged();
+        if (_childCount == 0) return;
+        List<Transform> children = _children;
+        for (int i = 0; i < children.Count; i++) children[i].MarkStale();
     }
 
     private void Refresh()

@@ -10,8 +10,13 @@ public sealed class Log : IDisposable
 {
     private const int MaxKeptLines = 5000;
 
+    // The stamp's own text: "yyyy-MM-dd HH:mm:ss.fff ".
+    private const string StampFormat = "yyyy-MM-dd HH:mm:ss.fff ";
+
     private readonly Lock _gate = new();
-    private readonly List<string> _lines = [];
+    // Room for every kept line and a buffer for the stamp from the start: a line in play allocates nothing here.
+    private readonly List<string> _lines = new(MaxKeptLines);
+    private readonly char[] _stamp = new char[StampFormat.Length + 8];
     private readonly TextWriter? _console;
     private StreamWriter? _file;
 
@@ -42,7 +47,8 @@ public sealed class Log : IDisposable
             if (_file is null) return;
             try
             {
-                _file.Write(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff ", CultureInfo.InvariantCulture));
+                DateTime.Now.TryFormat(_stamp, out int written, StampFormat, CultureInfo.InvariantCulture);
+                _file.Write(_stamp.AsSpan(0, written));
                 _file.WriteLine(line);
                 _file.Flush();
             }

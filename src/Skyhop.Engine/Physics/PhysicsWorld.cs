@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -87,6 +86,9 @@ public sealed class PhysicsWorld
     internal int TriggersPolled { get; private set; }
 
     internal void CountMove() => MoveStamp++;
+
+    /// <summary>The slots of the physics library's set of candidate pairs (0 before the first collider).</summary>
+    internal int PairSlots => _world is null ? 0 : PairSetRoom.SlotCount(_world);
 
     private World Jitter => _world ??= CreateWorld();
 
@@ -366,7 +368,7 @@ public sealed class PhysicsWorld
         World world = Jitter;
         c.World = this;
         if (c.Id == 0) c.Id = ++_nextId;
-        c.Object.PoseFollowers++;
+        c.Transform.PoseFollowers++;
         Rigidbody? rb = c is CharacterController ? null : LiveRigidbodyOf(c.Object);
         if (rb is not null)
         {
@@ -393,7 +395,7 @@ public sealed class PhysicsWorld
         else if (c.OwnBody is { } body && c.Shape is { } shape && shape.RigidBody == body) body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         DropPairs(c);
         _triggers.Remove(c);
-        c.Object.PoseFollowers--;
+        c.Transform.PoseFollowers--;
         c.World = null;
     }
 
@@ -414,25 +416,29 @@ public sealed class PhysicsWorld
         c.OwnBody = null;
     }
 
-    /// <summary>The scene has loaded: room for every collider it holds to be destroyed in play.</summary>
+    /// <summary>The scene has loaded: room for every collider it holds to be destroyed in play, and for the contacts of its rigid bodies.</summary>
     internal void LoadFinished()
     {
         _spareBodies.EnsureCapacity(_nextId);
-        PresizeTreeFreeNodes();
-    }
-
-    // The physics library keeps the collision tree's freed node slots on a stack of its own, which
-    // grows the first time more of them are free at once (the player reaching new parts of a level,
-    // kinematic platforms refitting), in play. It offers no setting for it, so the stack gets room at
-    // load for every node the tree has: it never holds more. Without the field (another library
-    // version) nothing is done.
-    private static readonly FieldInfo? TreeFreeNodes =
-        typeof(DynamicTree).GetField("freeNodes", BindingFlags.Instance | BindingFlags.NonPublic);
-
-    private void PresizeTreeFreeNodes()
-    {
-        if (_world is null || TreeFreeNodes?.GetValue(_world.DynamicTree) is not Stack<int> free) return;
-        free.EnsureCapacity(_world.DynamicTree.Nodes.Length);
+        if (_world is null) return;
+        // Rigid bodies of switched-off objects (pooled shots, a crate's pieces) count: they come into play later.
+        int rigidbodies = 0, shapes = 0;
+        IReadOnlyList<SceneObject> objects = Scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            IReadOnlyList<Component> components = objects[i].Components;
+            int colliders = 0;
+            bool rigid = false;
+            for (int k = 0; k < components.Count; k++)
+            {
+                if (components[k] is Rigidbody) rigid = true;
+                else if (components[k] is Collider and not CharacterController) colliders++;
+            }
+            if (!rigid) continue;
+            rigidbodies++;
+            shapes += colliders;
+        }
+        ContactRoom.Make(_world, rigidbodies, shapes);
     }
 
     /// <summary>Takes the collider out and puts it back (its trigger flag or its shape on a rigid body changed).</summary>
@@ -471,7 +477,7 @@ public sealed class PhysicsWorld
         RigidBody body = rb.Body is { IsValid: true } existing && existing.World == world ? existing : world.CreateRigidBody();
         rb.Join(this, body);
         _bodies.Add(rb);
-        rb.Object.PoseFollowers++;
+        rb.Transform.PoseFollowers++;
     }
 
     internal void Remove(Rigidbody rb)
@@ -479,7 +485,7 @@ public sealed class PhysicsWorld
         if (!rb.IsLive || rb.World != this) return;
         rb.Leave();
         _bodies.Remove(rb);
-        rb.Object.PoseFollowers--;
+        rb.Transform.PoseFollowers--;
     }
 
     internal void Forget(Rigidbody rb)
@@ -520,6 +526,7 @@ public sealed class PhysicsWorld
     {
         var world = new World { Gravity = _gravity };
         world.DynamicTree.Filter = MayTouch;
+        PairSetRoom.Fit(world);
         return world;
     }
 

@@ -18,29 +18,18 @@ public static class AtomicFile
     /// <summary>
     /// Writes <paramref name="content"/> into <paramref name="temp"/> (see <see cref="TempPathFor"/>),
     /// flushes it to the disk, then renames it over <paramref name="path"/>, as <see cref="Write(string, Action{Stream})"/>
-    /// does. Both paths are full ones. While the folder exists the file's handle is all it allocates, so
-    /// that a save during play makes next to no garbage.
+    /// does. Both paths are full ones. While the folder exists it allocates nothing on Linux (a bare
+    /// descriptor) and only the file's handle elsewhere, so that a save during play makes no garbage.
     /// </summary>
     public static void Write(string path, string temp, ReadOnlySpan<byte> content)
     {
         try
         {
-            SafeFileHandle file;
-            try
-            {
-                file = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None);
-            }
-            catch (DirectoryNotFoundException)
+            if (!TryWriteAndFlush(temp, content))
             {
                 // The folder went away since the last write: made again, as the first write makes it.
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                file = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None);
-            }
-            using (file)
-            {
-                RandomAccess.Write(file, content, 0);
-                // Reach the disk before the rename, or a power cut could leave a renamed empty file.
-                RandomAccess.FlushToDisk(file);
+                if (!TryWriteAndFlush(temp, content)) throw new DirectoryNotFoundException($"Could not find a part of the path '{temp}'.");
             }
             File.Move(temp, path, overwrite: true);
         }
@@ -49,6 +38,28 @@ public static class AtomicFile
             TryDelete(temp);
             throw;
         }
+    }
+
+    /// <summary>The temporary file written and on the disk; false when its folder is missing.</summary>
+    private static bool TryWriteAndFlush(string temp, ReadOnlySpan<byte> content)
+    {
+        if (OperatingSystem.IsLinux()) return LinuxFile.TryWriteAndFlush(temp, content);
+        SafeFileHandle file;
+        try
+        {
+            file = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None);
+        }
+        catch (DirectoryNotFoundException)
+        {
+            return false;
+        }
+        using (file)
+        {
+            RandomAccess.Write(file, content, 0);
+            // Reach the disk before the rename, or a power cut could leave a renamed empty file.
+            RandomAccess.FlushToDisk(file);
+        }
+        return true;
     }
 
     /// <summary>

@@ -22,6 +22,9 @@ public sealed class FileStore : IPersistentStore
     /// <summary>Keys the store has room for from the start (a full game has about a hundred).</summary>
     public const int KeyRoom = 256;
 
+    // A key as the game's look (letters and digits), written once into the buffer as the store opens.
+    private const string ProbeKey = "TotalCoins";
+
     // Values by key, and the keys in order: a save walks the list, which costs no enumerator. Both
     // have room for a whole game's keys, so that a level's first win adds its keys without growing them.
     private readonly Dictionary<string, int> _values = new(KeyRoom, StringComparer.Ordinal);
@@ -50,7 +53,10 @@ public sealed class FileStore : IPersistentStore
         Path = System.IO.Path.GetFullPath(System.IO.Path.Combine(dataDirectory, FileName));
         _tempPath = AtomicFile.TempPathFor(Path);
         _writer = new Utf8JsonWriter(_json, new JsonWriterOptions { Indented = true });
+        // The first batch of play (a level's first payout) takes this one instead of making it.
+        _spareScope = new BatchScope(this);
         Load();
+        WarmUp();
     }
 
     public string Path { get; }
@@ -92,6 +98,22 @@ public sealed class FileStore : IPersistentStore
         _spareScope = null;
         scope.Reopen();
         return scope;
+    }
+
+    /// <summary>
+    /// What a run's first save makes on its first use is made as the store opens, not in the frame of
+    /// a level's first payout: the writer's escaping tables, the key search's comparer, the system calls.
+    /// </summary>
+    private void WarmUp()
+    {
+        _writer.Reset(_json);
+        _writer.WriteStartObject();
+        _writer.WriteNumber(ProbeKey, 0);
+        _writer.WriteEndObject();
+        _writer.Flush();
+        _json.ResetWrittenCount();
+        _keys.BinarySearch(ProbeKey, StringComparer.Ordinal);
+        if (OperatingSystem.IsLinux() && _noSaveReason is null) LinuxFile.Bind();
     }
 
     private void AddKey(string key)

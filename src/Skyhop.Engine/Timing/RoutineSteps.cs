@@ -12,7 +12,8 @@ namespace Skyhop.Engine;
 /// </summary>
 public abstract class RoutineSteps : IEnumerator
 {
-    private WaitSeconds? _wait;
+    // The steps' own wait, made with them (a behaviour makes its steps before play), set to each length in turn.
+    private WaitSeconds _wait = new(0f);
     // Copies made for overlapping runs; only the steps a behaviour keeps hold any.
     private List<RoutineSteps>? _copies;
 
@@ -30,10 +31,14 @@ public abstract class RoutineSteps : IEnumerator
 
     void IEnumerator.Reset() => throw new NotSupportedException("routine steps restart through Behaviour.StartRoutine");
 
-    /// <summary>A wait of <paramref name="seconds"/>, kept while the value stays the same.</summary>
+    /// <summary>
+    /// A wait of <paramref name="seconds"/>: one wait of these steps' own, set to each new length. The
+    /// runner reads the length as the step yields, so a track's or a field's new length (a wait never
+    /// seen before in this run of the game) allocates nothing.
+    /// </summary>
     protected WaitSeconds Seconds(float seconds)
     {
-        if (_wait is null || _wait.Seconds != seconds) _wait = Wait.Seconds(seconds);
+        _wait.Seconds = seconds;
         return _wait;
     }
 
@@ -56,6 +61,7 @@ public abstract class RoutineSteps : IEnumerator
         var copy = (RoutineSteps)MemberwiseClone();
         copy.IsRunning = false;
         copy._copies = null;
+        copy._wait = new WaitSeconds(0f);
         (_copies ??= new List<RoutineSteps>(2)).Add(copy);
         return copy;
     }

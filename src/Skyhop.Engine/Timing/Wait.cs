@@ -26,7 +26,8 @@ public static class Wait
 
 public sealed class WaitSeconds(float seconds)
 {
-    public float Seconds { get; } = seconds;
+    /// <summary>The length; only kept routine steps set it again, on a wait of their own that no one else holds.</summary>
+    public float Seconds { get; internal set; } = seconds;
 }
 
 public sealed class WaitUntil(Func<bool> condition)

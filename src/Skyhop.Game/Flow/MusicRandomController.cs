@@ -1,4 +1,3 @@
-using System.Collections;
 using Skyhop.Engine;
 using Skyhop.Engine.Audio;
 
@@ -18,28 +17,50 @@ public class MusicRandomController : Behaviour
     public int currentRandomNumber;
     public int timesPlayed;
 
+    // Made with the component at load, so that the frame the tracks arrive in starts the music without allocating.
+    private readonly Loop loop;
+
+    public MusicRandomController() => loop = new Loop(this);
+
     protected override void Start()
     {
         gameController = SceneLookup.GameControllerOf(Scene);
-        StartRoutine(LoopAudioBackground());
+        StartRoutine(loop);
     }
 
-    private IEnumerator LoopAudioBackground()
+    /// <summary>
+    /// LoopAudioBackground: pick a track; while the level goes on, play it and wait its length; every
+    /// second play, pick again.
+    /// </summary>
+    private sealed class Loop(MusicRandomController owner) : RoutineSteps
     {
-        currentRandomNumber = Random.Range(0, loopAudioList.Length);
-        while (!gameController.isGameOver)
+        private bool _playing;
+
+        protected override void Begin()
         {
-            AudioClip track = loopAudioList[currentRandomNumber];
-            audioSource.Clip = track;
-            audioSource.Play();
-            yield return Wait.Seconds(track.Length);
-            timesPlayed += 1;
-            if (timesPlayed >= PlaysPerPick)
+            _playing = false;
+            owner.currentRandomNumber = owner.Random.Range(0, owner.loopAudioList.Length);
+        }
+
+        public override bool MoveNext()
+        {
+            if (_playing)
             {
-                timesPlayed = 0;
-                // The new pick may be the same track again.
-                currentRandomNumber = Random.Range(0, loopAudioList.Length);
+                owner.timesPlayed += 1;
+                if (owner.timesPlayed >= PlaysPerPick)
+                {
+                    owner.timesPlayed = 0;
+                    // The new pick may be the same track again.
+                    owner.currentRandomNumber = owner.Random.Range(0, owner.loopAudioList.Length);
+                }
             }
+            if (owner.gameController.isGameOver) return false;
+            _playing = true;
+            AudioClip track = owner.loopAudioList[owner.currentRandomNumber];
+            owner.audioSource.Clip = track;
+            owner.audioSource.Play();
+            Current = Seconds(track.Length);
+            return true;
         }
     }
 }

@@ -78,7 +78,17 @@ public static class LevelBuilder
         fall.points = [.. points];
         fall.curtain = flow.Curtain;
         fall.fallAudio = PrefabParts.Sound(fall.Object, LevelRig.Sounds(scene), SoundEffect.FallOff);
+        RoomForRiders(scene);
         return new BuiltLevel(level, rig, flow, points, built, fall);
+    }
+
+    /// <summary>Every carrier has room among its children for the player, who becomes one on boarding it.</summary>
+    private static void RoomForRiders(Scene scene)
+    {
+        foreach (SceneObject o in scene.Objects)
+        {
+            if (o.CompareTag(SceneTags.MovementPlatform)) o.Transform.ReserveChildren(o.Transform.ChildCount + 1);
+        }
     }
 
     /// <summary>What a reference gives a field of <paramref name="element"/>: the object's (or part's) behaviour, object or transform.</summary>

@@ -20,6 +20,16 @@ public class LowerWaterScript : Behaviour
     public SceneObject buttonDownObject = null!;
     public float buttonKnobTargetY;
 
+    private StepWhile sinkKnob = null!;
+    private StepWhile lowerWater = null!;
+
+    // Made before play, so that the step on the button allocates nothing; they read the links when they run.
+    protected override void Start()
+    {
+        sinkKnob = MoveDownTo(() => buttonDownObject.Transform, () => buttonKnobTargetY, KnobSpeedFactor);
+        lowerWater = MoveDownTo(() => waterObject.Transform, () => targetY, 1f);
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         ArgumentNullException.ThrowIfNull(other);
@@ -27,12 +37,12 @@ public class LowerWaterScript : Behaviour
         isHit = true;
         hitButtonAudio.Play();
         lowerAudio.Play();
-        StartRoutine(MoveDownTo(buttonDownObject.Transform, () => buttonKnobTargetY, KnobSpeedFactor));
-        StartRoutine(MoveDownTo(waterObject.Transform, () => targetY, 1f));
+        StartRoutine(sinkKnob);
+        StartRoutine(lowerWater);
     }
 
     // MoveButtonToTargetY and MoveWaterToTargetY: strict tests, no clamp, so each stops at the first
-    // height at or below its target. They run once a level, so they need not be kept.
-    private StepWhile MoveDownTo(Transform t, Func<float> target, float share) =>
-        new(() => t.LocalPosition.Y > target(), () => t.LocalPosition += new Vector3(0f, -share * speed, 0f));
+    // height at or below its target.
+    private StepWhile MoveDownTo(Func<Transform> moved, Func<float> target, float share) =>
+        new(() => moved().LocalPosition.Y > target(), () => moved().LocalPosition += new Vector3(0f, -share * speed, 0f));
 }

@@ -33,8 +33,6 @@ public class OneAfterOnePlatform : Behaviour
     {
         private int currentItem;
         private bool switching;
-        private KeptWait between;
-        private KeptWait pause;
 
         protected override void Begin()
         {
@@ -47,7 +45,7 @@ public class OneAfterOnePlatform : Behaviour
             if (switching)
             {
                 switching = false;
-                Current = between.Of(row.waitTime);
+                Current = Seconds(row.waitTime);
                 return true;
             }
             if (row.moveDown) row.BlockDown(currentItem);
@@ -58,10 +56,10 @@ public class OneAfterOnePlatform : Behaviour
                 currentItem = 0;
                 row.moveDown = !row.moveDown;
                 switching = true;
-                Current = pause.Of(row.waitTimeWhenSwitchingUpDown);
+                Current = Seconds(row.waitTimeWhenSwitchingUpDown);
                 return true;
             }
-            Current = between.Of(row.waitTime);
+            Current = Seconds(row.waitTime);
             return true;
         }
     }

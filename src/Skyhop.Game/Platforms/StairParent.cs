@@ -43,8 +43,6 @@ public class StairParent : Behaviour
     {
         private bool told;
         private bool paused;
-        private KeptWait shove;
-        private KeptWait pause;
 
         protected override void Begin()
         {
@@ -65,13 +63,13 @@ public class StairParent : Behaviour
             if (stairs.currentStair < stairs.totalStairLength)
             {
                 told = true;
-                Current = shove.Of(stairs.waitTimeShove);
+                Current = Seconds(stairs.waitTimeShove);
                 return true;
             }
             if (!paused)
             {
                 paused = true;
-                Current = pause.Of(outward ? stairs.waitTimeOutward : stairs.waitTimeInward);
+                Current = Seconds(outward ? stairs.waitTimeOutward : stairs.waitTimeInward);
                 return true;
             }
             stairs.isMovingOutwardInwardBool = false;

@@ -82,6 +82,14 @@ public sealed class LocalAdvertisingServiceTests : IDisposable
         ad.Show();
         _cards.FinishCurrent();
         Assert.Null(_cards.Current);
+
+        // The next load shows the next tip, and the frame it shows in allocates nothing.
+        ad.LoadAd(AdRequest.CreateDefault());
+        WaitFor(ad.IsLoaded);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ad.Show();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotEqual(card.Title, Assert.IsType<AdCard>(_cards.Current).Title);
     }
 
     [Fact]

@@ -88,7 +88,16 @@ public sealed partial class KillTrialTests(ITestOutputHelper output)
         {
             return "the save cannot be read: " + e.Message;
         }
-        if (coins == 0) return values.Count == 0 ? null : "a save holds values though no win was reported";
+        if (values.Count == 0) return reported == 0 ? null : $"the save is empty after {reported} wins reported paid";
+        // A kill between the first win's save and its report leaves a save and no reported reward:
+        // then the save itself gives the reward, and it must be exactly that one whole win.
+        if (coins == 0)
+        {
+            if (reported > 0) return "wins were reported without their reward";
+            coins = values.GetValueOrDefault("TotalCoins");
+            stars = values.GetValueOrDefault("TotalStars");
+            if (coins <= 0) return $"a save holds values but no coins though no win was reported: {string.Join(", ", values.Select(kv => $"{kv.Key}={kv.Value}"))}";
+        }
         int k = values.GetValueOrDefault("TotalCoins") / coins;
         saved = k;
         var whole = new Dictionary<string, int> { ["TotalCoins"] = k * coins, ["TotalStars"] = k * stars };

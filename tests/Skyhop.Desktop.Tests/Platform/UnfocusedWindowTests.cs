@@ -27,6 +27,7 @@ public sealed class UnfocusedWindowTests : IDisposable
         if (name is not null) start.Environment["DISPLAY"] = name;
         using Process game = Process.Start(start)!;
         // A fresh data folder renders the music on workers first: processor time of its own, not the window's.
+        // In this debug build that takes half a minute on a quiet machine, longer beside other tests.
         int rendered = 0;
         game.OutputDataReceived += (_, e) =>
         {
@@ -39,7 +40,7 @@ public sealed class UnfocusedWindowTests : IDisposable
         {
             string window = XdotoolRunner.Run(name, "search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
             XdotoolRunner.Run(name, "windowfocus", "--sync", window);
-            for (var wait = Stopwatch.StartNew(); Volatile.Read(ref rendered) < MusicLibrary.Tracks.Count && wait.Elapsed < TimeSpan.FromSeconds(60);) Thread.Sleep(100);
+            for (var wait = Stopwatch.StartNew(); Volatile.Read(ref rendered) < MusicLibrary.Tracks.Count && wait.Elapsed < TimeSpan.FromSeconds(180);) Thread.Sleep(100);
             Assert.Equal(MusicLibrary.Tracks.Count, Volatile.Read(ref rendered));
             Thread.Sleep(1000);
             TimeSpan focused = ProcessorTimeOver(game, TimeSpan.FromSeconds(3));

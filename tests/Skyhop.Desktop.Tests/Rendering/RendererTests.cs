@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyhop.Desktop.Rendering;
 using Skyhop.Engine;
 using Skyhop.Engine.Hosting;
 using Skyhop.Engine.Rendering;
@@ -153,6 +154,63 @@ public sealed class RendererTests(WindowFixture window)
         float shadedFirst = window.Draw(shaded).Brightness(x, y);
         Assert.True(MathF.Abs(openFirst - openLater) < 3f, $"the open yard's first frame reads {openFirst:F0}, later {openLater:F0}");
         Assert.True(shadedFirst < openLater * 0.8f, $"the shaded yard's first frame reads {shadedFirst:F0}, the open yard {openLater:F0}");
+    }
+
+    // The shadow map leaves out the faces of closed shapes turned from the sun, but a mesh built in code
+    // may be open: a lone board whose only face looks away from the sun must still cast its shadow.
+    [DisplayTheory]
+    [InlineData("box", false)]
+    [InlineData("box", true)]
+    [InlineData("board facing away", false)]
+    [InlineData("board facing away", true)]
+    public void Closed_shapes_and_open_boards_cast_sun_shadows(string caster, bool isStatic)
+    {
+        Scene Yard(bool withCaster) => Build(s =>
+        {
+            s.Environment.SunDirection = -Vector3.UnitY;
+            AddCamera(s, new Vector3(0f, 3f, -5f), Vector3.Zero);
+            AddShape(s, Shape.Box, new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f), "#f0e0c0", isStatic: true);
+            if (!withCaster) return;
+            MeshRenderer r = AddShape(s, Shape.Box, new Vector3(0f, 4f, 0f), new Vector3(3f, 0.2f, 3f), "#808080", isStatic);
+            if (caster == "box") return;
+            r.Shape = Shape.Custom;
+            r.Mesh = new MeshData(
+                [-0.5f, 0f, -0.5f, 0.5f, 0f, -0.5f, 0.5f, 0f, 0.5f, -0.5f, 0f, 0.5f],
+                [0f, -1f, 0f, 0f, -1f, 0f, 0f, -1f, 0f, 0f, -1f, 0f],
+                [0, 1, 2, 0, 2, 3]);
+        });
+        (int x, int y) = (WindowFixture.Width / 2, ProjectGroundRow());
+        Scene open = Yard(withCaster: false), shaded = Yard(withCaster: true);
+        window.Draw(open);
+        float lit = window.Draw(open).Brightness(x, y);
+        window.Draw(shaded);
+        float dark = window.Draw(shaded).Brightness(x, y);
+        Assert.True(dark < lit * 0.8f, $"the ground reads {dark:F0} under the {caster} and {lit:F0} in the open");
+    }
+
+    // A tree's crown and a few flowers in one patch of ground are merged apart by size. The flowers
+    // turn simpler as soon as their blooms are small on screen; the crown keeps the level the distance
+    // to the whole patch allows (as when the two were one mesh), not the coarser one of its own sphere.
+    [DisplayFact]
+    public void Flowers_beside_a_tree_turn_simpler_while_the_tree_keeps_its_patch_s_level()
+    {
+        MeshData[] sphere = [ShapeMeshes.Sphere(16, 8), ShapeMeshes.Sphere(12, 6), ShapeMeshes.Sphere(6, 3)];
+        StaticBatch.Piece Piece(Vector3 at, Vector3 scale)
+        {
+            Matrix4x4 world = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(at);
+            return new StaticBatch.Piece(sphere, world, new Material(Color.White), CastsShadow: true, DetailLevels.Of(Shape.Sphere, 0f, world), Closed: true);
+        }
+        using var batch = new StaticBatch();
+        var bloom = new Vector3(0.24f, 0.1f, 0.24f);
+        batch.Rebuild([Piece(new Vector3(4f, 3f, 7f), Vector3.One * 2f), Piece(new Vector3(4f, 0.3f, 0.5f), bloom), Piece(new Vector3(4.4f, 0.3f, 0.6f), bloom)]);
+
+        Assert.Equal(2, batch.Chunks.Count);
+        StaticBatch.Chunk crown = batch.Chunks.MaxBy(c => c.Radius)!, flowers = batch.Chunks.MinBy(c => c.Radius)!;
+        // 10.4 m from the crown's own sphere, 4.9 m from the patch's; 5.4 m from the flowers, whose blooms are 14 px.
+        var eye = new Vector3(4f, 1f, -5f);
+        Assert.Equal(0, crown.LevelFrom(eye, 624f));
+        Assert.Equal(1, flowers.LevelFrom(eye, 624f));
+        Assert.InRange(flowers.Level(1).IndexCount, 1, flowers.Level(0).IndexCount - 1);
     }
 
     [DisplayFact]

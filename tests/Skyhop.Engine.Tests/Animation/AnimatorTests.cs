@@ -148,6 +148,23 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_behaviour_added_after_the_animator_bound_hears_the_events_from_then_on()
+    {
+        var c = new AnimatorController("C");
+        c.AddState("Loop", new AnimationClip("Loop") { Length = 1f }.AddEvent(0.5f, "Hit"), loop: true);
+        (SceneHarness h, Animator a, Receiver first) = Build(c);
+        h.StepSeconds(0.6);
+        Assert.True(a.IsBound);
+
+        Receiver late = a.Object.AddComponent<Receiver>();
+        late.Animator = a;
+        h.StepSeconds(1.0);
+
+        Assert.Equal(["Hit@Loop", "Hit@Loop"], first.Calls);
+        Assert.Equal(["Hit@Loop"], late.Calls);
+    }
+
+    [Fact]
     public void A_long_frame_over_several_passes_fires_the_event_in_each()
     {
         var c = new AnimatorController("C");

@@ -86,7 +86,7 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
-    public void The_save_is_indented_json_in_key_order_written_again_after_its_folder_went_and_allocates_only_its_file_handle()
+    public void The_save_is_indented_json_in_key_order_written_again_after_its_folder_went_and_allocates_at_most_its_file_handle()
     {
         var store = new FileStore(_dir, _log);
         store.SetInt("b", 2);
@@ -118,8 +118,9 @@ public sealed class StoreTests : IDisposable
                 store.SetInt(fresh[i], 1);
             }
         }
-        // The open file's handle is all a save allocates (64 bytes), where serialising and a stream took 5 KB.
-        Assert.InRange((GC.GetAllocatedBytesForCurrentThread() - before) / 3, 0, 64);
+        // A save allocates nothing on Linux (a bare descriptor) and the open file's handle elsewhere (64
+        // bytes), where serialising and a stream took 5 KB.
+        Assert.InRange((GC.GetAllocatedBytesForCurrentThread() - before) / 3, 0, OperatingSystem.IsLinux() ? 0 : 64);
         Assert.Equal((32, 1), (new FileStore(_dir, _log).GetInt("b"), new FileStore(_dir, _log).GetInt("e")));
     }
 

@@ -134,4 +134,28 @@ public class RigidbodyTests
         Assert.Equal(Vector3.Zero, rb.Velocity);
         Assert.Contains(h.Log.Lines, l => l.Contains("not finite", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Bodies_keep_colliding_once_their_pairs_outgrow_the_first_room_of_the_pair_set()
+    {
+        // A 24 x 24 sheet of touching balls at rest: each overlaps its eight neighbours, some 2,000
+        // candidate pairs, more than a new world's pair set has room for.
+        const int Side = 24;
+        var balls = new List<Rigidbody>();
+        var h = PhysicsFixture.Harness(s => balls.Add(Ball(s, new Vector3(-5f, 0f, 0f), Vector3.Zero, gravity: false)));
+        Assert.Equal(PairSetRoom.StartSlots, h.Scene.Physics.PairSlots);
+        balls.Clear();
+        for (int x = 0; x < Side; x++)
+        {
+            for (int z = 0; z < Side; z++) balls.Add(Ball(h.Scene, new Vector3(x * 0.4f, 0f, z * 0.4f), Vector3.Zero, gravity: false));
+        }
+        Vector3[] start = [.. balls.Select(b => b.Transform.Position)];
+
+        h.Step(30);
+
+        Assert.True(h.Scene.Physics.PairSlots > PairSetRoom.StartSlots);
+        // Nothing but the contacts moves them: a ball on the sheet's edge is pushed outwards.
+        Assert.True(balls[0].Transform.Position.X < start[0].X - 0.01f, $"corner ball at {balls[0].Transform.Position}");
+        Assert.True(balls[^1].Transform.Position.X > start[^1].X + 0.01f, $"corner ball at {balls[^1].Transform.Position}");
+    }
 }

@@ -91,6 +91,56 @@ public class BlobShadowPlacerTests
         Assert.Equal(0, h.Scene.BlobPlacement.Count);
     }
 
+    [Fact]
+    public void A_blob_follows_a_move_of_its_parent_a_new_radius_and_its_switch()
+    {
+        SceneObject carrier = null!;
+        BlobShadow blob = null!;
+        var h = Harness(s =>
+        {
+            carrier = s.CreateObject("Carrier", new Vector3(0f, 0f, 5f));
+            blob = Blob(s, new Vector3(0f, 1f, 5f));
+            blob.Transform.SetParent(carrier.Transform, keepWorldPose: true);
+        });
+        Assert.Equal(new Vector4(0f, 1f, 5f, 0.5f), h.Scene.BlobPlacement.Blobs[0]);
+
+        carrier.Transform.Position = new Vector3(3f, 0f, 5f);
+        h.Step();
+        Assert.Equal(new Vector4(3f, 1f, 5f, 0.5f), h.Scene.BlobPlacement.Blobs[0]);
+
+        blob.Radius = 0.8f;
+        carrier.Transform.Position = new Vector3(4f, 0f, 5f);
+        h.Step();
+        Assert.Equal(new Vector4(4f, 1f, 5f, 0.8f), h.Scene.BlobPlacement.Blobs[0]);
+
+        // Moved while switched off: placed where it stands once back.
+        blob.Object.SetActive(false);
+        h.Step();
+        Assert.Equal(0, h.Scene.BlobPlacement.Count);
+        carrier.Transform.Position = new Vector3(-2f, 0f, 5f);
+        h.Step();
+        blob.Object.SetActive(true);
+        h.Step();
+        Assert.Equal(new Vector4(-2f, 1f, 5f, 0.8f), h.Scene.BlobPlacement.Blobs[0]);
+    }
+
+    [Fact]
+    public void Blobs_left_after_many_are_destroyed_keep_following_their_objects()
+    {
+        var blobs = new List<BlobShadow>();
+        var h = Harness(s =>
+        {
+            for (int i = 0; i < 80; i++) blobs.Add(Blob(s, new Vector3(i, 0f, 5f)));
+        });
+        // Enough destroyed at once that the scene compacts its lists.
+        for (int i = 0; i < 78; i++) blobs[i].Object.Destroy();
+        h.Step();
+        blobs[79].Transform.Position = new Vector3(0f, 2f, 6f);
+        h.Step();
+        Vector4[] placed = [.. h.Scene.BlobPlacement.Blobs];
+        Assert.Equal([new Vector4(78f, 0f, 5f, 0.5f), new Vector4(0f, 2f, 6f, 0.5f)], placed);
+    }
+
     private sealed class LateMover : Behaviour
     {
         public Vector3 To { get; set; }

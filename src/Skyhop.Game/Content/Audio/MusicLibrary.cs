@@ -21,8 +21,8 @@ public sealed class MusicLibrary
     private readonly int _sampleRate;
     private readonly Lock _gate = new();
     private readonly Task<AudioClip>?[] _tracks = new Task<AudioClip>?[Tracks.Count];
-    // Rendering takes a track's size in floats four times over: one render at a time, with one set of
-    // buffers while more are waiting, keeps a first launch's memory to one track's worth.
+    // One render at a time, in one set of buffers while more are waiting: the tracks' work is spread
+    // over time rather than over the processor, and a first launch's memory over them is one window's.
     private readonly Lock _renderGate = new();
     private SongBuffers? _buffers;
     private int _waitingToRender;
@@ -45,18 +45,22 @@ public sealed class MusicLibrary
     /// <summary>The clip name of a track: "sky-meadow".</summary>
     public static string NameOf(MusicTrack track) => ClipNames.KebabCase(track.ToString());
 
-    /// <summary>Starts loading or rendering every track in the background, the menu's first, and returns at once.</summary>
-    public void StartRendering()
+    /// <summary>
+    /// Starts loading or rendering every track in the background, one after another in the order a
+    /// player needs them (the menu's, then each world's), and returns at once; the task completes once
+    /// every track has been tried. A track asked for directly starts at once instead of waiting its turn.
+    /// </summary>
+    public Task StartRendering()
     {
-        Task<AudioClip> menu = GetAsync(MenuTrack);
-        // Tracks render one at a time anyway (see Produce); the others start once the menu's is ready.
-        menu.ContinueWith(_ => StartAll(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        Task done = GetAsync(RenderOrder[0]);
+        foreach (MusicTrack track in RenderOrder.Skip(1))
+            done = done.ContinueWith(_ => GetAsync(track), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default).Unwrap();
+        return done;
     }
 
-    private void StartAll()
-    {
-        foreach (MusicTrack track in Tracks) GetAsync(track);
-    }
+    /// <summary>The menu's track, then the worlds' in the order they are played, then any left.</summary>
+    public static IReadOnlyList<MusicTrack> RenderOrder { get; } =
+        [.. new[] { MenuTrack }.Concat(Worlds.All.SelectMany(w => w.Music)).Concat(Tracks).Distinct()];
 
     /// <summary>The track once it is ready; starts its work if nothing has asked for it yet.</summary>
     public Task<AudioClip> GetAsync(MusicTrack track)
@@ -106,7 +110,7 @@ public sealed class MusicLibrary
         return Render(song, name, fingerprint, clock);
     }
 
-    // With a cache, the track goes from the mixing buffers straight into its file: no copy of it is made.
+    // With a cache, the track goes into its file as it is mixed: no copy of it is made in memory.
     private AudioClip Render(Song song, string name, ulong fingerprint, Stopwatch clock)
     {
         Interlocked.Increment(ref _waitingToRender);
@@ -116,31 +120,29 @@ public sealed class MusicLibrary
             clock.Restart();
             try
             {
-                _buffers ??= new SongBuffers(Tracks.Max(t => SongRenderer.FrameCount(SongBook.For(t), _sampleRate)), SongRenderer.Channels);
-                ReadOnlySpan<short> pcm = SongRenderer.Mix(song, _sampleRate, _buffers);
-                float seconds = pcm.Length / SongRenderer.Channels / (float)_sampleRate;
-                Report($"Music \"{name}\" rendered in {Seconds(clock)} s ({seconds.ToString("F1", CultureInfo.InvariantCulture)} s long)");
+                _buffers ??= new SongBuffers();
+                SongRenderer track = SongRenderer.Prepare(song, _sampleRate, _buffers);
+                AudioClip? clip = null;
                 if (_cache is not null)
                 {
                     try
                     {
-                        return _cache.Write(name, pcm, SongRenderer.Channels, _sampleRate, fingerprint);
+                        clip = _cache.Write(name, track, fingerprint);
                     }
                     catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                     {
                         Report($"Music cache file {_cache.PathFor(name)} cannot be written: {e.Message}");
                     }
                 }
-                return new AudioClip(name, pcm.ToArray(), SongRenderer.Channels, _sampleRate);
+                clip ??= new AudioClip(name, track.ToArray(), SongRenderer.Channels, _sampleRate);
+                float seconds = track.Frames / (float)_sampleRate;
+                Report($"Music \"{name}\" rendered in {Seconds(clock)} s ({seconds.ToString("F1", CultureInfo.InvariantCulture)} s long)");
+                return clip;
             }
             finally
             {
-                // The last one waiting gives the buffers back, once every track has been asked for.
-                if (Interlocked.Decrement(ref _waitingToRender) == 0 && AllAskedFor())
-                {
-                    _buffers?.Dispose();
-                    _buffers = null;
-                }
+                // The last one waiting lets the buffers go, once every track has been asked for.
+                if (Interlocked.Decrement(ref _waitingToRender) == 0 && AllAskedFor()) _buffers = null;
             }
         }
     }

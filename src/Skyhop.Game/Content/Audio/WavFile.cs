@@ -32,14 +32,31 @@ public static class WavFile
         Write(stream, clip.Pcm, clip.Channels, clip.SampleRate, label);
     }
 
-    /// <summary>Writes interleaved samples that need not be in a clip (a track straight from its mixing buffers).</summary>
+    /// <summary>Writes interleaved samples that need not be in a clip.</summary>
     public static void Write(Stream stream, ReadOnlySpan<short> samples, int channels, int sampleRate, ReadOnlySpan<byte> label = default)
     {
+        WriteHeader(stream, samples.Length, channels, sampleRate, label);
+        var block = new byte[64 * 1024];
+        for (int start = 0; start < samples.Length; start += block.Length / BytesPerSample)
+        {
+            int count = Math.Min(block.Length / BytesPerSample, samples.Length - start);
+            stream.Write(block, 0, ToBytes(samples.Slice(start, count), block));
+        }
+    }
+
+    /// <summary>
+    /// Writes everything before the samples of a file that will hold <paramref name="sampleCount"/> of
+    /// them, so that they can follow a block at a time (see <see cref="ToBytes"/>); written again over
+    /// itself, it can change the label for one of the same length once the samples are known.
+    /// </summary>
+    public static void WriteHeader(Stream stream, long sampleCount, int channels, int sampleRate, ReadOnlySpan<byte> label = default)
+    {
         ArgumentNullException.ThrowIfNull(stream);
-        long dataBytes = (long)samples.Length * BytesPerSample;
+        ArgumentOutOfRangeException.ThrowIfNegative(sampleCount);
+        long dataBytes = sampleCount * BytesPerSample;
         int labelBytes = label.IsEmpty ? 0 : 8 + label.Length + (label.Length & 1);
-        long riffSize = 4 + (8 + 16) + labelBytes + 8 + dataBytes + (dataBytes & 1);
-        if (riffSize > uint.MaxValue) throw new ArgumentException("the clip is too long for a WAV file", nameof(samples));
+        long riffSize = 4 + (8 + 16) + labelBytes + 8 + dataBytes;
+        if (riffSize > uint.MaxValue) throw new ArgumentException("the clip is too long for a WAV file", nameof(sampleCount));
 
         using var writer = new BinaryWriter(stream, Encoding.ASCII, leaveOpen: true);
         writer.Write("RIFF"u8);
@@ -63,16 +80,13 @@ public static class WavFile
         writer.Write("data"u8);
         writer.Write((uint)dataBytes);
         writer.Flush();
+    }
 
-        var block = new byte[64 * 1024];
-        for (int start = 0; start < samples.Length; start += block.Length / BytesPerSample)
-        {
-            int count = Math.Min(block.Length / BytesPerSample, samples.Length - start);
-            for (int i = 0; i < count; i++)
-                BinaryPrimitives.WriteInt16LittleEndian(block.AsSpan(i * BytesPerSample), samples[start + i]);
-            stream.Write(block, 0, count * BytesPerSample);
-        }
-        if ((dataBytes & 1) == 1) stream.WriteByte(0);
+    /// <summary>Puts samples into <paramref name="bytes"/> as a file stores them (little-endian); returns the byte count.</summary>
+    public static int ToBytes(ReadOnlySpan<short> samples, Span<byte> bytes)
+    {
+        for (int i = 0; i < samples.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(bytes[(i * BytesPerSample)..], samples[i]);
+        return samples.Length * BytesPerSample;
     }
 
     public static AudioClip ReadClip(string path, string name)

@@ -1,3 +1,4 @@
+using Skyhop.Engine;
 using Skyhop.Engine.Audio;
 using Skyhop.Game.Content.Audio;
 using Skyhop.Game.Content.Audio.Music;
@@ -9,10 +10,12 @@ public sealed class MusicFixture
 {
     public MusicFixture()
     {
-        var library = new MusicLibrary();
-        library.StartRendering();
+        var library = new MusicLibrary(log: Log);
+        library.StartRendering().GetAwaiter().GetResult();
         Clips = library.GetAllAsync().GetAwaiter().GetResult();
     }
+
+    public Log Log { get; } = new();
 
     public IReadOnlyList<AudioClip> Clips { get; }
 
@@ -35,6 +38,15 @@ public sealed class MusicTests(MusicFixture fixture) : IClassFixture<MusicFixtur
         Assert.True(clip.Length >= 30f, $"{clip.Name} is {clip.Length} s");
         Assert.InRange(Dsp.Peak(clip.ReadSamples()), 0.3f, 1f);
         Assert.InRange(Dsp.Rms(clip.ReadSamples()), 0.1f, 0.25f);
+    }
+
+    [Fact]
+    public void Tracks_are_rendered_one_after_another_in_the_order_a_player_needs_them()
+    {
+        string[] rendered = [.. fixture.Log.Lines.Where(l => l.StartsWith("Music \"", StringComparison.Ordinal)).Select(l => l.Split('"')[1])];
+
+        // The menu's first, then world 1's two, then worlds 2 and 3.
+        Assert.Equal(["cloud-drift", "sky-meadow", "kite-breeze", "dune-canyon", "frost-night"], rendered);
     }
 
     [Fact]

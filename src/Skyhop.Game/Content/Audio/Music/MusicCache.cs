@@ -9,7 +9,7 @@ namespace Skyhop.Game.Content.Audio.Music;
 /// made it, its length, and a checksum of its samples, so that a stale, cut-short or damaged file is
 /// noticed and rendered again instead of played.
 /// </summary>
-internal sealed unsafe class MusicCache(string directory)
+internal sealed class MusicCache(string directory)
 {
     private const uint Magic = 0x4348_5953; // "SYHC"
     private const uint FormatVersion = 1;
@@ -44,23 +44,35 @@ internal sealed unsafe class MusicCache(string directory)
     }
 
     /// <summary>
-    /// Writes the samples under a temporary name and moves them into place, so that readers never see
-    /// half a file; returns the clip as kept in the file, its samples not held in memory.
+    /// Writes the track under a temporary name as it is mixed, a window at a time, and moves it into
+    /// place, so that readers never see half a file; returns the clip as kept in the file, its samples
+    /// not held in memory.
     /// </summary>
-    public AudioClip Write(string name, ReadOnlySpan<short> samples, int channels, int sampleRate, ulong fingerprint)
+    public AudioClip Write(string name, SongRenderer track, ulong fingerprint)
     {
+        ArgumentNullException.ThrowIfNull(track);
         Directory.CreateDirectory(directory);
         string path = PathFor(name);
-        int frames = samples.Length / channels;
-        byte[] label = Label(fingerprint, frames, Checksum(samples));
-        fixed (short* start = samples)
+        int channels = SongRenderer.Channels;
+        long sampleCount = (long)track.Frames * channels;
+        AtomicFile.Write(path, stream =>
         {
-            // The samples may live outside the managed heap (a renderer's buffers): the writer reads them in place.
-            short* first = start;
-            int count = samples.Length;
-            AtomicFile.Write(path, stream => WavFile.Write(stream, new ReadOnlySpan<short>(first, count), channels, sampleRate, label));
-        }
-        return InFile(name, path, channels, sampleRate, frames);
+            // The label holds the samples' checksum, known once they are all written: the header is
+            // written again over itself at the end, its length unchanged.
+            WavFile.WriteHeader(stream, sampleCount, channels, track.SampleRate, Label(fingerprint, track.Frames, 0));
+            var print = new Fingerprint();
+            byte[] bytes = [];
+            track.Write(samples =>
+            {
+                if (bytes.Length < samples.Length * 2) bytes = new byte[samples.Length * 2];
+                int count = WavFile.ToBytes(samples, bytes);
+                print.Add(bytes.AsSpan(0, count));
+                stream.Write(bytes, 0, count);
+            });
+            stream.Position = 0;
+            WavFile.WriteHeader(stream, sampleCount, channels, track.SampleRate, Label(fingerprint, track.Frames, print.Value));
+        });
+        return InFile(name, path, channels, track.SampleRate, track.Frames);
     }
 
     private static AudioClip InFile(string name, string path, int channels, int sampleRate, int frames) =>

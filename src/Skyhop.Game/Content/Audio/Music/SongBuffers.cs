@@ -1,79 +1,32 @@
-using System.Runtime.InteropServices;
-
 namespace Skyhop.Game.Content.Audio.Music;
 
 /// <summary>
-/// The mixing buffers of <see cref="SongRenderer"/>: the stereo mix and the reverb and echo sends,
-/// about 16 bytes per frame, 41 MB for a track of 58 s. Rendering tracks one after another with
-/// one set keeps that much in memory once instead of once per track. They live outside the managed
-/// heap, so that <see cref="Dispose"/> gives them back to the system at once instead of leaving a
-/// first launch's process that much larger. Not for two renders at once.
+/// The working memory of <see cref="SongRenderer"/>, kept from one song to the next: one window of the
+/// stereo mix, of the reverb and echo sends and of the note being mixed in, and the window's 16-bit
+/// samples. A track is mixed a window at a time, so this is all it takes whatever the track's length:
+/// 100 KB for the usual 4,096 frames. Not for two renders at once.
 /// </summary>
-public sealed unsafe class SongBuffers : IDisposable
+public sealed class SongBuffers
 {
-    private Block _mix;
-    private Block _reverb;
-    private Block _echo;
+    public const int DefaultWindowFrames = 4096;
 
-    public SongBuffers()
+    /// <param name="windowFrames">Frames mixed at a time; any size gives the same samples.</param>
+    public SongBuffers(int windowFrames = DefaultWindowFrames)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(windowFrames, 1);
+        WindowFrames = windowFrames;
+        Mix = new float[windowFrames * SongRenderer.Channels];
+        ReverbSend = new float[windowFrames];
+        EchoSend = new float[windowFrames];
+        Note = new float[windowFrames];
+        Pcm = new short[windowFrames * SongRenderer.Channels];
     }
 
-    /// <summary>Buffers made at once for songs of up to <paramref name="frames"/>, so that none is made twice as the songs grow.</summary>
-    public SongBuffers(int frames, int channels) => Take(frames, channels);
+    public int WindowFrames { get; }
 
-    ~SongBuffers() => Free();
-
-    /// <summary>Buffers of at least this many frames, cleared over that length.</summary>
-    internal (IntPtr Mix, IntPtr Reverb, IntPtr Echo) Take(int frames, int channels)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegative(frames);
-        // The echo send, spent once the mix is finished, then holds the 16-bit samples (see Pcm).
-        int echo = Math.Max(frames, (frames * channels + 1) / 2);
-        return (_mix.Take(frames * channels), _reverb.Take(frames), _echo.Take(echo));
-    }
-
-    /// <summary>Room for <paramref name="samples"/> 16-bit samples in the echo send's memory, once a mix no longer needs it.</summary>
-    internal Span<short> Pcm(int samples) =>
-        (long)_echo.Length * 2 >= samples
-            ? new Span<short>((void*)_echo.Start, samples)
-            : throw new InvalidOperationException("the buffers were taken for a shorter song");
-
-    public void Dispose()
-    {
-        Free();
-        GC.SuppressFinalize(this);
-    }
-
-    private void Free()
-    {
-        _mix.Free();
-        _reverb.Free();
-        _echo.Free();
-    }
-
-    private struct Block
-    {
-        public IntPtr Start;
-        public int Length;
-
-        public IntPtr Take(int length)
-        {
-            if (Length < length)
-            {
-                Free();
-                Start = (IntPtr)NativeMemory.Alloc((nuint)length, sizeof(float));
-                Length = length;
-            }
-            new Span<float>((void*)Start, length).Clear();
-            return Start;
-        }
-
-        public void Free()
-        {
-            if (Start != IntPtr.Zero) NativeMemory.Free((void*)Start);
-            Start = IntPtr.Zero;
-            Length = 0;
-        }
-    }
+    internal float[] Mix { get; }
+    internal float[] ReverbSend { get; }
+    internal float[] EchoSend { get; }
+    internal float[] Note { get; }
+    internal short[] Pcm { get; }
 }

@@ -1,15 +1,22 @@
-using System.Runtime.CompilerServices;
 using Skyhop.Engine.Audio;
 using Skyhop.Game.Content.Audio.Synthesis;
 
 namespace Skyhop.Game.Content.Audio.Music;
 
 /// <summary>
-/// Turns a <see cref="Song"/> into a stereo clip that loops seamlessly: notes that ring past the end
+/// Turns a <see cref="Song"/> into a stereo track that loops seamlessly: notes that ring past the end
 /// wrap round to the start, and the echo and reverb are run as if the track had already played once,
 /// so the end flows into the beginning with nothing cut off.
 /// </summary>
-public sealed unsafe class SongRenderer
+/// <remarks>
+/// The track is mixed a short window at a time (the notes sounding in it, then the echo and the
+/// reverb), so that rendering takes a window's memory, not the track's. What reaches across the whole
+/// track is worked out first, in passes of its own: the state the echo and the reverb begin the loop
+/// in (each having run through the track's last seconds) and the level the finished mix is brought
+/// to. <see cref="Write"/> then mixes the track once more and hands its samples on as it goes. Every
+/// sample is summed in the order a whole-track mix would sum it, so the window's size changes nothing.
+/// </remarks>
+public sealed class SongRenderer
 {
     /// <summary>Bump when a change to the synthesis alters how rendered music sounds, so that caches are renewed.</summary>
     public const int Version = 1;
@@ -27,12 +34,23 @@ public sealed unsafe class SongRenderer
     private readonly List<Placement> _timeline = [];
     private readonly Chord[] _chords;
     private readonly int _frames;
-    // Raw views of the buffers' native memory, which the renderer keeps alive while it runs.
+    private readonly int _warmUp;
     private readonly SongBuffers _buffers;
-    private readonly float* _out;
-    private readonly float* _reverbSend;
-    private readonly float* _echoSend;
-    private float[] _scratch = new float[4096];
+    private readonly Gains[] _gains;
+    private readonly Note[] _notes;
+    // The voices of notes part-way through being mixed, by note; spare ones are kept for the next notes.
+    private readonly Sounding?[] _sounding;
+    private readonly Stack<Sounding> _spare = new();
+    private readonly int _mostLayers;
+    // The echo and the reverb as they stand when the loop begins, and the copies a pass runs.
+    private readonly PingPongDelay _echoAtStart;
+    private readonly PingPongDelay _echo;
+    private readonly Reverb _reverbAtStart;
+    private readonly Reverb _reverb;
+    private readonly List<Note> _written = [];
+    private int _part;
+    // The gain that brings the mix to the song's loudness; 0 leaves it as mixed.
+    private float _level;
     private NoiseGenerator _chance;
 
     private SongRenderer(Song song, int sampleRate, SongBuffers buffers)
@@ -57,15 +75,21 @@ public sealed unsafe class SongRenderer
             if (unknown is not null) throw new FormatException($"{song.Title}: part '{part.Name}' plays in a section '{unknown}' that is not written");
         }
         _frames = FrameCount(song, sampleRate);
+        _warmUp = Math.Min(_frames, (int)(WarmUpSeconds * sampleRate));
         _buffers = buffers;
-        (IntPtr mix, IntPtr reverb, IntPtr echo) = buffers.Take(_frames, Channels);
-        _out = (float*)mix;
-        _reverbSend = (float*)reverb;
-        _echoSend = (float*)echo;
+        _gains = [.. song.Parts.Select(p => Gains.Of(p.Mix))];
+        _mostLayers = song.Parts.Count == 0 ? 0 : song.Parts.Max(p => p.Instrument.Layers.Length);
+        for (_part = 0; _part < song.Parts.Count; _part++) Play(song.Parts[_part]);
+        _notes = [.. _written];
+        _written.Clear();
+        _written.Capacity = 0;
+        _sounding = new Sounding?[_notes.Length];
+        float echoSeconds = song.EchoBeats * 60f / song.Tempo;
+        _echoAtStart = new PingPongDelay(sampleRate, echoSeconds, song.EchoFeedback);
+        _echo = new PingPongDelay(sampleRate, echoSeconds, song.EchoFeedback);
+        _reverbAtStart = new Reverb(sampleRate, song.Room, damping: 0.45f);
+        _reverb = new Reverb(sampleRate, song.Room, damping: 0.45f);
     }
-
-    /// <summary>The mix, exactly as long as the song (the buffers may be longer).</summary>
-    private Span<float> Out => new(_out, _frames * Channels);
 
     /// <summary>Number of frames the song renders to, worked out from its chart without rendering.</summary>
     public static int FrameCount(Song song, int sampleRate)
@@ -75,31 +99,252 @@ public sealed unsafe class SongRenderer
         return (int)Math.Round(steps * (double)song.SecondsPerStep * sampleRate);
     }
 
-    /// <param name="buffers">Mixing buffers to reuse from one song to the next; null takes new ones.</param>
-    public static AudioClip Render(Song song, string name, int sampleRate, SongBuffers? buffers = null)
-    {
-        if (buffers is not null) return new AudioClip(name, Mix(song, sampleRate, buffers).ToArray(), Channels, sampleRate);
-        using var own = new SongBuffers();
-        return new AudioClip(name, Mix(song, sampleRate, own).ToArray(), Channels, sampleRate);
-    }
+    public int Frames => _frames;
+
+    public int SampleRate => _sampleRate;
+
+    /// <summary>Renders the whole song into a clip that holds its samples.</summary>
+    /// <param name="buffers">Working memory to reuse from one song to the next; null takes new.</param>
+    public static AudioClip Render(Song song, string name, int sampleRate, SongBuffers? buffers = null) =>
+        new(name, Prepare(song, sampleRate, buffers ?? new SongBuffers()).ToArray(), Channels, sampleRate);
 
     /// <summary>
-    /// Renders the song into <paramref name="buffers"/> and gives its interleaved 16-bit samples, which
-    /// live there until the buffers are next used: for writing out without a copy of the track.
+    /// Reads the song's notes and runs the passes that settle how its loop begins and how loud it
+    /// ends up; its samples then come from <see cref="Write"/>. Uses <paramref name="buffers"/> until
+    /// the last call on the result.
     /// </summary>
-    public static ReadOnlySpan<short> Mix(Song song, int sampleRate, SongBuffers buffers)
+    public static SongRenderer Prepare(Song song, int sampleRate, SongBuffers buffers)
     {
         ArgumentNullException.ThrowIfNull(song);
         ArgumentNullException.ThrowIfNull(buffers);
         ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 8000);
         var renderer = new SongRenderer(song, sampleRate, buffers);
-        foreach (Part part in song.Parts) renderer.Play(part);
-        renderer.Finish();
-        Span<short> pcm = buffers.Pcm(renderer._frames * Channels);
-        ReadOnlySpan<float> mix = renderer.Out;
-        for (int i = 0; i < pcm.Length; i++) pcm[i] = AudioClip.Quantize(mix[i]);
-        GC.KeepAlive(renderer._buffers);
+        renderer.WarmUpEcho();
+        renderer.WarmUpReverb();
+        renderer._level = renderer.Level();
+        return renderer;
+    }
+
+    /// <summary>
+    /// Mixes the track and gives its interleaved 16-bit samples to <paramref name="sink"/> in order, a
+    /// window at a time (each block lives only until the sink returns). Gives the same samples each time it is called.
+    /// </summary>
+    public void Write(SampleSink sink)
+    {
+        ArgumentNullException.ThrowIfNull(sink);
+        float gain = _level;
+        _echo.CopyFrom(_echoAtStart);
+        _reverb.CopyFrom(_reverbAtStart);
+        for (int from = 0; from < _frames; from += _buffers.WindowFrames)
+        {
+            int to = Math.Min(from + _buffers.WindowFrames, _frames);
+            Span<float> mix = MixWindow(from, to);
+            Span<short> pcm = _buffers.Pcm.AsSpan(0, mix.Length);
+            for (int i = 0; i < mix.Length; i++)
+            {
+                float sample = gain > 0f ? mix[i] * gain : mix[i];
+                pcm[i] = AudioClip.Quantize(Dsp.SoftClip(sample, ClipKnee));
+            }
+            sink(pcm);
+        }
+    }
+
+    /// <summary>The track's interleaved 16-bit samples, in an array of their own.</summary>
+    public short[] ToArray()
+    {
+        var pcm = new short[_frames * Channels];
+        int at = 0;
+        Write(block =>
+        {
+            block.CopyTo(pcm.AsSpan(at));
+            at += block.Length;
+        });
         return pcm;
+    }
+
+    // The echo runs through the track's last seconds so that the loop's start hears the end's repeats.
+    private void WarmUpEcho()
+    {
+        ForEachWindow(_frames - _warmUp, _frames, Feeds.Echo, (from, to) =>
+        {
+            Span<float> echo = _buffers.EchoSend.AsSpan(0, to - from);
+            for (int i = 0; i < echo.Length; i++) _echoAtStart.Process(echo[i], out _, out _);
+        });
+    }
+
+    // The reverb does the same over the last seconds of its send, which the echo feeds: the echo has to
+    // run through the whole track first to know what it puts there.
+    private void WarmUpReverb()
+    {
+        _echo.CopyFrom(_echoAtStart);
+        int tail = _frames - _warmUp;
+        ForEachWindow(0, tail, Feeds.Echo, (from, to) =>
+        {
+            Span<float> echo = _buffers.EchoSend.AsSpan(0, to - from);
+            for (int i = 0; i < echo.Length; i++) _echo.Process(echo[i], out _, out _);
+        });
+        ForEachWindow(tail, _frames, Feeds.Echo | Feeds.Reverb, (from, to) =>
+        {
+            Span<float> echo = _buffers.EchoSend.AsSpan(0, to - from);
+            Span<float> reverb = _buffers.ReverbSend.AsSpan(0, to - from);
+            for (int i = 0; i < echo.Length; i++)
+            {
+                _echo.Process(echo[i], out float left, out float right);
+                reverb[i] += (left + right) * EchoIntoReverb;
+                _reverbAtStart.Process(reverb[i], out _, out _);
+            }
+        });
+    }
+
+    /// <summary>The gain that brings the finished mix to the song's loudness (its RMS); 0 for none.</summary>
+    private float Level()
+    {
+        if (_song.Loudness <= 0f || _frames == 0) return 0f;
+        _echo.CopyFrom(_echoAtStart);
+        _reverb.CopyFrom(_reverbAtStart);
+        double sum = 0;
+        for (int from = 0; from < _frames; from += _buffers.WindowFrames)
+        {
+            foreach (float s in MixWindow(from, Math.Min(from + _buffers.WindowFrames, _frames))) sum += s * s;
+        }
+        float rms = (float)Math.Sqrt(sum / (_frames * Channels));
+        return rms > 0f ? _song.Loudness / rms : 0f;
+    }
+
+    private void ForEachWindow(int from, int to, Feeds feeds, Action<int, int> then)
+    {
+        for (int start = from; start < to; start += _buffers.WindowFrames)
+        {
+            int end = Math.Min(start + _buffers.WindowFrames, to);
+            MixNotes(start, end, feeds);
+            then(start, end);
+        }
+    }
+
+    /// <summary>Frames [from, to) of the finished mix before its level and clipping: notes, echo, reverb.</summary>
+    private Span<float> MixWindow(int from, int to)
+    {
+        MixNotes(from, to, Feeds.All);
+        Span<float> mix = _buffers.Mix.AsSpan(0, (to - from) * Channels);
+        Span<float> echo = _buffers.EchoSend.AsSpan(0, to - from);
+        Span<float> reverb = _buffers.ReverbSend.AsSpan(0, to - from);
+        for (int i = 0; i < echo.Length; i++)
+        {
+            _echo.Process(echo[i], out float left, out float right);
+            mix[2 * i] += left;
+            mix[2 * i + 1] += right;
+            reverb[i] += (left + right) * EchoIntoReverb;
+        }
+        for (int i = 0; i < reverb.Length; i++)
+        {
+            _reverb.Process(reverb[i], out float left, out float right);
+            mix[2 * i] += left * ReverbWetGain;
+            mix[2 * i + 1] += right * ReverbWetGain;
+        }
+        return mix;
+    }
+
+    /// <summary>
+    /// Mixes into the window's buffers what the notes put in frames [from, to) of the loop, each note in
+    /// turn: where a note rings past the loop's end, its tail lands at the start.
+    /// </summary>
+    private void MixNotes(int from, int to, Feeds feeds)
+    {
+        _buffers.Mix.AsSpan(0, (to - from) * Channels).Clear();
+        _buffers.ReverbSend.AsSpan(0, to - from).Clear();
+        _buffers.EchoSend.AsSpan(0, to - from).Clear();
+        for (int n = 0; n < _notes.Length; n++)
+        {
+            ref readonly Note note = ref _notes[n];
+            if ((note.Feeds & feeds) == 0) continue;
+            int start = note.Start, end = note.Start + note.Length;
+            if (start >= 0 && end <= _frames)
+            {
+                if (start < to && end > from) MixNote(n, Math.Max(start, from), Math.Min(end, to), from, feeds);
+                continue;
+            }
+            // Each time round the loop that this note reaches the window, earliest first.
+            for (int lap = Math.DivRem(start - to, _frames, out int rest) + (rest < 0 ? 0 : 1); from + lap * _frames < end; lap++)
+            {
+                int origin = from + lap * _frames;
+                MixNote(n, Math.Max(start, origin), Math.Min(end, origin + (to - from)), origin, feeds);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Adds note <paramref name="n"/>'s part in frames [from, to) of the unwrapped loop, which the
+    /// window holds from <paramref name="origin"/> on.
+    /// </summary>
+    private void MixNote(int n, int from, int to, int origin, Feeds feeds)
+    {
+        ref readonly Note note = ref _notes[n];
+        Span<float> voice = _buffers.Note.AsSpan(0, to - from);
+        RenderNote(n, note.Offset + from - note.Start, note.Offset + to - note.Start, voice);
+        int at = from - origin;
+        Gains gains = _gains[note.Part];
+        feeds &= note.Feeds;
+        if ((feeds & Feeds.Mix) != 0)
+        {
+            Span<float> mix = _buffers.Mix.AsSpan(2 * at, 2 * voice.Length);
+            for (int i = 0; i < voice.Length; i++)
+            {
+                mix[2 * i] += voice[i] * gains.Left;
+                mix[2 * i + 1] += voice[i] * gains.Right;
+            }
+        }
+        if ((feeds & Feeds.Reverb) != 0) AddScaled(_buffers.ReverbSend.AsSpan(at, voice.Length), voice, gains.Reverb);
+        if ((feeds & Feeds.Echo) != 0) AddScaled(_buffers.EchoSend.AsSpan(at, voice.Length), voice, gains.Echo);
+    }
+
+    private static void AddScaled(Span<float> target, ReadOnlySpan<float> source, float gain)
+    {
+        for (int i = 0; i < source.Length; i++) target[i] += source[i] * gain;
+    }
+
+    /// <summary>Samples [from, to) of a note's voices (its layers summed) into <paramref name="target"/>.</summary>
+    private void RenderNote(int n, int from, int to, Span<float> target)
+    {
+        Sounding sounding = _sounding[n] is { } going && going.Position <= from ? going : Begin(n);
+        target.Clear();
+        for (int i = 0; i < sounding.Layers; i++)
+        {
+            ref ToneVoice voice = ref sounding.Voices[i];
+            int first = sounding.First[i];
+            int start = Math.Clamp(from - first, 0, voice.Length);
+            int end = Math.Clamp(to - first, 0, voice.Length);
+            // A voice that a pass first needs part-way through (or past the loop's end) runs up to there unheard.
+            voice.Skip(start - voice.Position);
+            if (start < end) voice.Render(target.Slice(first + start - from, end - start));
+        }
+        sounding.Position = to;
+        ref readonly Note note = ref _notes[n];
+        if (to == note.Offset + note.Length) Release(n);
+    }
+
+    private Sounding Begin(int n)
+    {
+        if (_sounding[n] is { } old) _spare.Push(old);
+        Sounding sounding = _spare.Count > 0 ? _spare.Pop() : new Sounding(_mostLayers);
+        _sounding[n] = sounding;
+        ref readonly Note note = ref _notes[n];
+        Layer[] layers = _song.Parts[note.Part].Instrument.Layers;
+        for (int i = 0; i < layers.Length; i++)
+        {
+            Tone tone = Instrument.Voice(layers[i], note.Hz, note.Gate, note.Velocity, note.FromHz);
+            int length = Synth.Place(tone, _sampleRate, note.VoiceLength, out int first);
+            sounding.First[i] = first;
+            sounding.Voices[i] = new ToneVoice(tone, _sampleRate, length);
+        }
+        sounding.Layers = layers.Length;
+        sounding.Position = 0;
+        return sounding;
+    }
+
+    private void Release(int n)
+    {
+        _spare.Push(_sounding[n]!);
+        _sounding[n] = null;
     }
 
     private void Play(Part part)
@@ -226,63 +471,56 @@ public sealed unsafe class SongRenderer
         float start = StepTime(step) + part.Looseness * _chance.Next();
         float gate = (StepTime(step + steps) - StepTime(step)) * part.Legato;
         velocity *= 1f + 0.06f * _chance.Next();
-        Layer[] layers = part.Instrument.Layers;
         float seconds = 0f;
-        foreach (Layer layer in layers) seconds = MathF.Max(seconds, Instrument.Voice(layer, hz, gate, velocity, fromHz).End);
+        foreach (Layer layer in part.Instrument.Layers) seconds = MathF.Max(seconds, Instrument.Voice(layer, hz, gate, velocity, fromHz).End);
         int length = (int)MathF.Ceiling(seconds * _sampleRate);
-        if (_scratch.Length < length) _scratch = new float[Math.Max(length, _scratch.Length * 2)];
-        Span<float> voice = _scratch.AsSpan(0, length);
-        voice.Clear();
-        foreach (Layer layer in layers) Synth.Add(voice, _sampleRate, Instrument.Voice(layer, hz, gate, velocity, fromHz));
-        MixIn(voice, (int)MathF.Round(start * _sampleRate), part.Mix);
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void MixIn(ReadOnlySpan<float> voice, int startFrame, Mix mix)
-    {
-        float angle = (Math.Clamp(mix.Pan, -1f, 1f) + 1f) * MathF.PI / 4f;
-        float left = MathF.Cos(angle) * MathF.Sqrt(2f) * mix.Gain;
-        float right = MathF.Sin(angle) * MathF.Sqrt(2f) * mix.Gain;
-        float reverb = mix.Reverb * mix.Gain;
-        float echo = mix.Echo * mix.Gain;
-        int frame = ((startFrame % _frames) + _frames) % _frames;
-        foreach (float sample in voice)
-        {
-            _out[2 * frame] += sample * left;
-            _out[2 * frame + 1] += sample * right;
-            _reverbSend[frame] += sample * reverb;
-            _echoSend[frame] += sample * echo;
-            if (++frame == _frames) frame = 0;
-        }
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void Finish()
-    {
-        int warmUp = Math.Min(_frames, (int)(WarmUpSeconds * _sampleRate));
-        var echo = new PingPongDelay(_sampleRate, _song.EchoBeats * 60f / _song.Tempo, _song.EchoFeedback);
-        for (int i = _frames - warmUp; i < _frames; i++) echo.Process(_echoSend[i], out _, out _);
-        for (int i = 0; i < _frames; i++)
-        {
-            echo.Process(_echoSend[i], out float left, out float right);
-            _out[2 * i] += left;
-            _out[2 * i + 1] += right;
-            _reverbSend[i] += (left + right) * EchoIntoReverb;
-        }
-
-        var reverb = new Reverb(_sampleRate, _song.Room, damping: 0.45f);
-        for (int i = _frames - warmUp; i < _frames; i++) reverb.Process(_reverbSend[i], out _, out _);
-        for (int i = 0; i < _frames; i++)
-        {
-            reverb.Process(_reverbSend[i], out float left, out float right);
-            _out[2 * i] += left * ReverbWetGain;
-            _out[2 * i + 1] += right * ReverbWetGain;
-        }
-
-        float rms = Dsp.Rms(Out);
-        if (_song.Loudness > 0f && rms > 0f) Dsp.Scale(Out, _song.Loudness / rms);
-        Dsp.SoftClip(Out, ClipKnee);
+        int first = (int)MathF.Round(start * _sampleRate);
+        // A note longer than the loop overlaps itself: each loop's length of it is mixed as a piece of
+        // its own, right after the one before, so that every piece's voices only ever move forwards.
+        for (int offset = 0; offset < length; offset += _frames)
+            _written.Add(new Note(_part, first + offset, Math.Min(_frames, length - offset), offset, length, hz, gate, velocity, fromHz, _gains[_part].Feeds));
     }
 
     private readonly record struct Placement(Section Section, int FirstStep, int Bars);
+
+    /// <summary>
+    /// A note as played, or a loop's length of it: its part, its first frame (before wrapping round the
+    /// loop) and length, where it starts in the note's voices, and what those are made from.
+    /// </summary>
+    private readonly record struct Note(int Part, int Start, int Length, int Offset, int VoiceLength, float Hz, float Gate, float Velocity, float FromHz, Feeds Feeds);
+
+    /// <summary>Where a part's notes go: the two sides of the mix and the effect sends.</summary>
+    private readonly record struct Gains(float Left, float Right, float Reverb, float Echo)
+    {
+        // A send at zero adds nothing to any sum, so a pass that needs only the sends can leave such notes out.
+        public Feeds Feeds =>
+            (Left != 0f || Right != 0f ? Feeds.Mix : Feeds.None) | (Reverb != 0f ? Feeds.Reverb : Feeds.None) | (Echo != 0f ? Feeds.Echo : Feeds.None);
+
+        public static Gains Of(Mix mix)
+        {
+            float angle = (Math.Clamp(mix.Pan, -1f, 1f) + 1f) * MathF.PI / 4f;
+            float left = MathF.Cos(angle) * MathF.Sqrt(2f) * mix.Gain;
+            float right = MathF.Sin(angle) * MathF.Sqrt(2f) * mix.Gain;
+            return new Gains(left, right, mix.Reverb * mix.Gain, mix.Echo * mix.Gain);
+        }
+    }
+
+    [Flags]
+    private enum Feeds
+    {
+        None = 0,
+        Mix = 1,
+        Reverb = 2,
+        Echo = 4,
+        All = Mix | Reverb | Echo,
+    }
+
+    /// <summary>The voices of one note's layers, and where in the note they stand.</summary>
+    private sealed class Sounding(int layers)
+    {
+        public readonly ToneVoice[] Voices = new ToneVoice[layers];
+        public readonly int[] First = new int[layers];
+        public int Layers;
+        public int Position;
+    }
 }

@@ -22,6 +22,18 @@ public sealed class PingPongDelay
         _darkenRight = new OnePoleFilter(darkenHz, sampleRate);
     }
 
+    /// <summary>Takes on the state of <paramref name="source"/>, an echo made with the same settings.</summary>
+    public void CopyFrom(PingPongDelay source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (source._left.Length != _left.Length || source._feedback != _feedback) throw new ArgumentException("the echoes differ in their settings", nameof(source));
+        source._left.CopyTo(_left, 0);
+        source._right.CopyTo(_right, 0);
+        _darkenLeft = source._darkenLeft;
+        _darkenRight = source._darkenRight;
+        _index = source._index;
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Process(float input, out float left, out float right)
     {

@@ -28,6 +28,26 @@ public sealed class Reverb
         _right = Lines(sampleRate, StereoSpread);
     }
 
+    /// <summary>Takes on the state of <paramref name="source"/>, a room made with the same settings.</summary>
+    public void CopyFrom(Reverb source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (source._left[0].Buffer.Length != _left[0].Buffer.Length || source._feedback != _feedback || source._damp != _damp)
+            throw new ArgumentException("the rooms differ in their settings", nameof(source));
+        CopyLines(source._left, _left);
+        CopyLines(source._right, _right);
+    }
+
+    private static void CopyLines(DelayLine[] from, DelayLine[] to)
+    {
+        for (int i = 0; i < from.Length; i++)
+        {
+            from[i].Buffer.CopyTo(to[i].Buffer, 0);
+            to[i].Index = from[i].Index;
+            to[i].Store = from[i].Store;
+        }
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Process(float input, out float left, out float right)
     {
