@@ -28,6 +28,9 @@ internal sealed class RoutePlayer(SceneManager manager, IReadOnlyList<RouteStep>
 
     public int Wins { get; private set; }
 
+    /// <summary>The level is over and the bot waits for the sliding platforms' phase before it loads the level again.</summary>
+    public bool WaitingForPhase => _reloadIn > 0;
+
     /// <summary>The route of <paramref name="scene"/> from the level files, or null when it is not a level.</summary>
     public static IReadOnlyList<RouteStep>? RouteOf(string scene) =>
         LevelLibrary.Load(LevelLibrary.DefaultDirectory).Levels.FirstOrDefault(l => l.Scene == scene)?.Route;

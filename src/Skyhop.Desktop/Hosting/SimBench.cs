@@ -61,6 +61,14 @@ internal sealed class SimBench
     {
         if (Done) return;
         _bot?.BeforeFrame((float)GameSession.FrameSeconds);
+        // Waiting for a level's platforms to come round can take minutes of frames on the end
+        // screens: they are no part of a lap's play, so they run at once, unmeasured and undrawn.
+        while (_bot is { WaitingForPhase: true })
+        {
+            _session.RunFrame();
+            _session.Services.Offer();
+            _bot.BeforeFrame((float)GameSession.FrameSeconds);
+        }
         long before = GC.GetAllocatedBytesForCurrentThread();
         double cpuStart = ThreadClock.Milliseconds;
         long start = Stopwatch.GetTimestamp();

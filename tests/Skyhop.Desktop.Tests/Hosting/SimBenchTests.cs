@@ -43,6 +43,22 @@ public sealed class SimBenchTests : IDisposable
     }
 
     [Fact]
+    public void The_wait_for_a_levels_platforms_to_come_round_is_no_part_of_a_lap()
+    {
+        // Level 2's sliding platforms come round long after its end screens: minutes of frames.
+        List<string> lines = Run("2", 2, out int frames);
+
+        Assert.Equal(2, lines.Count);
+        foreach (string line in lines)
+        {
+            Assert.Contains("(won)", line, StringComparison.Ordinal);
+            int counted = int.Parse(line.Split(": ")[1].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+            // The route and its end screens, far under the cap that a lap waiting out the phase reaches.
+            Assert.InRange(counted, 1, 60 * 90);
+        }
+    }
+
+    [Fact]
     public void A_scene_without_a_route_is_on_show_for_ten_seconds_a_lap()
     {
         List<string> lines = Run(GameScenes.FirstScene, 2, out int frames);
