@@ -8,7 +8,11 @@ public static class Program
     /// <summary>Exit code when no display can be opened.</summary>
     public const int NoDisplayExitCode = 2;
 
-    public static int Main(string[] args) => CommandLine.Run(args, Console.Out, Console.Error, Run);
+    public static int Main(string[] args)
+    {
+        NativeHeap.LimitArenas();
+        return CommandLine.Run(args, Console.Out, Console.Error, Run);
+    }
 
     private static int Run(HostOptions options)
     {

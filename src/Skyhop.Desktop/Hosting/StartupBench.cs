@@ -19,7 +19,8 @@ internal static class StartupBench
     private const int PlayFrames = 600;
     private const int MusicWaitFrames = 60 * 60;
 
-    public static void Run(GameSession session, Action frame, string level, TextWriter output)
+    /// <param name="lastCollection">How long the collection after the last load took (see <see cref="LoadCollector"/>).</param>
+    public static void Run(GameSession session, Action frame, string level, TextWriter output, Func<double> lastCollection)
     {
         TimeSpan toMenu, cpu;
         using (var started = Process.GetCurrentProcess())
@@ -35,6 +36,8 @@ internal static class StartupBench
         for (int i = 0; i < MenuFrames; i++) frame();
         double second = Load(session, frame, level);
         output.WriteLine($"  level {level}: first load {Ms(first)}, second load {Ms(second)} (from the request to its first frame on screen)");
+        frame();
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  collection after the second load {lastCollection():F1} ms (before its second frame)"));
 
         for (int i = 0; i < PlayFrames; i++) frame();
         var music = session.Context.Services.Get<MusicLibrary>();

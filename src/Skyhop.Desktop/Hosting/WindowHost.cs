@@ -123,6 +123,7 @@ internal sealed class WindowHost : IDisposable
         int exitCode = 0;
         while (!Raylib.WindowShouldClose() && !_session.Application.QuitRequested)
         {
+            _loadCollector.BeforeFrame(_shownScene);
             if (freshInput)
             {
                 _devices.CollectPresses();
@@ -182,7 +183,7 @@ internal sealed class WindowHost : IDisposable
             freshInput = true;
             if (_options.BenchStartup)
             {
-                StartupBench.Run(_session, BenchFrame, _options.Level ?? StartupBench.DefaultLevel, Console.Out);
+                StartupBench.Run(_session, BenchFrame, _options.Level ?? StartupBench.DefaultLevel, Console.Out, () => _loadCollector.LastMilliseconds);
                 break;
             }
             if (Raylib.IsKeyPressed(KeyboardKey.F12)) ClearRaylibShots();
@@ -197,7 +198,8 @@ internal sealed class WindowHost : IDisposable
     /// <summary>Everything a frame shows: the scene, its interface, and the host's own layers over them.</summary>
     private void Draw(int width, int height, double now)
     {
-        _renderer!.Draw(_session.Manager.ActiveScene, width, height);
+        _shownScene = _session.Manager.ActiveScene;
+        _renderer!.Draw(_shownScene, width, height);
         if (_session.Manager.ActiveScene is { } shown) _ui!.Draw(shown);
         if (_session.Settings.ShowFrameRate) DrawFrameRate();
         if (_watch is { Faults.Count: > 0 }) DrawWatchFaults(_watch.Faults, width);
@@ -210,6 +212,7 @@ internal sealed class WindowHost : IDisposable
     /// <summary>One scripted frame for the benchmarks: a simulation frame, drawn and shown.</summary>
     private void BenchFrame()
     {
+        _loadCollector.BeforeFrame(_shownScene);
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
         _session.Context.Input.ScreenSize = new Vector2(width, height);
         _session.RunFrame();
@@ -220,6 +223,8 @@ internal sealed class WindowHost : IDisposable
     }
 
     private readonly Stopwatch _benchClock = Stopwatch.StartNew();
+    private readonly LoadCollector _loadCollector = new();
+    private Skyhop.Engine.Scene? _shownScene;
 
     // Any level warms the load path that all of them share; the first is there in every build.
 

@@ -14,15 +14,28 @@ internal struct ShapeVertex
     public uint Color;
 }
 
-/// <summary>Vertex of merged static geometry: already in world space, with its material.</summary>
+/// <summary>
+/// Vertex of merged static geometry: already in world space, with its material. A level merges tens of
+/// thousands, so the material is packed: emission and rim as half floats, the unlit flag as a byte.
+/// </summary>
 [StructLayout(LayoutKind.Sequential)]
 internal struct BakedVertex
 {
     public Vector3 Position;
     public Vector3 Normal;
     public uint Color;
-    public Vector4 EmissionRim;
-    public Vector4 Params;
+    public Half4 EmissionRim;
+    /// <summary>Unlit (255) or lit (0) in the low byte, read by the shader as 1 or 0.</summary>
+    public uint Params;
+
+    public static uint PackParams(bool unlit) => unlit ? 0xffu : 0u;
+}
+
+/// <summary>Four half floats: a vertex input at half the size of four floats.</summary>
+[StructLayout(LayoutKind.Sequential)]
+internal readonly struct Half4(Vector4 v)
+{
+    public readonly Half X = (Half)v.X, Y = (Half)v.Y, Z = (Half)v.Z, W = (Half)v.W;
 }
 
 /// <summary>One drawn object: the columns of its affine world matrix and its material.</summary>
@@ -51,7 +64,7 @@ internal struct InstanceData
 internal static class Attrib
 {
     public const uint Position = 0, Normal = 1, Color = 2, World0 = 3, World1 = 4, World2 = 5, Tint = 6, EmissionRim = 7, Params = 8;
-    public const int Float = 0x1406, UnsignedByte = 0x1401;
+    public const int Float = 0x1406, HalfFloat = 0x140B, UnsignedByte = 0x1401;
 }
 
 /// <summary>A mesh in GPU memory: vertices and indices; shape meshes read their instances from an <see cref="InstanceStream"/>.</summary>
@@ -129,8 +142,22 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     private static readonly uint[] InstanceLocations = [Attrib.World0, Attrib.World1, Attrib.World2, Attrib.Tint, Attrib.EmissionRim, Attrib.Params];
 
+    /// <summary>
+    /// Makes merged (world-space) meshes readable by the instanced programs: their arrays leave the
+    /// world rows and the tint off, so the shader reads these constant values instead, an identity
+    /// transform and no tint. One program for both then costs the driver one compile instead of two.
+    /// </summary>
+    public static void UseIdentityInstance()
+    {
+        Vector4 row0 = Vector4.UnitX, row1 = Vector4.UnitY, row2 = Vector4.UnitZ, tint = Vector4.One;
+        Rlgl.SetVertexAttributeDefault((int)Attrib.World0, &row0, (int)ShaderAttributeDataType.Vec4, 4);
+        Rlgl.SetVertexAttributeDefault((int)Attrib.World1, &row1, (int)ShaderAttributeDataType.Vec4, 4);
+        Rlgl.SetVertexAttributeDefault((int)Attrib.World2, &row2, (int)ShaderAttributeDataType.Vec4, 4);
+        Rlgl.SetVertexAttributeDefault((int)Attrib.Tint, &tint, (int)ShaderAttributeDataType.Vec4, 4);
+    }
+
     // Both vertex layouts start with position, normal and colour; merged (baked) vertices also carry
-    // their material's emission and rim and their shape parameters.
+    // their material's emission and rim (half floats) and whether unlit (a byte).
     /// <summary>Points the bound vertex array's inputs at the bound vertex buffer, laid out as <see cref="ShapeVertex"/> or <see cref="BakedVertex"/>.</summary>
     internal static void SetLayout(int stride, bool baked)
     {
@@ -138,8 +165,8 @@ internal sealed unsafe class GpuMesh : IDisposable
         Attribute(Attrib.Normal, 3, Attrib.Float, false, stride, 12);
         Attribute(Attrib.Color, 4, Attrib.UnsignedByte, true, stride, 24);
         if (!baked) return;
-        Attribute(Attrib.EmissionRim, 4, Attrib.Float, false, stride, 28);
-        Attribute(Attrib.Params, 4, Attrib.Float, false, stride, 44);
+        Attribute(Attrib.EmissionRim, 4, Attrib.HalfFloat, false, stride, 28);
+        Attribute(Attrib.Params, 4, Attrib.UnsignedByte, true, stride, 36);
     }
 
     private static void Attribute(uint index, int size, int type, bool normalized, int stride, int offset)

@@ -4,25 +4,26 @@ using Skyhop.Engine.Rendering;
 namespace Skyhop.Desktop.Rendering;
 
 /// <summary>
-/// The lit programs in pairs, with blob shadows and without: for moving objects, for merged geometry
-/// and for the ground. Each frame hands them its light, view and fog once per pair; a draw then takes
-/// the one with blob shadows only where a blob can fall. Software OpenGL runs the blob lookup for
-/// every pixel, even where no blob darkens anything, so most draws take the program without it.
+/// The lit programs in pairs, with blob shadows and without: one pair for moving objects and merged
+/// geometry alike, and one for the ground. Each frame hands them its light, view and fog once per pair;
+/// a draw then takes the one with blob shadows only where a blob can fall. Software OpenGL runs the
+/// blob lookup for every pixel, even where no blob darkens anything, so most draws take the program
+/// without it. Every program costs the driver its compiled code whether drawn or not, so the ground's,
+/// which only test scenes show, are compiled on their first use.
 /// </summary>
 internal sealed class LitPrograms : IDisposable
 {
     private readonly ShaderProgram _objects = new("lit", Shaders.LitVertex, Shaders.LitFragment(ground: false));
-    private readonly ShaderProgram _merged = new("lit merged", Shaders.LitBakedVertex, Shaders.LitFragment(ground: false));
     private readonly ShaderProgram _objectsPlain = new("lit without blobs", Shaders.LitVertex, Shaders.LitFragment(ground: false, blobs: false));
-    private readonly ShaderProgram _mergedPlain = new("lit merged without blobs", Shaders.LitBakedVertex, Shaders.LitFragment(ground: false, blobs: false));
-    private readonly ShaderProgram _ground = new("ground", Shaders.LitVertex, Shaders.LitFragment(ground: true));
-    private readonly ShaderProgram _groundPlain = new("ground without blobs", Shaders.LitVertex, Shaders.LitFragment(ground: true, blobs: false));
+    private ShaderProgram? _ground;
+    private ShaderProgram? _groundPlain;
     private readonly BlobShadowPass _blobs;
     private SceneEnvironment _env = new();
     private FrameView _view;
     private Vector3 _sunDir;
     private Matrix4x4 _lightViewProj;
     private bool _shadows;
+    private bool _objectsPrepared;
     private ShaderProgram? _current;
 
     public LitPrograms(BlobShadowPass blobs) => _blobs = blobs;
@@ -35,28 +36,33 @@ internal sealed class LitPrograms : IDisposable
         _sunDir = sunDir;
         _lightViewProj = lightViewProj;
         _shadows = shadows;
+        _objectsPrepared = false;
         _current = null;
     }
 
+    /// <summary>Before merged geometry, which the objects' programs draw with an identity instance.</summary>
     public void PrepareMerged()
     {
-        Prepare(_merged);
-        Prepare(_mergedPlain);
+        GpuMesh.UseIdentityInstance();
+        PrepareObjects();
     }
 
     public void PrepareObjects()
     {
+        if (_objectsPrepared) return;
+        _objectsPrepared = true;
         Prepare(_objects);
         Prepare(_objectsPlain);
     }
 
     /// <summary>The ground's patches under blob shadows.</summary>
-    public void UseGroundPatches() => Prepare(_ground);
+    public void UseGroundPatches() => Prepare(_ground ??= new ShaderProgram("ground", Shaders.LitVertex, Shaders.LitFragment(ground: true)));
 
     /// <summary>The rest of the ground, which no blob reaches.</summary>
-    public void UseGround() => Prepare(_groundPlain);
+    public void UseGround() =>
+        Prepare(_groundPlain ??= new ShaderProgram("ground without blobs", Shaders.LitVertex, Shaders.LitFragment(ground: true, blobs: false)));
 
-    public void UseMerged(Vector3 min, Vector3 max) => Use(_blobs.AnyIn(min, max) ? _merged : _mergedPlain);
+    public void UseMerged(Vector3 min, Vector3 max) => UseObjects(_blobs.AnyIn(min, max));
 
     /// <summary>The moving objects' program with blob shadows or without.</summary>
     public void UseObjects(bool blobs) => Use(blobs ? _objects : _objectsPlain);
@@ -96,10 +102,8 @@ internal sealed class LitPrograms : IDisposable
     public void Dispose()
     {
         _objects.Dispose();
-        _merged.Dispose();
         _objectsPlain.Dispose();
-        _mergedPlain.Dispose();
-        _ground.Dispose();
-        _groundPlain.Dispose();
+        _ground?.Dispose();
+        _groundPlain?.Dispose();
     }
 }

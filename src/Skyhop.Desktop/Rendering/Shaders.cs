@@ -6,7 +6,8 @@ namespace Skyhop.Desktop.Rendering;
 /// </summary>
 internal static class Shaders
 {
-    // Vertex inputs shared by every mesh: per vertex 0-2, per instance (or constant for baked meshes) 3-8.
+    // Vertex inputs shared by every mesh: per vertex 0-2, per instance 3-8. Merged meshes carry 7-8 per
+    // vertex and leave 3-6 to constant values, an identity transform and no tint (see GpuMesh.UseIdentityInstance).
     private const string MeshInputs = """
         layout(location = 0) in vec3 aPosition;
         layout(location = 1) in vec3 aNormal;
@@ -58,22 +59,7 @@ internal static class Shaders
         }
         """;
 
-    private const string BakedInputs = """
-        layout(location = 0) in vec3 aPosition;
-        layout(location = 1) in vec3 aNormal;
-        layout(location = 2) in vec4 aColor;
-        layout(location = 7) in vec4 aEmissionRim;
-        layout(location = 8) in vec4 aParams;
-        const vec4 aTint = vec4(1.0);
-
-        // Merged static geometry is already in world space.
-        vec3 worldPosition() { return aPosition; }
-        vec3 worldNormal() { return aNormal; }
-        """;
-
     public const string LitVertex = "#version 330\n" + MeshInputs + LitVertexBody;
-
-    public const string LitBakedVertex = "#version 330\n" + BakedInputs + LitVertexBody;
 
     private const string LitVertexBody = """
 
@@ -84,8 +70,9 @@ internal static class Shaders
         out vec3 vNormal;
         out vec4 vColor;
         out vec4 vEmissionRim;
-        out float vUnlit;
-        out vec3 vLight;
+        // The shadow map position, and in w whether unlit: one output fewer for the driver to set up
+        // and store for every triangle.
+        out vec4 vLight;
 
         void main() {
             vec3 w = worldPosition();
@@ -94,9 +81,8 @@ internal static class Shaders
             vNormal = n;
             vColor = aColor * aTint;
             vEmissionRim = aEmissionRim;
-            vUnlit = aParams.x;
             // A small push along the normal keeps surfaces from shadowing themselves.
-            vLight = (vec4(w + n * 0.04, 1.0) * uLightViewProj).xyz * 0.5 + 0.5;
+            vLight = vec4((vec4(w + n * 0.04, 1.0) * uLightViewProj).xyz * 0.5 + 0.5, aParams.x);
             gl_Position = vec4(w, 1.0) * uViewProj;
         }
         """;
@@ -121,8 +107,7 @@ internal static class Shaders
         in vec3 vNormal;
         in vec4 vColor;
         in vec4 vEmissionRim;
-        in float vUnlit;
-        in vec3 vLight;
+        in vec4 vLight;   // shadow map position; w: unlit
 
         uniform sampler2DShadow uShadowMap;
         uniform vec3 uShadowParams;   // fade end distance, on (1) or off (0), fade start distance
@@ -146,7 +131,7 @@ internal static class Shaders
         // The sampler compares the four nearest texels and blends them by position (see ShadowMap).
         float sunShadow(float facing, float dist) {
             if (uShadowParams.y < 0.5) return 1.0;
-            vec3 p = vLight;
+            vec3 p = vLight.xyz;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = 0.0012 + 0.003 * (1.0 - facing);
             float lit = texture(uShadowMap, vec3(p.xy, p.z - bias));
@@ -199,7 +184,7 @@ internal static class Shaders
             vec3 v = toEye / max(dist, 1e-4);
             vec3 lit;
         #ifndef GROUND
-            if (vUnlit > 0.5) {
+            if (vLight.w > 0.5) {
                 lit = albedo;
             } else
         #endif
@@ -243,8 +228,6 @@ internal static class Shaders
         """;
 
     public const string DepthVertex = "#version 330\n" + MeshInputs + DepthVertexBody;
-
-    public const string DepthBakedVertex = "#version 330\n" + BakedInputs + DepthVertexBody;
 
     private const string DepthVertexBody = """
 

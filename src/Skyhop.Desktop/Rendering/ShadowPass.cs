@@ -25,7 +25,6 @@ internal sealed class ShadowPass : IDisposable
     private const int MergedLevel = 2;
 
     private readonly ShaderProgram _depth = new("depth", Shaders.DepthVertex, Shaders.DepthFragment);
-    private readonly ShaderProgram _depthMerged = new("depth merged", Shaders.DepthBakedVertex, Shaders.DepthFragment);
     private readonly ShadowMap[] _maps;
     // Room for this frame's merged casters, closed and open, grown with the merged patches.
     private StaticBatch.Chunk[] _closed = [];
@@ -61,8 +60,10 @@ internal sealed class ShadowPass : IDisposable
         Map.Begin();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        _depthMerged.Use();
-        _depthMerged.Set("uLightViewProj", Map.LightViewProj);
+        // One program for merged and moving casters: merged meshes read an identity instance.
+        GpuMesh.UseIdentityInstance();
+        _depth.Use();
+        _depth.Set("uLightViewProj", Map.LightViewProj);
         // Indexed, not foreach: an enumerator through the read-only list interface is a new object each frame.
         IReadOnlyList<StaticBatch.Chunk> chunks = merged.Chunks;
         if (_closed.Length < chunks.Count)
@@ -85,8 +86,6 @@ internal sealed class ShadowPass : IDisposable
         DrawMerged(merged, _closed.AsSpan(0, closed), ref stats);
         Rlgl.DisableBackfaceCulling();
         DrawMerged(merged, _open.AsSpan(0, open), ref stats);
-        _depth.Use();
-        _depth.Set("uLightViewProj", Map.LightViewProj);
         foreach (InstanceBatch b in batches)
         {
             if (b.ShadowCount == 0) continue;
@@ -133,6 +132,5 @@ internal sealed class ShadowPass : IDisposable
     {
         foreach (ShadowMap m in _maps) m.Dispose();
         _depth.Dispose();
-        _depthMerged.Dispose();
     }
 }

@@ -226,8 +226,8 @@ internal sealed class StaticBatch : IDisposable
         Matrix4x4.Invert(world, out Matrix4x4 inverse);
         Matrix4x4 normalMatrix = Matrix4x4.Transpose(inverse);
         Material m = p.Material;
-        var emissionRim = new Vector4(m.Emission.R, m.Emission.G, m.Emission.B, m.Rim);
-        var param = new Vector4(m.Unlit ? 1f : 0f, 0f, 0f, 0f);
+        var emissionRim = new Half4(new Vector4(m.Emission.R, m.Emission.G, m.Emission.B, m.Rim));
+        uint param = BakedVertex.PackParams(m.Unlit);
         int start = vertices.Count;
         for (int i = 0; i < mesh.VertexCount; i++)
         {

@@ -34,16 +34,15 @@ internal sealed unsafe class UiRenderer : IDisposable
     private readonly UiResources _resources;
     private readonly List<UiGraphic> _graphics = [];
     private readonly List<(int Start, int End, float Width)> _lines = [];
-    private readonly Shader _radial;
-    private readonly int _radialFill;
+    // Only some screens show a radial fill: the driver keeps every program it was given, drawn or not.
+    private Shader? _radial;
+    private int _radialFill;
     private readonly Texture2D _white;
     private Scene? _prepared;
 
     public UiRenderer(UiResources resources)
     {
         _resources = resources;
-        _radial = Raylib.LoadShaderFromMemory(null, RadialFragment);
-        _radialFill = Raylib.GetShaderLocation(_radial, "uFill");
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
@@ -186,9 +185,10 @@ internal sealed unsafe class UiRenderer : IDisposable
                 dest.Height *= amount;
                 break;
             case FillMethod.Radial when amount < 1f:
-                Raylib.BeginShaderMode(_radial);
+                Shader radial = Radial();
+                Raylib.BeginShaderMode(radial);
                 var fill = new Vector2(amount, image.FillFromEnd ? -1f : 1f);
-                Raylib.SetShaderValue(_radial, _radialFill, fill, ShaderUniformDataType.Vec2);
+                Raylib.SetShaderValue(radial, _radialFill, fill, ShaderUniformDataType.Vec2);
                 Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, tint);
                 Raylib.EndShaderMode();
                 return;
@@ -326,5 +326,17 @@ internal sealed unsafe class UiRenderer : IDisposable
         (byte)MathF.Round(Math.Clamp(c.R, 0f, 1f) * 255f), (byte)MathF.Round(Math.Clamp(c.G, 0f, 1f) * 255f),
         (byte)MathF.Round(Math.Clamp(c.B, 0f, 1f) * 255f), (byte)MathF.Round(Math.Clamp(c.A, 0f, 1f) * 255f));
 
-    public void Dispose() => Raylib.UnloadShader(_radial);
+    private Shader Radial()
+    {
+        if (_radial is { } made) return made;
+        Shader radial = Raylib.LoadShaderFromMemory(null, RadialFragment);
+        _radialFill = Raylib.GetShaderLocation(radial, "uFill");
+        _radial = radial;
+        return radial;
+    }
+
+    public void Dispose()
+    {
+        if (_radial is { } radial) Raylib.UnloadShader(radial);
+    }
 }
