@@ -85,7 +85,7 @@ internal sealed class StaticGeometry(MeshLibrary meshes, Log log) : IDisposable
         {
             MeshRenderer r = renderers[i];
             if (!r.IsStatic) continue;
-            bool bakeable = r.IsActiveAndEnabled && r.Material.Color.A >= 0.999f && !_demoted.Contains(r);
+            bool bakeable = Mergeable(r);
             if (_baked.TryGetValue(r, out (Material Material, int Piece) baked))
             {
                 if (bakeable && ReferenceEquals(baked.Material, r.Material))
@@ -110,6 +110,9 @@ internal sealed class StaticGeometry(MeshLibrary meshes, Log log) : IDisposable
             if (_pieceRenderers[piece] is { } gone && !_met[piece]) Leave(gone, piece);
         }
     }
+
+    // Shown, opaque, and never changed since a merge: merged renderers cannot fade or switch material.
+    private bool Mergeable(MeshRenderer r) => r.IsActiveAndEnabled && r.Material.Color.A >= 0.999f && !_demoted.Contains(r);
 
     /// <summary>Takes one renderer out of the merge: its triangles stop drawing and it is no longer tested for hiding the player.</summary>
     private void Leave(MeshRenderer r, int piece)
@@ -140,7 +143,7 @@ internal sealed class StaticGeometry(MeshLibrary meshes, Log log) : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
-            if (!r.IsStatic || !r.IsActiveAndEnabled || r.Material.Color.A < 0.999f || _demoted.Contains(r)) continue;
+            if (!r.IsStatic || !Mergeable(r)) continue;
             if (LevelsOf(r) is not { } levels) continue;
             Matrix4x4 world = r.Transform.LocalToWorld;
             _baked[r] = (r.Material, _pieces.Count);
